@@ -1,0 +1,82 @@
+using System.Collections;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle: Awake when its object is first active in a loaded
+/// scene, Start before its first frame, Update every frame while active, OnDestroy at the end.
+/// </summary>
+public abstract class Component
+{
+    internal bool awoken, started, destroyed;
+
+    public SceneObject Object { get; internal set; } = null!;
+    public bool Enabled { get; set; } = true;
+    public string Name => Object.Name;
+    public bool IsDestroyed => destroyed;
+
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void OnDestroy() { }
+
+    internal void AwakeInternal() => Awake();
+    internal void StartInternal() => Start();
+    internal void UpdateInternal() => Update();
+    internal void OnDestroyInternal() => OnDestroy();
+
+    /// <summary>Whether Update runs: enabled, on an active object of a loaded scene.</summary>
+    public bool IsActiveAndEnabled => Enabled && !destroyed && Object.ActiveInHierarchy;
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    protected Scene CurrentScene => Object.Scene ?? throw new InvalidOperationException($"'{Object.Name}' is not in a scene.");
+
+    /// <summary>The first object of the scene with this name, inactive ones included.</summary>
+    public SceneObject? FindObject(string name) => CurrentScene.Find(name);
+
+    /// <summary>The first component of this type in the scene.</summary>
+    public T? FindByType<T>() where T : class => CurrentScene.FindComponent<T>();
+
+    /// <summary>Runs a timed sequence on this component's object; it dies with the object.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => CurrentScene.Scheduler.Start(Object, routine);
+
+    public void StopCoroutine(Coroutine? c) => c?.Stop();
+
+    public void StopAllCoroutines() => Object.Scene?.Scheduler.StopRoutines(Object);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of game time, unless the object is gone.</summary>
+    public void Invoke(Action method, float seconds) => CurrentScene.Scheduler.Invoke(Object, method, seconds);
+
+    public bool IsInvoking(Action method) => Object.Scene?.Scheduler.IsInvoking(Object, method) ?? false;
+
+    public void CancelInvoke() => Object.Scene?.Scheduler.CancelInvokes(Object);
+
+    public void CancelInvoke(Action method) => Object.Scene?.Scheduler.CancelInvokes(Object, method);
+
+    public static T Instantiate<T>(Prefab prefab, SceneObject parent) where T : class =>
+        Instantiate(prefab, parent).GetComponent<T>() ?? throw new InvalidOperationException($"Template '{prefab.Name}' has no {typeof(T).Name}.");
+
+    /// <summary>Creates an instance of a template as the last child of <paramref name="parent"/>.</summary>
+    public static SceneObject Instantiate(Prefab prefab, SceneObject parent)
+    {
+        var obj = prefab.Build();
+        parent.AddChild(obj);
+        return obj;
+    }
+}
+
+/// <summary>A template: builds a fresh object tree each time it is instantiated.</summary>
+public sealed class Prefab
+{
+    private readonly Func<SceneObject> build;
+    public string Name { get; }
+
+    public Prefab(string name, Func<SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public SceneObject Build() => build();
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Text;
+
+namespace PhraseSpin.Engine;
+
+public enum Key
+{
+    None, Enter, Backspace, Space, Escape, Tab, Left, Right, Up, Down, Delete, F11, F12,
+}
+
+/// <summary>
+/// What the host reported for this frame: the primary pointer in canvas coordinates (origin bottom
+/// left, y up), the back key, named keys and the characters typed.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> held = new();
+    private readonly StringBuilder typed = new();
+    private string typedText = "";
+    private bool typedDirty;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool BackDown { get; private set; }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!PointerHeld) PointerDown = true;
+        PointerHeld = true;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld) PointerUp = true;
+        PointerHeld = false;
+    }
+
+    public void PressKey(Key key)
+    {
+        if (held.Add(key)) down.Add(key);
+        if (key == Key.Escape) BackDown = true;
+    }
+
+    public void ReleaseKey(Key key) => held.Remove(key);
+
+    public void TypeChar(char c)
+    {
+        typed.Append(c);
+        typedDirty = true;
+    }
+
+    public bool KeyDown(Key key) => down.Contains(key);
+    public bool KeyHeld(Key key) => held.Contains(key);
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string TypedText
+    {
+        get
+        {
+            if (typedDirty)
+            {
+                typedText = typed.ToString();
+                typedDirty = false;
+            }
+            return typedText;
+        }
+    }
+
+    /// <summary>Marks a key press as handled so that no later component reacts to it this frame.</summary>
+    public void Consume(Key key)
+    {
+        down.Remove(key);
+        if (key == Key.Escape) BackDown = false;
+    }
+
+    public void ConsumePointer()
+    {
+        PointerDown = false;
+        PointerUp = false;
+    }
+
+    internal void EndFrame()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        BackDown = false;
+        if (down.Count > 0) down.Clear();
+        if (typed.Length > 0)
+        {
+            typed.Clear();
+            typedText = "";
+        }
+    }
+}
+
+/// <summary>Static view of the current frame's input.</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Current.Input;
+    public static Vector2 PointerPosition => S.PointerPosition;
+    public static bool GetPointerDown() => S.PointerDown;
+    public static bool GetPointerUp() => S.PointerUp;
+    public static bool GetPointer() => S.PointerHeld;
+    /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
+    public static bool GetBackDown() => S.BackDown;
+    public static bool GetKeyDown(Key key) => S.KeyDown(key);
+    public static string TypedText => S.TypedText;
+}

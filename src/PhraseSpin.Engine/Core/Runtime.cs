@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>
+/// The services one running game uses: clock, input, preferences, resources, audio, randomness and the
+/// platform. One instance is current at a time; the desktop and the headless host each create one.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("No game runtime is running.");
+    public static bool HasCurrent => current != null;
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public ResourceStore Resources { get; }
+    public IAudioOutput Audio { get; set; }
+    public IRandomSource Random { get; set; }
+    public IPlatform Platform { get; }
+    public SceneManager Scenes { get; }
+    public DrawList DrawList { get; } = new();
+    public float CanvasWidth { get; init; } = 1080f;
+    public float CanvasHeight { get; init; } = 1920f;
+
+    public Runtime(IPlatform platform, ResourceStore resources, IAudioOutput? audio = null, IRandomSource? random = null)
+    {
+        Platform = platform;
+        Resources = resources;
+        Audio = audio ?? new SilentAudio();
+        Random = random ?? new SystemRandomSource(null);
+        Prefs = new PreferenceStore(Path.Combine(platform.DataPath, "prefs.json"));
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>Makes this runtime the one the static facades (Time, Input, Prefs...) speak to.</summary>
+    public void MakeCurrent() => current = this;
+
+    public static void ClearCurrent(Runtime r)
+    {
+        if (current == r) current = null;
+    }
+
+    /// <summary>Runs one frame: input is already in <see cref="Input"/>; see the frame order in the design notes.</summary>
+    public void Frame(float deltaTime)
+    {
+        Clock.Advance(deltaTime);
+        Scenes.RunFrame();
+        Input.EndFrame();
+    }
+
+    public CultureInfo Culture => Platform.Culture;
+}

@@ -1,0 +1,187 @@
+namespace PhraseSpin.Engine;
+
+/// <summary>A loaded tree of scene objects with its own scheduler.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private List<Component> active = new();
+    private bool structureDirty = true;
+    private readonly List<Component> pendingStart = new();
+
+    public string Name { get; }
+    public Runtime Runtime { get; }
+    public Scheduler Scheduler { get; }
+    public bool IsLoaded { get; private set; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Background colour of the canvas behind every object.</summary>
+    public Color Background { get; set; } = Color.Black;
+
+    public Scene(string name, Runtime runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+        Scheduler = new Scheduler(runtime.Clock);
+    }
+
+    public SceneObject CreateRoot(string name)
+    {
+        var o = new SceneObject(name);
+        AddRoot(o);
+        return o;
+    }
+
+    public SceneObject AddRoot(SceneObject o)
+    {
+        roots.Add(o);
+        o.AttachToScene(this);
+        OnStructureChanged();
+        return o;
+    }
+
+    internal void OnStructureChanged() => structureDirty = true;
+
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var first = name[..name.IndexOf('/')];
+            foreach (var r in roots)
+            {
+                var start = r.Name == first ? r : r.Find(first);
+                if (start == null) continue;
+                var rest = start.Find(name[(name.IndexOf('/') + 1)..]);
+                if (rest != null) return rest;
+            }
+            return null;
+        }
+        foreach (var r in roots)
+        {
+            if (r.Name == name) return r;
+            var f = r.Find(name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var r in roots)
+        {
+            var t = r.GetComponentInChildren<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>() where T : class
+    {
+        foreach (var o in AllObjects())
+            foreach (var c in o.Components)
+                if (c is T t) yield return t;
+    }
+
+    /// <summary>Every object in tree order, inactive ones included.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (var i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed) continue;
+            yield return o;
+            for (var i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    /// <summary>Marks the scene live and runs Awake of every component on an active object, in tree order.</summary>
+    internal void Activate()
+    {
+        IsLoaded = true;
+        var all = new List<Component>();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy)
+                all.AddRange(o.Components);
+        foreach (var c in all) AwakeComponent(c);
+    }
+
+    internal void AwakeSubtree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        foreach (var c in o.Components.ToArray()) AwakeComponent(c);
+        foreach (var ch in o.Children.ToArray()) AwakeSubtree(ch);
+    }
+
+    internal void AwakeComponent(Component c)
+    {
+        if (c.awoken || c.destroyed) return;
+        c.awoken = true;
+        try { c.AwakeInternal(); }
+        catch (Exception e) { Log.Error($"Awake of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+        pendingStart.Add(c);
+    }
+
+    internal void RunStarts()
+    {
+        // Starts may create objects whose components need Start too; run until none is left.
+        var guard = 0;
+        while (pendingStart.Count > 0 && guard++ < 100)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.started || c.destroyed) continue;
+                if (!c.Object.ActiveInHierarchy) { pendingStart.Add(c); continue; }
+                c.started = true;
+                try { c.StartInternal(); }
+                catch (Exception e) { Log.Error($"Start of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+            }
+            if (batch.All(c => c.started || c.destroyed || !c.Object.ActiveInHierarchy)) break;
+        }
+    }
+
+    private void RebuildActive()
+    {
+        var list = new List<Component>(active.Count + 16);
+        foreach (var o in AllObjects())
+            foreach (var c in o.Components)
+                list.Add(c);
+        active = list;
+        structureDirty = false;
+    }
+
+    internal void RunUpdates()
+    {
+        if (structureDirty) RebuildActive();
+        var list = active;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.started || !c.Enabled || c.destroyed || !c.Object.ActiveInHierarchy) continue;
+            try { c.UpdateInternal(); }
+            catch (Exception e) { Log.Error($"Update of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+        }
+    }
+
+    /// <summary>Components in tree order (rebuilt only when the tree changes).</summary>
+    internal List<Component> ComponentsInOrder
+    {
+        get
+        {
+            if (structureDirty) RebuildActive();
+            return active;
+        }
+    }
+
+    internal void Unload()
+    {
+        Scheduler.CancelAll();
+        foreach (var r in roots.ToArray()) r.Destroy();
+        roots.Clear();
+        IsLoaded = false;
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+}

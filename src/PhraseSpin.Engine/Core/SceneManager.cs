@@ -1,0 +1,137 @@
+namespace PhraseSpin.Engine;
+
+/// <summary>A background scene load: progress rises to 0.9 while activation is held, then the scene swaps in.</summary>
+public sealed class AsyncOperation
+{
+    internal Scene? Built;
+    internal readonly string SceneName;
+    internal double StartedAt;
+
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    /// <summary>While false the load stops at 0.9; set it to let the loaded scene replace the current one.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    internal AsyncOperation(string name) => SceneName = name;
+}
+
+/// <summary>Scenes by name: each name is a builder that creates the whole scene.</summary>
+public sealed class SceneManager
+{
+    /// <summary>Time a background load takes to reach 0.9, so that a loading screen shows progress.</summary>
+    public const float BackgroundLoadSeconds = 0.3f;
+
+    private readonly Runtime runtime;
+    private readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private string? pendingLoad;
+    private AsyncOperation? background;
+    private readonly UiEvents ui;
+    private readonly Renderer renderer = new();
+
+    public Scene? Active { get; private set; }
+    public event Action<Scene>? SceneLoaded;
+    public IReadOnlyCollection<string> Names => builders.Keys;
+
+    public SceneManager(Runtime runtime)
+    {
+        this.runtime = runtime;
+        ui = new UiEvents(runtime);
+    }
+
+    public void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    public bool Has(string name) => builders.ContainsKey(name);
+
+    /// <summary>Loads the scene at the end of the current frame (at once when no frame is running).</summary>
+    public void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        if (inFrame) pendingLoad = name;
+        else SwapIn(Build(name));
+    }
+
+    public AsyncOperation LoadSceneAsync(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        var op = new AsyncOperation(name) { StartedAt = runtime.Clock.TimeAsDouble };
+        background = op;
+        return op;
+    }
+
+    private Scene Build(string name)
+    {
+        var scene = new Scene(name, runtime);
+        builders[name](scene);
+        return scene;
+    }
+
+    private void SwapIn(Scene scene)
+    {
+        Active?.Unload();
+        Active = scene;
+        ui.Reset();
+        scene.Activate();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private bool inFrame;
+
+    internal void RunFrame()
+    {
+        var scene = Active;
+        inFrame = true;
+        try
+        {
+            if (scene != null)
+            {
+                scene.RunStarts();
+                ui.Process(scene);
+                scene.RunUpdates();
+                scene.Scheduler.RunDelayed();
+                scene.Scheduler.Resume(endOfFrame: false);
+                AdvanceBackground();
+                renderer.Build(scene, runtime.DrawList);
+                scene.Scheduler.Resume(endOfFrame: true);
+            }
+            else
+            {
+                AdvanceBackground();
+                runtime.DrawList.Clear();
+            }
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        if (background is { } op && op.Built != null && op.Progress >= 0.9f && op.AllowSceneActivation)
+        {
+            background = null;
+            pendingLoad = null;
+            op.Progress = 1f;
+            op.IsDone = true;
+            SwapIn(op.Built);
+        }
+        else if (pendingLoad != null)
+        {
+            var name = pendingLoad;
+            pendingLoad = null;
+            SwapIn(Build(name));
+        }
+    }
+
+    private void AdvanceBackground()
+    {
+        if (background is not { } op) return;
+        op.Built ??= Build(op.SceneName);
+        var t = (float)((runtime.Clock.TimeAsDouble - op.StartedAt) / BackgroundLoadSeconds);
+        op.Progress = Math.Min(0.9f, Math.Max(op.Progress, 0.9f * Math.Clamp(t, 0f, 1f)));
+    }
+}
+
+/// <summary>Static view of the scene manager.</summary>
+public static class SceneControl
+{
+    public static void LoadScene(string name) => Runtime.Current.Scenes.LoadScene(name);
+    public static AsyncOperation LoadSceneAsync(string name) => Runtime.Current.Scenes.LoadSceneAsync(name);
+    public static Scene? Active => Runtime.Current.Scenes.Active;
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>
+/// A node of a scene: a name, an active flag, children in order, a rectangle (anchor point in the
+/// parent's rectangle, pivot, size, offset from the anchor), rotation, scale, and components.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    public string Name { get; set; }
+    public Scene? Scene { get; internal set; }
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>The point of the parent's rectangle this object hangs from, 0..1 on each axis.</summary>
+    public Vector2 Anchor = new(0.5f, 0.5f);
+    /// <summary>The point of this object's own rectangle that sits at its position, 0..1 on each axis.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchor point, in the parent's units.</summary>
+    public Vector2 LocalPosition;
+    public Vector2 Size;
+    /// <summary>Degrees, counter-clockwise.</summary>
+    public float Rotation;
+    public Vector3 Scale = Vector3.One;
+
+    public SceneObject(string name) => Name = name;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.activeSelf) return false;
+            return Scene != null && !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        Scene?.OnStructureChanged();
+        if (active && Scene is { IsLoaded: true } s && ActiveInHierarchy) s.AwakeSubtree(this);
+    }
+
+    public SceneObject AddChild(SceneObject child, bool keepWorldPosition = false)
+    {
+        var world = child.Position;
+        child.Parent?.children.Remove(child);
+        child.Parent = this;
+        children.Add(child);
+        if (Scene != null) child.AttachToScene(Scene);
+        if (keepWorldPosition) child.Position = world;
+        Scene?.OnStructureChanged();
+        return child;
+    }
+
+    /// <summary>Creates a child object with the given rectangle.</summary>
+    public SceneObject CreateChild(string name) => AddChild(new SceneObject(name));
+
+    internal void AttachToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in children) c.AttachToScene(scene);
+        if (scene.IsLoaded && ActiveInHierarchy) scene.AwakeSubtree(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Object = this;
+        components.Add(component);
+        Scene?.OnStructureChanged();
+        if (Scene is { IsLoaded: true } s && ActiveInHierarchy) s.AwakeComponent(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in children)
+        {
+            var t = ch.GetComponentInChildren<T>();
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    public SceneObject Child(int index) => children[index];
+
+    public int ChildCount => children.Count;
+
+    /// <summary>The first descendant with this name (depth first), inactive ones included; a path "A/B" walks names.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            SceneObject? at = this;
+            foreach (var part in name.Split('/'))
+            {
+                at = at?.FindDirectOrDeep(part);
+                if (at == null) return null;
+            }
+            return at;
+        }
+        return FindDeep(name);
+    }
+
+    private SceneObject? FindDirectOrDeep(string name)
+    {
+        foreach (var c in children)
+            if (c.Name == name) return c;
+        return FindDeep(name);
+    }
+
+    private SceneObject? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        foreach (var c in children.ToArray()) c.Destroy();
+        foreach (var comp in components)
+        {
+            if (comp.awoken && !comp.destroyed)
+            {
+                comp.destroyed = true;
+                try { comp.OnDestroyInternal(); }
+                catch (Exception e) { Log.Error($"OnDestroy of {comp.GetType().Name} on '{Name}' failed: {e}"); }
+            }
+            comp.destroyed = true;
+        }
+        IsDestroyed = true;
+        Scene?.Scheduler.CancelOwner(this);
+        if (Parent != null) Parent.children.Remove(this);
+        else Scene?.RemoveRoot(this);
+        Scene?.OnStructureChanged();
+    }
+
+    // ---- geometry ----
+
+    /// <summary>Local rectangle of the parent (or the canvas) in the parent's local space.</summary>
+    private void ParentRect(out Vector2 min, out Vector2 size)
+    {
+        if (Parent != null)
+        {
+            size = Parent.Size;
+            min = -Parent.Pivot * size;
+        }
+        else
+        {
+            var r = Scene?.Runtime;
+            size = new Vector2(r?.CanvasWidth ?? 1080f, r?.CanvasHeight ?? 1920f);
+            min = Vector2.Zero;
+        }
+    }
+
+    /// <summary>This object's origin (its pivot) in the parent's local space.</summary>
+    public Vector2 LocalOrigin
+    {
+        get
+        {
+            ParentRect(out var min, out var size);
+            return min + Anchor * size + LocalPosition;
+        }
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(Scale.X, Scale.Y) * Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f) *
+        Matrix3x2.CreateTranslation(LocalOrigin);
+
+    public Matrix3x2 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    /// <summary>World position of the pivot; setting it moves the object there, whatever its parent.</summary>
+    public Vector2 Position
+    {
+        get => Parent == null ? LocalOrigin : Vector2.Transform(LocalOrigin, Parent.WorldMatrix);
+        set
+        {
+            var inParent = value;
+            if (Parent != null && Matrix3x2.Invert(Parent.WorldMatrix, out var inv)) inParent = Vector2.Transform(value, inv);
+            ParentRect(out var min, out var size);
+            LocalPosition = inParent - (min + Anchor * size);
+        }
+    }
+
+    /// <summary>Sum of the rotations up the tree, in degrees.</summary>
+    public float WorldRotation => Rotation + (Parent?.WorldRotation ?? 0f);
+
+    /// <summary>Product of the scales up the tree.</summary>
+    public Vector2 WorldScale
+    {
+        get
+        {
+            var s = new Vector2(Scale.X, Scale.Y);
+            return Parent == null ? s : s * Parent.WorldScale;
+        }
+    }
+
+    /// <summary>World centre of this object's rectangle.</summary>
+    public Vector2 WorldCenter => Vector2.Transform((new Vector2(0.5f, 0.5f) - Pivot) * Size, WorldMatrix);
+
+    /// <summary>Whether a world point lies inside this object's (possibly rotated) rectangle.</summary>
+    public bool ContainsWorldPoint(Vector2 p)
+    {
+        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false;
+        var l = Vector2.Transform(p, inv);
+        var min = -Pivot * Size;
+        var max = min + Size;
+        return l.X >= min.X && l.X <= max.X && l.Y >= min.Y && l.Y <= max.Y;
+    }
+
+    /// <summary>Sets anchor, pivot, offset and size in one call, as the scene builders lay things out.</summary>
+    public SceneObject Place(Vector2 anchor, Vector2 localPosition, Vector2 size, Vector2? pivot = null)
+    {
+        Anchor = anchor;
+        LocalPosition = localPosition;
+        Size = size;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        return this;
+    }
+
+    public override string ToString() => Name;
+}

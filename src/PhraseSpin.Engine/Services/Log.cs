@@ -1,0 +1,62 @@
+namespace PhraseSpin.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// Info, warning and error lines to standard error and to a log file in the data folder; the file is
+/// rotated once it passes a megabyte so that it never grows without bound.
+/// </summary>
+public static class Log
+{
+    private const long MaxFileBytes = 1 << 20;
+    private static readonly object Gate = new();
+    private static string? filePath;
+    private static readonly List<(LogLevel Level, string Text)> recent = new();
+
+    /// <summary>Lines logged since the last <see cref="ClearRecent"/>; tests read them.</summary>
+    public static IReadOnlyList<(LogLevel Level, string Text)> Recent
+    {
+        get { lock (Gate) return recent.ToArray(); }
+    }
+
+    public static bool WriteToConsole { get; set; } = true;
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void ClearRecent()
+    {
+        lock (Gate) recent.Clear();
+    }
+
+    /// <summary>Starts writing to "phrasespin.log" in the given folder.</summary>
+    public static void UseFolder(string? folder)
+    {
+        lock (Gate)
+        {
+            filePath = folder == null ? null : Path.Combine(folder, "phrasespin.log");
+        }
+    }
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {text}";
+        lock (Gate)
+        {
+            recent.Add((level, text));
+            if (recent.Count > 2000) recent.RemoveRange(0, 1000);
+            if (WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
+            if (filePath == null) return;
+            try
+            {
+                var info = new FileInfo(filePath);
+                if (info.Exists && info.Length > MaxFileBytes) File.Move(filePath, filePath + ".1", overwrite: true);
+                File.AppendAllText(filePath, line + Environment.NewLine);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>The system-language numbers the preference "locale" stores.</summary>
+public enum SystemLanguage
+{
+    Afrikaans = 0, Arabic = 1, Basque = 2, Belarusian = 3, Bulgarian = 4, Catalan = 5, Chinese = 6,
+    Czech = 7, Danish = 8, Dutch = 9, English = 10, Estonian = 11, Faroese = 12, Finnish = 13,
+    French = 14, German = 15, Greek = 16, Hebrew = 17, Hungarian = 18, Icelandic = 19,
+    Indonesian = 20, Italian = 21, Japanese = 22, Korean = 23, Latvian = 24, Lithuanian = 25,
+    Norwegian = 26, Polish = 27, Portuguese = 28, Romanian = 29, Russian = 30, SerboCroatian = 31,
+    Slovak = 32, Slovenian = 33, Spanish = 34, Swedish = 35, Thai = 36, Turkish = 37,
+    Ukrainian = 38, Vietnamese = 39, ChineseSimplified = 40, ChineseTraditional = 41, Unknown = 42,
+}
+
+/// <summary>What the game asks of the machine it runs on; injected so that tests decide it.</summary>
+public interface IPlatform
+{
+    string DataPath { get; }
+    CultureInfo Culture { get; }
+    SystemLanguage SystemLanguage { get; }
+    DateTime Now { get; }
+    /// <summary>Opens an http or https page in the user's browser; anything else is refused.</summary>
+    void OpenUrl(string url);
+    void Quit();
+    bool QuitRequested { get; }
+}
+
+/// <summary>Static view of the platform services.</summary>
+public static class Platform
+{
+    private static IPlatform P => Runtime.Current.Platform;
+    public static string DataPath => P.DataPath;
+    public static CultureInfo Culture => P.Culture;
+    public static SystemLanguage SystemLanguage => P.SystemLanguage;
+    public static DateTime Now => P.Now;
+
+    public static void OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            Log.Warning($"Refused to open '{url}': only http and https pages are opened.");
+            return;
+        }
+        P.OpenUrl(url);
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+
+    public static void Quit() => P.Quit();
+
+    public static string ToUpper(string s) => s.ToUpper(P.Culture);
+}
+
+/// <summary>The main camera maps world to screen one to one on the 1080 x 1920 canvas.</summary>
+public static class Screen
+{
+    public static float Width => Runtime.Current.CanvasWidth;
+    public static float Height => Runtime.Current.CanvasHeight;
+}
+
+public static class Camera
+{
+    public static System.Numerics.Vector3 ScreenToWorldPoint(System.Numerics.Vector3 p) => p;
+}

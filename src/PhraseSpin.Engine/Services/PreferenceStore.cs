@@ -1,0 +1,111 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>
+/// Whole numbers and strings under string keys, kept in a JSON file. Writes are visible at once;
+/// <see cref="Save"/> writes a temporary file and renames it over the old one, so a crash mid-write
+/// never leaves a half-written store.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private bool dirty;
+
+    public string FilePath { get; }
+
+    public PreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        Load();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var text = File.ReadAllText(FilePath);
+            if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
+            foreach (var (k, v) in obj)
+            {
+                if (v is not JsonValue jv) continue;
+                if (jv.TryGetValue(out int i)) values[k] = i;
+                else if (jv.TryGetValue(out string? s) && s != null) values[k] = s;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            values.Clear();
+            var aside = FilePath + ".unreadable";
+            try { File.Move(FilePath, aside, overwrite: true); }
+            catch (IOException) { }
+            Log.Warning($"The preference file {FilePath} could not be read ({e.Message}); defaults are used and the file was kept as {aside}.");
+        }
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        values[key] = value;
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        dirty = true;
+    }
+
+    /// <summary>Flushes to disk if anything changed since the last flush. Failures are logged, never thrown.</summary>
+    public bool Save(bool force = false)
+    {
+        if (!dirty && !force && File.Exists(FilePath)) return true;
+        var obj = new JsonObject();
+        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the preference file {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>Static view of the current runtime's preference store.</summary>
+public static class Prefs
+{
+    private static PreferenceStore S => Runtime.Current.Prefs;
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void Save() => S.Save();
+}

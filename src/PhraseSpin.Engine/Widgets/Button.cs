@@ -1,0 +1,67 @@
+namespace PhraseSpin.Engine;
+
+/// <summary>Anything the pointer can press: buttons, sliders and text inputs.</summary>
+public abstract class Selectable : Component
+{
+    public bool Interactable = true;
+
+    /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
+    public bool IsInteractableInTree
+    {
+        get
+        {
+            if (!Interactable) return false;
+            for (var o = Object; o != null; o = o.Parent)
+                foreach (var c in o.Components)
+                    if (c is CanvasGroup { Enabled: true, Interactable: false }) return false;
+            return true;
+        }
+    }
+
+    internal virtual void PointerPressed(System.Numerics.Vector2 p) { }
+    internal virtual void PointerDragged(System.Numerics.Vector2 p) { }
+    internal virtual void PointerReleased(System.Numerics.Vector2 p, bool inside) { }
+}
+
+/// <summary>A button with click listeners; it tints the image on its object when pressed or disabled.</summary>
+public sealed class Button : Selectable
+{
+    private readonly List<Action> listeners = new();
+    internal bool pressed;
+
+    public Color PressedTint = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color DisabledTint = new(0.55f, 0.58f, 0.6f, 0.6f);
+
+    public bool IsPressed => pressed;
+
+    public void AddListener(Action onClick) => listeners.Add(onClick);
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+
+    /// <summary>Runs the listeners as a click does, if the button can be pressed.</summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !IsInteractableInTree) return false;
+        foreach (var l in listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Log.Error($"A click handler of '{Object.Name}' failed: {e}"); }
+        }
+        return true;
+    }
+
+    internal Color Tint(Color c)
+    {
+        if (!IsInteractableInTree) return new Color(c.R * DisabledTint.R, c.G * DisabledTint.G, c.B * DisabledTint.B, c.A * DisabledTint.A);
+        if (pressed) return new Color(c.R * PressedTint.R, c.G * PressedTint.G, c.B * PressedTint.B, c.A);
+        return c;
+    }
+
+    internal override void PointerPressed(System.Numerics.Vector2 p) => pressed = true;
+
+    internal override void PointerReleased(System.Numerics.Vector2 p, bool inside)
+    {
+        pressed = false;
+        if (inside) Click();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>Routes the pointer to the topmost pressable widget under it, and typed keys to the focused input.</summary>
+internal sealed class UiEvents
+{
+    private readonly Runtime runtime;
+    private Selectable? pressed;
+    private TextInput? focused;
+
+    public UiEvents(Runtime runtime) => this.runtime = runtime;
+
+    public void Reset()
+    {
+        pressed = null;
+        focused = null;
+    }
+
+    public TextInput? Focused => focused;
+
+    public void Process(Scene scene)
+    {
+        var input = runtime.Input;
+        var p = input.PointerPosition;
+        if (input.PointerDown)
+        {
+            var hit = HitTest(scene, p);
+            if (hit != null && hit.IsActiveAndEnabled && hit.IsInteractableInTree)
+            {
+                pressed = hit;
+                hit.PointerPressed(p);
+            }
+            if (focused != null && hit != focused)
+            {
+                focused.Blur();
+                focused = null;
+            }
+        }
+        else if (pressed != null && input.PointerHeld)
+        {
+            pressed.PointerDragged(p);
+        }
+        if (input.PointerUp && pressed != null)
+        {
+            var s = pressed;
+            pressed = null;
+            var inside = !s.Object.IsDestroyed && s.IsActiveAndEnabled && s.IsInteractableInTree && HitTest(scene, p) == s;
+            s.PointerReleased(p, inside);
+            if (inside && s is TextInput ti) focused = ti;
+        }
+        if (focused != null)
+        {
+            if (focused.Object.IsDestroyed || !focused.IsActiveAndEnabled) focused = null;
+            else
+            {
+                focused.TakeKeys(input);
+                if (!focused.IsFocused) focused = null;
+            }
+        }
+    }
+
+    /// <summary>The selectable owning the topmost raycast target under the point, or null.</summary>
+    public static Selectable? HitTest(Scene scene, Vector2 p)
+    {
+        SceneObject? top = null;
+        foreach (var root in scene.Roots) Walk(root, p, ref top);
+        for (var o = top; o != null; o = o.Parent)
+            if (o.GetComponent<Selectable>() is { } s) return s;
+        return null;
+    }
+
+    private static void Walk(SceneObject o, Vector2 p, ref SceneObject? top)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        foreach (var c in o.Components)
+            if (c is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0.001f)) return;
+        var target = false;
+        foreach (var c in o.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is Selectable || c is Image { RaycastTarget: true }) { target = true; break; }
+        }
+        if (target && o.ContainsWorldPoint(p)) top = o;
+        foreach (var ch in o.Children) Walk(ch, p, ref top);
+    }
+}

@@ -1,0 +1,16 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+
+namespace PhraseSpin.Tests.Support;
+
+/// <summary>A headless host with the game's scenes and content, starting like a fresh process.</summary>
+public static class GameHost
+{
+    public static HeadlessHost Create(IRandomSource? random = null, string? dataPath = null, Action<FakePlatform>? configure = null)
+    {
+        GameSetup.ResetProcessState();
+        var host = new HeadlessHost(GameSetup.CreateResources(), dataPath, random, configure);
+        GameSetup.RegisterScenes(host.Runtime.Scenes);
+        return host;
+    }
+}
