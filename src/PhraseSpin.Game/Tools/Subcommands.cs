@@ -1,0 +1,24 @@
+namespace PhraseSpin.Game.Tools;
+
+/// <summary>
+/// The program's subcommands for people who write phrases and look after saves. Each returns the exit
+/// code and writes only to the writers it is given.
+/// </summary>
+public static partial class Subcommands
+{
+    /// <summary>`PhraseSpin layout [--lang CODE] TEXT...`: the board's four lines, "." for blank cells.</summary>
+    public static int Layout(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error) =>
+        LayoutImpl(lang, words, output, error);
+
+    /// <summary>`PhraseSpin state show FILE`: either saved file as one line of JSON.</summary>
+    public static int StateShow(string file, TextWriter output, TextWriter error) =>
+        StateShowImpl(file, output, error);
+
+    /// <summary>`PhraseSpin check-content [--lang CODE]`: every problem of the shipped content, with file and line.</summary>
+    public static int CheckContent(string? lang, TextWriter output, TextWriter error) =>
+        CheckContentImpl(lang, output, error);
+
+    private static partial int LayoutImpl(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error);
+    private static partial int StateShowImpl(string file, TextWriter output, TextWriter error);
+    private static partial int CheckContentImpl(string? lang, TextWriter output, TextWriter error);
+}
