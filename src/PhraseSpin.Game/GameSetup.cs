@@ -24,11 +24,14 @@ public static class GameSetup
     {
         scenes.Register(SceneNames.Startup, StartupScene.Build);
         scenes.Register(SceneNames.Menu, DemoMenuScene.Build);
+        scenes.Register(SceneNames.ClassicGame, GameScene.BuildClassic);
+        scenes.Register(SceneNames.MultiGame, GameScene.BuildMulti);
     }
 
     /// <summary>Resets what outlives scenes in one process, so a new host starts like a new process.</summary>
     public static void ResetProcessState()
     {
         Localize.ResetForNewProcess();
+        PhraseState.ResetForNewProcess();
     }
 }

@@ -1,0 +1,47 @@
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// The phrase files and categories of every language, in the order the first start seeds them. The
+/// text tables' "Paths" and "Categories" give the same lists.
+/// </summary>
+public static class BuiltInCatalogue
+{
+    public sealed record Language(string Code, string Name, string Files, string Categories)
+    {
+        public string[] FileList => Files.Split(',');
+        public string[] CategoryList => Categories.Split(',');
+    }
+
+    public static readonly Language[] Languages =
+    {
+        new("pl", "Polish",
+            "actor,anim,animal,astronomy,cars,cite,city,clothes,computer,countries,doing,film,food,house,literature,maths,money,person,physic,place,plants,politic,proverbs,sayings,serial,singer,song,sport,sportsmen,thing,work,writer",
+            "Aktorzy i aktorki,Postać z bajki,Zwierzęta,Astronomia,Motoryzacja,Cytat,Miasto,Ubrania,Informatyka,Państwo,Czynność,Film,Kulinaria,Dom,Literatura,Matematyka,Pieniądze i zakupy,Osoba,Fizyka,Miejsce,Roślina,Polityk,Przysłowia,Powiedzenie,Serial,Muzyk,Piosenka,Sport,Sportowiec,Rzecz,Zawód,Pisarz"),
+        new("en", "English",
+            "animal,astronomy,body,cars,clothes,computer,countries,film,food,house,literature,maths,money,music,people,physic,proverbs,sport,work",
+            "Animal,Astronomy,Body,Automotive,Clothes,Computers,Country,Film,Food,House,Literature,Maths,Money,Band,Famous People,Physics,Proverbs,Sport,Profession"),
+        new("fr", "French",
+            "cars,city,clothes,computer,countries,film,food,house,people,proverbs,serial,sport,work",
+            "Auto-Moto,Ville,Vêtements,Informatique,Nation,Film,Cuisine,Maison,Célébrités,Proverbe,Série,Sport,Profession"),
+        new("it", "Italian",
+            "body,cars,city,clothes,computer,countries,film,food,house,maths,money,politic,proverbs,serial,sport,thing,work",
+            "Corpo umano,Motorizzazione,Città,Abbigliamento,Informatica,Paesi,Film,Culinaria,Casa,Matematica,Soldi e shopping,Politica,Proverbi,Serie tv,Sport,Cose,Professioni"),
+        new("nl", "Dutch",
+            "body,cars,clothes,countries,film,food,house,people,politic,proverbs,sport,sportman,thing,work",
+            "Menselijk lichaam,Motorbranche,Kleding,Land,Film,Keuken,Huis,Beroemdheden,Politicus,Gezegde,Sport,Sportman,Ding,Beroep"),
+        new("es", "Spanish",
+            "body,cars,clothes,computer,countries,film,food,house,money,people,place,proverbs,sport,sportmen,work",
+            "Cuerpo humano,Automoción,Vestimenta,Informática,País,Cine,Gastronomía,Casa,Dinero y compras,Gente famosa,Lugar,Proverbio,Deporte,Deportista,Profesión"),
+        new("tr", "Turkish",
+            "animal,body,cars,clothes,computer,countries,film,food,house,plants,proverbs,sport,thing,work",
+            "Hayvanlar,Anatomi,Arabalar,Giysi,Bilişim,Ülke,Film,Mutfakla ilgili,Ev,Bitki,Atasözü,Spor,Şey,Meslek"),
+        new("pt", "Portuguese",
+            "clothes,computer,film,food,geography,house,people,proverbs,sport,sportsman,work",
+            "Roupas,Informática,Filmes,Culinária,Geografia,Casa,Famosos,Provérbios,Esporte,Atletas,Profissão"),
+        new("de", "German",
+            "body,cars,clothes,film,food,geography,house,proverbs,sport,thing,work",
+            "Der Körper eines Menschen,Motorisierung,Kleidung,Film,Essen,Geographie,Haus,Sprichwort,Sport,Sache,Beruf"),
+    };
+
+    public static Language? ByCode(string code) => Array.Find(Languages, l => l.Code == code);
+}

@@ -1,0 +1,407 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game;
+
+/// <summary>The phrase is broke into more lines than the board has.</summary>
+public sealed class PhraseTooLongException : Exception
+{
+    public PhraseTooLongException() : base("The phrase needs more than four lines.") { }
+}
+
+/// <summary>
+/// The board of the round: lays the phrase out on 4 x 13 cells, turns letters face up, takes a typed
+/// solution and tells the turn controller what happened.
+/// </summary>
+public sealed class PhraseBoard : Component
+{
+    public Prefab? FieldBlankTemplate;
+    public Prefab? FieldLetterTemplate;
+    public AudioClip? clipLetterFound;
+    public SceneObject? PanelPhrase;
+    public SceneObject? PhraseStroke;
+    public SceneObject? CategoryBoard;
+    public readonly int phraseWidth = 13;
+    public readonly int phraseHeight = 4;
+    public Phrase? currentPhrase;
+    public Field? currentFieldSolve;
+    public string[,] phraseTab = new string[4, 13];
+    public Field[,] Fields { get; private set; } = new Field[4, 13];
+    public string[] paths = Array.Empty<string>();
+    public string[] categories = Array.Empty<string>();
+
+    public event Action<int, bool, string>? OnLettersFound;
+    public event Action<int>? OnPhraseSolved;
+    public event Action? OnConsonantEnd;
+
+    /// <summary>False when no phrase of the language could be laid out; the round then has nothing to guess.</summary>
+    public bool HasPhrase { get; private set; }
+
+    protected override void Awake()
+    {
+        Localize.EnsureLoaded();
+        paths = Localize.GetLocalizedString("Paths").Split(',');
+        categories = Localize.GetLocalizedString("Categories").Split(',');
+        PanelPhrase = FindObject("PanelPhrase");
+        PhraseStroke = FindObject("PhraseStroke");
+        CategoryBoard = FindObject("CategoryBoard");
+        SetPhrasesList();
+    }
+
+    protected override void Start()
+    {
+        HasPhrase = ChooseAndLayOutPhrase();
+        GeneratePhrase();
+        if (CategoryBoard?.ChildCount > 0 && CategoryBoard.Child(0).GetComponent<Text>() is { } label)
+            label.Value = HasPhrase ? LanguageCulture.ToUpper(currentPhrase!.Category) : "";
+    }
+
+    /// <summary>
+    /// Draws phrases until one fits. The draws are bounded: a language whose phrases all have too long a
+    /// word would otherwise loop for ever, so after the bound every phrase is tried once in order.
+    /// </summary>
+    private bool ChooseAndLayOutPhrase()
+    {
+        var code = LanguageCode;
+        var list = PhraseState.Instance.PState.GetPhrasesByCountry(code);
+        var bound = (list?.Count ?? 0) * 3 + 16;
+        for (var attempt = 0; attempt < bound; attempt++)
+        {
+            if (list == null || list.Count == 0) break;
+            currentPhrase = GetPhrase();
+            if (currentPhrase == null) break;
+            if (TryLayOut(currentPhrase)) return true;
+        }
+        if (list != null)
+            foreach (var p in list.ToArray())
+            {
+                currentPhrase = p;
+                if (TryLayOut(p)) return true;
+            }
+        Log.Error($"No phrase of language '{code}' fits the board.");
+        currentPhrase = null;
+        phraseTab = BlankTab();
+        return false;
+    }
+
+    private bool TryLayOut(Phrase p)
+    {
+        try
+        {
+            return SetPhrase(p.Content.Trim());
+        }
+        catch (PhraseTooLongException)
+        {
+            RemovePhraseIncorrect(p);
+            return false;
+        }
+    }
+
+    private static string LanguageCode => Localize.GetLocalizedString("Dict");
+
+    // ---- catalogue side ----
+
+    private void SetPhrasesList()
+    {
+        PhraseState.Instance.PState.SetPhrases(paths, categories, LanguageCode);
+        PhraseState.Instance.Save();
+    }
+
+    private Phrase? GetPhrase() => PhraseState.Instance.PState.GetPhrase(LanguageCode);
+
+    private void SavePhraseToSolve()
+    {
+        if (currentPhrase == null) return;
+        PhraseState.Instance.PState.SetPhraseToSolve(currentPhrase.Content, LanguageCode);
+        PhraseState.Instance.Save();
+    }
+
+    private void RemovePhraseIncorrect(Phrase phrase)
+    {
+        PhraseState.Instance.PState.RemovePhraseIncorrect(phrase.Content, LanguageCode);
+        PhraseState.Instance.Save();
+    }
+
+    // ---- layout ----
+
+    private string[,] BlankTab()
+    {
+        var tab = new string[phraseHeight, phraseWidth];
+        for (var i = 0; i < phraseHeight; i++)
+            for (var j = 0; j < phraseWidth; j++)
+                tab[i, j] = " ";
+        return tab;
+    }
+
+    /// <summary>
+    /// Lays the phrase out into <see cref="phraseTab"/>: false when a word is longer than 13 letters,
+    /// <see cref="PhraseTooLongException"/> when it needs more than four lines. An empty phrase does not fit.
+    /// </summary>
+    public bool SetPhrase(string phrase) => Layout(phrase, phraseWidth, LanguageCulture.Current, out phraseTab);
+
+    /// <summary>The board's line breaking and centring, shared with the layout subcommand.</summary>
+    public static bool Layout(string phrase, int width, System.Globalization.CultureInfo culture, out string[,] tab)
+    {
+        tab = new string[4, width];
+        for (var i = 0; i < 4; i++)
+            for (var j = 0; j < width; j++)
+                tab[i, j] = " ";
+        // An empty piece (a file's last line feed) would make a round with nothing to guess.
+        if (string.IsNullOrWhiteSpace(phrase)) return false;
+        var lines = new List<string>[] { new(), new(), new(), new() };
+        int line = 0, used = 0, margin = 2;
+        var test = true;
+        for (var p = 0; p < phrase.Length; p++)
+        {
+            var broke = false;
+            if (test)
+            {
+                var w = WordCount(phrase, p);
+                if (w > 13) return false;
+                if (w > width - (used + margin))
+                {
+                    used = 0;
+                    line += 1;
+                    margin = line == 3 ? 2 : 0;
+                    broke = true;
+                }
+            }
+            if (line >= 4) throw new PhraseTooLongException();
+            lines[line].Add(char.ToString(phrase[p]).ToUpper(culture));
+            if (used + 1 == width)
+            {
+                used = 0;
+                line += 1;
+                margin = line == 3 ? 2 : 0;
+            }
+            else used += 1;
+            test = broke || phrase[p] == ' ';
+        }
+        foreach (var l in lines)
+            if (l.Count > 0 && l[^1] == " ") l.RemoveAt(l.Count - 1);
+
+        if (lines[2].Count == 0)
+        {
+            // One or two lines sit in the middle rows; a gap left by a run of spaces is closed up.
+            var row = 1;
+            foreach (var l in lines)
+            {
+                if (l.Count == 0) continue;
+                if (row > 2) { row = -1; break; }
+                Place(tab, l, row++, width);
+            }
+            if (row != -1) return true;
+            for (var i = 0; i < 4; i++)
+                for (var j = 0; j < width; j++)
+                    tab[i, j] = " ";
+        }
+        for (var k = 0; k < 4; k++) Place(tab, lines[k], k, width);
+        return true;
+    }
+
+    private static void Place(string[,] tab, List<string> l, int row, int width)
+    {
+        var n = l.Count;
+        var start = row is 1 or 2 ? (width - n) / 2 : 1 + (width - 2 - n) / 2;
+        for (var e = 0; e < n; e++)
+            if (start + e >= 0 && start + e < width) tab[row, start + e] = l[e];
+    }
+
+    private static int WordCount(string sentence, int start)
+    {
+        var i = start;
+        while (i < sentence.Length && sentence[i] != ' ') i++;
+        return i - start;
+    }
+
+    /// <summary>Sizes the board to the screen and creates the 52 cells.</summary>
+    private void GeneratePhrase()
+    {
+        float sw = Screen.Width, sh = Screen.Height;
+        var r = sw / sh;
+        var b = sw;
+        if (r > 0.5f) b -= (r - 0.5f) * b;
+        b -= 0.25f * b / 13f;
+        var g = b / 13f / 15f;
+        var c = b / 13f - g;
+        if (PanelPhrase != null && PhraseStroke != null)
+        {
+            PanelPhrase.Size = new Vector2(b, 5 * g + 4 * c);
+            PhraseStroke.Size = new Vector2(b + 4 * g, 8 * g + 4 * c);
+            PanelPhrase.Position = PhraseStroke.Position - new Vector2(0, g);
+        }
+        if (CategoryBoard != null && PhraseStroke != null)
+        {
+            var bc = b - b / 3f;
+            CategoryBoard.Size = new Vector2(bc, c);
+            CategoryBoard.Position = new Vector2(PhraseStroke.Position.X, PhraseStroke.Position.Y + 2.5f * c + 2 * g);
+            if (CategoryBoard.ChildCount > 0) CategoryBoard.Child(0).Size = new Vector2(bc - 10 * g, c - 6 * g);
+        }
+        Fields = new Field[phraseHeight, phraseWidth];
+        for (var i = 0; i < phraseHeight; i++)
+            for (var j = 0; j < phraseWidth; j++)
+                Fields[i, j] = GenerateField(new Vector2(c / 2 + j * (c + g), -c / 2 - i * (c + g)), c, i * 13 + j, i, j);
+    }
+
+    private Field GenerateField(Vector2 vector, float numbers, int k, int i, int j)
+    {
+        var v = phraseTab[i, j] ?? " ";
+        var template = v == " " ? FieldBlankTemplate : FieldLetterTemplate;
+        var obj = template?.Build() ?? new SceneObject("cell");
+        if (v != " " && obj.ChildCount > 0) obj.Child(0).Size = new Vector2(numbers, numbers);
+        obj.Name = "p" + k;
+        obj.Size = new Vector2(numbers, numbers);
+        // Cells hang from the panel's top-left corner.
+        obj.Anchor = new Vector2(0, 1);
+        obj.Pivot = new Vector2(0.5f, 0.5f);
+        obj.LocalPosition = vector;
+        obj.Rotation = 0;
+        PanelPhrase?.AddChild(obj);
+        if ((i == 0 || i == 3) && (j == 0 || j == 12)) obj.SetActive(false);
+        var field = obj.GetComponent<Field>() ?? obj.AddComponent<Field>();
+        field.Configure(i, j, LanguageCulture.ToUpper(v));
+        return field;
+    }
+
+    // ---- letter search and solving ----
+
+    public void SearchLetterInPhrase(string letter, bool isVowel)
+    {
+        var found = 0;
+        var delay = 1.1f;
+        var soundPlayed = false;
+        foreach (var f in Fields)
+        {
+            if (f.isRevealed || f.LetterText != letter) continue;
+            f.ReverseLetter();
+            f.RevealLetter(delay);
+            found += 1;
+            delay += 0.5f;
+            if (!soundPlayed)
+            {
+                HelperFunction.PlaySound(clipLetterFound);
+                soundPlayed = true;
+            }
+        }
+        OnLettersFound?.Invoke(found, isVowel, letter);
+        if (IsAllFieldsRevealed())
+        {
+            OnPhraseSolved?.Invoke(1);
+            SavePhraseToSolve();
+        }
+    }
+
+    public bool CheckLetterInPhrase(string letter)
+    {
+        foreach (var f in Fields)
+            if (!f.isBlank && !f.isRevealed && f.LetterText == letter) return true;
+        return false;
+    }
+
+    private bool IsAllFieldsRevealed()
+    {
+        foreach (var f in Fields)
+            if (!f.isBlank && !f.isRevealed) return false;
+        return true;
+    }
+
+    public void IsContainsConsonant(List<string> vowels)
+    {
+        foreach (var f in Fields)
+            if (!f.isBlank && !f.isRevealed && !vowels.Contains(f.LetterText)) return;
+        OnConsonantEnd?.Invoke();
+    }
+
+    public void FindFirstLetterToSolve()
+    {
+        foreach (var f in Fields)
+        {
+            if (f.isBlank || f.isSolved) continue;
+            if (f.isRevealed)
+            {
+                f.SolveText = f.LetterText;
+                f.isSolved = true;
+                continue;
+            }
+            f.BlinkField();
+            currentFieldSolve = f;
+            return;
+        }
+    }
+
+    public void AddLetterToPhrase(string letter)
+    {
+        foreach (var f in Fields)
+        {
+            if (f.isBlank || f.isSolved) continue;
+            if (f.isRevealed)
+            {
+                f.SolveText = f.LetterText;
+                f.isSolved = true;
+                continue;
+            }
+            f.SolveText = letter;
+            f.ShowSolveLetter();
+            f.isSolved = true;
+            f.UnBlinkField();
+            return;
+        }
+    }
+
+    public Field? FindLastSolvingField()
+    {
+        Field? last = null;
+        foreach (var f in Fields)
+            if (!f.isBlank && f.isSolved && !f.isRevealed) last = f;
+        return last;
+    }
+
+    public void CancelLastSolveLetter()
+    {
+        currentFieldSolve?.UnBlinkField();
+        currentFieldSolve = FindLastSolvingField();
+        if (currentFieldSolve != null)
+        {
+            currentFieldSolve.SolveText = null;
+            currentFieldSolve.isSolved = false;
+            currentFieldSolve.ShowSolveLetter();
+        }
+        FindFirstLetterToSolve();
+    }
+
+    public void CancelSolve()
+    {
+        currentFieldSolve?.UnBlinkField();
+        foreach (var f in Fields)
+        {
+            if (f.isBlank) continue;
+            f.SolveText = null;
+            f.isSolved = false;
+            if (!f.isRevealed) f.ShowSolveLetter();
+        }
+    }
+
+    public void IsProperPhraseSolved()
+    {
+        var right = true;
+        foreach (var f in Fields)
+            if (!f.isBlank && f.LetterText != f.SolveText) { right = false; break; }
+        if (right)
+        {
+            RevealRealFields();
+            SavePhraseToSolve();
+            OnPhraseSolved?.Invoke(2);
+        }
+        else
+        {
+            CancelSolve();
+            OnPhraseSolved?.Invoke(0);
+        }
+    }
+
+    private void RevealRealFields()
+    {
+        foreach (var f in Fields)
+            if (!f.isBlank) f.RevealRealLetter();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Text;
+
+namespace PhraseSpin.Game.Tools;
+
+public static partial class Subcommands
+{
+    private static partial int LayoutImpl(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error)
+    {
+        var code = lang ?? "en";
+        if (BuiltInCatalogue.ByCode(code) == null)
+        {
+            error.WriteLine($"layout: unknown language '{code}' (one of {string.Join(", ", BuiltInCatalogue.Languages.Select(l => l.Code))})");
+            return 2;
+        }
+        var text = string.Join(" ", words).Trim();
+        string[,] tab;
+        try
+        {
+            if (!PhraseBoard.Layout(text, 13, LanguageCulture.ForCode(code), out tab))
+            {
+                output.WriteLine("rejected: a word is longer than 13 letters");
+                return 1;
+            }
+        }
+        catch (PhraseTooLongException)
+        {
+            output.WriteLine("rejected: needs more than four lines");
+            return 1;
+        }
+        foreach (var row in Rows(tab)) output.WriteLine(row);
+        return 0;
+    }
+
+    /// <summary>The four rows of a laid-out board, "." for blank and hidden cells.</summary>
+    public static IEnumerable<string> Rows(string[,] tab)
+    {
+        for (var i = 0; i < tab.GetLength(0); i++)
+        {
+            var sb = new StringBuilder();
+            for (var j = 0; j < tab.GetLength(1); j++)
+                sb.Append(tab[i, j] == " " ? "." : tab[i, j]);
+            yield return sb.ToString();
+        }
+    }
+}
