@@ -1,0 +1,196 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Board;
+
+public class BoardTests
+{
+    private sealed class Events
+    {
+        public readonly List<string> Log = new();
+        public Events(PhraseBoard b)
+        {
+            b.OnLettersFound += (n, v, l) => Log.Add($"found {n} {v} {l}");
+            b.OnPhraseSolved += t => Log.Add($"solved {t}");
+            b.OnConsonantEnd += () => Log.Add("consonants end");
+        }
+    }
+
+    private static readonly List<string> Vowels = new() { "A", "E", "I", "O", "U" };
+
+    [Fact]
+    public void TheBoardIsSizedToTheScreenWithFiftyTwoNamedCells()
+    {
+        using var host = BoardFixture.Round(phrases: "czerw");
+        var panel = host.Find("PanelPhrase");
+        var stroke = host.Find("PhraseStroke");
+        Assert.Equal(993.03, panel.Size.X, 2);
+        Assert.Equal(310.64, panel.Size.Y, 2);
+        Assert.Equal(1013.40, stroke.Size.X, 2);
+        Assert.Equal(325.92, stroke.Size.Y, 2);
+        for (var k = 0; k < 52; k++) Assert.NotNull(panel.Find("p" + k));
+        foreach (var k in new[] { 0, 12, 39, 51 }) Assert.False(panel.Find("p" + k)!.ActiveSelf);
+        Assert.Equal("TEST CATEGORY", host.Find("CategoryBoard").Child(0).GetComponent<Text>()!.Value);
+        Assert.True(host.Cell(1, 4).WorldCenter().X < host.Cell(1, 5).WorldCenter().X);
+        Assert.Equal("C", host.Cell(1, 4).LetterText);
+        Assert.True(host.Cell(0, 4).isBlank);
+    }
+
+    [Fact]
+    public void ALetterFoundOnceTurnsOneCell()
+    {
+        using var host = BoardFixture.Round(phrases: "ab cd");
+        var events = new Events(host.Board());
+        host.Board().SearchLetterInPhrase("C", false);
+        Assert.Equal(new[] { "found 1 False C" }, events.Log);
+        Assert.True(host.Cell(1, 7).isRevealed);
+        Assert.False(host.Cell(1, 8).isRevealed);
+    }
+
+    [Fact]
+    public void ThreeCellsFoldAtOnceAndTurnBackHalfASecondApart()
+    {
+        using var host = BoardFixture.Round(phrases: "banana");
+        var board = host.Board();
+        var boardClip = new AudioClip("board", 8000, r => new float[10]);
+        var cellClip = new AudioClip("cell", 8000, r => new float[10]);
+        board.clipLetterFound = boardClip;
+        foreach (var f in board.Fields) f.clipLetterFound2 = cellClip;
+        var start = host.Time;
+        board.SearchLetterInPhrase("A", true);
+        Assert.Equal(new[] { "board" }, host.SoundsPlayed);
+        host.Step(10);
+        // Folding through its mirror image.
+        Assert.True(host.Cell(1, 4).Object.Scale.X < 0);
+        host.Step(12);
+        Assert.Equal(Field.HighlightColor, host.Cell(1, 4).CellColor);
+        var turnedAt = new List<float>();
+        host.StepUntil(() =>
+        {
+            var cells = host.SoundsPlayed.Count(s => s == "cell");
+            while (turnedAt.Count < cells) turnedAt.Add(host.Time - start);
+            return cells == 3;
+        }, 4f);
+        Assert.Equal(3, turnedAt.Count);
+        Assert.Equal(1.1f, turnedAt[0], 1);
+        Assert.Equal(1.6f, turnedAt[1], 1);
+        Assert.Equal(2.1f, turnedAt[2], 1);
+        host.StepSeconds(1f);
+        Assert.Equal("....A.A.A....", host.Shown()[1]);
+        Assert.Equal(Field.NormalColor, host.Cell(1, 4).CellColor);
+    }
+
+    [Fact]
+    public void TheLastHiddenCellSolvesThePhraseAndMarksItInTheCatalogue()
+    {
+        using var host = BoardFixture.Round(phrases: "ab");
+        var board = host.Board();
+        var events = new Events(board);
+        board.SearchLetterInPhrase("A", true);
+        board.IsContainsConsonant(Vowels);
+        board.SearchLetterInPhrase("B", false);
+        board.IsContainsConsonant(Vowels);
+        Assert.Equal(new[] { "found 1 True A", "found 1 False B", "solved 1", "consonants end" }, events.Log);
+        Assert.Equal(1, board.currentPhrase!.isSolved);
+    }
+
+    [Fact]
+    public void OnlyVowelsHiddenRaisesConsonantEndAtEveryCall()
+    {
+        using var host = BoardFixture.Round(phrases: "bob");
+        var board = host.Board();
+        var events = new Events(board);
+        board.IsContainsConsonant(Vowels);
+        board.SearchLetterInPhrase("B", false);
+        board.IsContainsConsonant(Vowels);
+        board.IsContainsConsonant(Vowels);
+        Assert.Equal(new[] { "found 2 False B", "consonants end", "consonants end" }, events.Log);
+    }
+
+    [Fact]
+    public void SolvingSkipsFaceUpCellsAndTakesBackOnlyTypedLetters()
+    {
+        using var host = BoardFixture.Round(phrases: "abc");
+        var board = host.Board();
+        board.SearchLetterInPhrase("B", false);
+        var a = host.Cell(1, 5);
+        var c = host.Cell(1, 7);
+        board.FindFirstLetterToSolve();
+        Assert.Same(a, board.currentFieldSolve);
+        Assert.Equal(Field.HighlightColor, a.CellColor);
+        board.AddLetterToPhrase("A");
+        board.FindFirstLetterToSolve();
+        Assert.Same(c, board.currentFieldSolve);
+        board.CancelLastSolveLetter();
+        Assert.Same(a, board.currentFieldSolve);
+        Assert.Equal(" ", a.ShownText);
+        Assert.False(a.isSolved);
+        // Back again with nothing typed keeps the first hidden cell highlighted.
+        board.CancelLastSolveLetter();
+        Assert.Same(a, board.currentFieldSolve);
+        Assert.Equal(Field.HighlightColor, a.CellColor);
+    }
+
+    [Theory]
+    [InlineData("AC", 2)]
+    [InlineData("XC", 0)]
+    [InlineData("AX", 0)]
+    [InlineData("", 0)]
+    [InlineData("A", 0)]
+    public void ATypedSolutionIsJudgedWhole(string typed, int result)
+    {
+        using var host = BoardFixture.Round(phrases: "abc");
+        var board = host.Board();
+        var events = new Events(board);
+        board.SearchLetterInPhrase("B", false);
+        events.Log.Clear();
+        board.FindFirstLetterToSolve();
+        foreach (var ch in typed)
+        {
+            board.AddLetterToPhrase(ch.ToString());
+            board.FindFirstLetterToSolve();
+        }
+        board.IsProperPhraseSolved();
+        Assert.Equal(new[] { $"solved {result}" }, events.Log);
+        Assert.Equal(result == 2 ? ".....ABC....." : "......B......", host.WithSecondHalfDone().Shown()[1]);
+        if (result == 0) Assert.All(board.Fields.Cast<Field>(), f => Assert.Null(f.SolveText));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Portuguese, "mãe", 6, "A", "Ã")]
+    [InlineData(SystemLanguage.French, "été", 5, "E", "É")]
+    [InlineData(SystemLanguage.German, "bär", 6, "A", "Ä")]
+    [InlineData(SystemLanguage.Polish, "ząb", 6, "Ą", "Ą")]
+    [InlineData(SystemLanguage.Spanish, "niño", 6, "Ñ", "Ñ")]
+    [InlineData(SystemLanguage.Turkish, "şişe", 5, "İ", "İ")]
+    public void AccentedLettersFoldOnlyWhereTheLanguageFoldsThem(SystemLanguage lang, string phrase, int column, string letter, string real)
+    {
+        using var host = BoardFixture.Round(language: lang, phrases: phrase);
+        var cell = host.Cell(1, column);
+        Assert.Equal(letter, cell.LetterText);
+        Assert.Equal(real, cell.RealLetterText);
+    }
+
+    [Fact]
+    public void APhraseNeedingFiveLinesIsRemovedAndAnotherDrawn()
+    {
+        const string tooLong = "aaaaaaaaaaa bbbbbbbbbbb ccccccccccc dddddddddddd";
+        using var host = BoardFixture.Round(random: new ScriptedRandom().Ints(0, 0), phrases: new[] { tooLong, "ok" });
+        var list = PhraseState.Instance.PState.GetPhrasesByCountry("en")!;
+        Assert.DoesNotContain(list, p => p.Content == tooLong);
+        Assert.Equal("ok", host.Board().currentPhrase!.Content);
+    }
+}
+
+internal static class FieldTestExtensions
+{
+    public static System.Numerics.Vector2 WorldCenter(this Field f) => f.Object.WorldCenter;
+
+    public static HeadlessHost WithSecondHalfDone(this HeadlessHost host)
+    {
+        host.StepSeconds(3f);
+        return host;
+    }
+}
