@@ -49,3 +49,30 @@ public sealed class PhraseState
     public bool Save() => true;
     public static void ResetForNewProcess() => instance = null;
 }
+
+public sealed class PlayerResult { public string name = ""; public int totalPoints; public bool isTurn; }
+public sealed class MultiGameResult { public int numOfRounds, currentRound, numOfPlayers; public PlayerResult[] playersResult = Array.Empty<PlayerResult>(); }
+public sealed class State
+{
+    public MultiGameResult? LastMultiGame; public int TotalSinglePoints, RecordSinglePoints, TotalCoins = 50, TotalCoinsToSpend = 50, NumberOfSingleGames; public bool MultiGameContinue; public int CurrentWheel;
+    public void AddCoins(int coins) { TotalCoinsToSpend += coins; if (coins > 0) TotalCoins += coins; }
+}
+public sealed class Statistic
+{
+    private readonly State s; public Statistic(State games) => s = games;
+    public int TotalSinglePoints => s.TotalSinglePoints; public int CoinsToSpend => s.TotalCoinsToSpend; public MultiGameResult? LastMultiGame => s.LastMultiGame;
+    public bool MultiGameContinue => s.MultiGameContinue; public int WonSingleGames => s.NumberOfSingleGames; public int RecordRound => s.RecordSinglePoints; public int CurrentWheel => s.CurrentWheel;
+}
+public sealed class GameState
+{
+    private static GameState? instance;
+    public static GameState Instance => instance ??= new GameState();
+    public State State { get; set; } = new();
+    public bool Save() => true;
+    public static void ResetForNewProcess() => instance = null;
+}
+
+public sealed class GameServicesImpl : Component
+{
+    public void HintAchiev() { }
+}

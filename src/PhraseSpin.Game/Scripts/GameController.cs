@@ -1,0 +1,545 @@
+using System.Collections;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// Runs one round in both games: what each wheel sector does, what a called letter earns or costs, when
+/// the player goes back to the wheel, solves, or (in multi) passes the turn, and what the screen shows.
+/// </summary>
+public sealed class GameController : Component
+{
+    public int numPlayers = 1;
+    public AudioClip? clipNoLetter;
+    public AudioClip? clipCash;
+    public SceneObject? PanelLetter;
+    public SceneObject? Wheel;
+    public SceneObject? Pointerwheel;
+    public SceneObject? TriangleWheel;
+    public SceneObject? LettersManager;
+    public SceneObject? CanvasPanels;
+    public SceneObject? CanvasInterface;
+    public SceneObject? CanvasLetters;
+    public SceneObject? MessageBoard;
+    public int roundPoints;
+    public int[]? multiPoints;
+    public int numberPlayers;
+    public int currentTurn;
+    public int currentPoints;
+    public int lastPoints;
+    public bool consonantEnabled = true;
+    public bool isConsonantEnding;
+    public bool gameEnding;
+    public SceneObject? DialogVowel;
+    public SceneObject? DialogInterface;
+    public Letter? lastVowel;
+    public bool isBuyedVowel;
+    public int respinUsed;
+    public int hintUsed;
+    public int numberOfRespins = 2;
+    public int numberOfHints = 2;
+    public FadingDialog? FadingDialog;
+
+    public event Action<int>? OnPointsChange;
+    public event Action? OnPointsChangeBack;
+    public event Action? OnTurnChange;
+    public event Action? OnBankrute;
+    public event Action<int>? OnGameSolved;
+    public event Action<int>? OnCoinsChange;
+    public event Action? OnDialogVowelOpen;
+    public event Action? OnDialogVowelClose;
+
+    public bool isVowelDialogOpen;
+    public SceneObject? CoinsEmptyText;
+    public GameServicesImpl? GameServicesImpl;
+
+    private Wheel? wheel;
+    private LettersManager? panel;
+    private PhraseBoard? board;
+    private Text? message;
+    private CanvasGroup? canvasGroup;
+
+    private bool Multi => numPlayers >= 2;
+
+    public LettersManager? Panel => panel;
+    public Wheel? WheelComponent => wheel;
+    public string Message => message?.Value ?? "";
+
+    protected override void Awake()
+    {
+        CanvasPanels = FindObject("CanvasPanels");
+        CanvasInterface = FindObject("CanvasInterface");
+        CanvasLetters = FindObject("CanvasLetters");
+        PanelLetter = FindObject("PanelLetter");
+        Wheel = FindObject("Wheel");
+        Pointerwheel = FindObject("Pointerwheel");
+        TriangleWheel = FindObject("Trianglewheel");
+        MessageBoard = FindObject("MessageBoard");
+        FadingDialog = FindByType<FadingDialog>();
+        DialogInterface = FindObject("DialogInterface");
+        DialogVowel = DialogInterface?.ChildCount > 0 ? DialogInterface.Child(0) : null;
+        GameServicesImpl = FindByType<GameServicesImpl>();
+        if (!Multi) CoinsEmptyText = CanvasInterface?.Find("CoinsEmptyText");
+        wheel = Wheel?.GetComponent<Wheel>();
+        panel = PanelLetter?.GetComponent<LettersManager>();
+        board = FindByType<PhraseBoard>();
+        message = MessageBoard?.GetComponent<Text>() ?? MessageBoard?.GetComponentInChildren<Text>();
+        canvasGroup = GetComponent<CanvasGroup>();
+    }
+
+    protected override void Start()
+    {
+        if (Multi)
+        {
+            CheckMultiParameters();
+            multiPoints = new int[Math.Max(numberPlayers, 1)];
+        }
+        if (wheel != null)
+        {
+            wheel.OnWheelSpined += Handle_OnWheelSpined;
+            wheel.OnStartSpinning += Handle_OnStartSpinning;
+        }
+        if (board != null)
+        {
+            board.OnLettersFound += Handle_OnLettersFound;
+            board.OnPhraseSolved += Handle_OnPhraseSolved;
+            board.OnConsonantEnd += Handle_OnConsonantEnd;
+        }
+        if (panel != null) panel.OnTryBuyingVowel += Handle_OnTryBuyingVowel;
+        if (!Multi && FindByType<GameManager>() is { } gm) gm.OnPointsAdded += Handle_OnPointsAdded;
+        HideLettersPanel();
+        ShowWheel();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetBackDown() && isVowelDialogOpen) ExitDialogBuyVowel();
+    }
+
+    // ---- helpers ----
+
+    private void SetMessage(string text)
+    {
+        if (message != null) message.Value = text;
+    }
+
+    private static string T(string key) => Localize.GetLocalizedString(key);
+
+    private SceneObject? UnderInterface(string path) => CanvasInterface?.Find(path);
+
+    private void SetActive(string path, bool active) => UnderInterface(path)?.SetActive(active);
+
+    private void SetPressable(string path, bool pressable)
+    {
+        if (UnderInterface(path)?.GetComponent<Button>() is { } b) b.Interactable = pressable;
+    }
+
+    private void PassTurn(Action? evt)
+    {
+        currentTurn = numberPlayers > 0 ? (currentTurn + 1) % numberPlayers : 0;
+        evt?.Invoke();
+    }
+
+    private ref int CurrentPlayerPoints => ref (Multi && multiPoints != null ? ref multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : ref roundPoints);
+
+    // ---- screen operations ----
+
+    public void ShowWheel()
+    {
+        foreach (var o in new[] { Wheel, Pointerwheel, TriangleWheel }) o?.GetComponent<Animator>()?.SetBool("isHidden", false);
+        wheel?.EnableSpiningWheel();
+    }
+
+    public void HideWheel()
+    {
+        foreach (var o in new[] { Wheel, Pointerwheel, TriangleWheel }) o?.GetComponent<Animator>()?.SetBool("isHidden", true);
+    }
+
+    public void HideLettersPanel()
+    {
+        PanelLetter?.SetActive(false);
+        if (!Multi)
+        {
+            SetActive("SolveButton", false);
+            SetActive("SpinButton", false);
+        }
+        else SetActive("ButtonPanel", false);
+        if (!Multi)
+        {
+            SetActive("RespinButton", false);
+            SetActive("HintButton", false);
+        }
+    }
+
+    public void ShowLettersPanel()
+    {
+        PanelLetter?.SetActive(true);
+        if (!Multi)
+        {
+            SetActive("HintButton", true);
+            SetActive("RespinButton", false);
+            if (isConsonantEnding)
+            {
+                SetPressable("HintButton", false);
+                SetPressable("RespinButton", false);
+            }
+            SetActive("SolveButton", true);
+            SetActive("SpinButton", true);
+        }
+        else SetActive("ButtonPanel", true);
+    }
+
+    public void ShowLettersSolvePanel() => SetSolvePanel(true);
+
+    public void HideLettersSolvePanel() => SetSolvePanel(false);
+
+    private void SetSolvePanel(bool active)
+    {
+        PanelLetter?.SetActive(active);
+        SetActive("YesSolveButton", active);
+        SetActive("CancelSolveButton", active);
+        SetActive("BackSolveButton", active);
+    }
+
+    public void SetEnabledSpinButton(bool e) => SetPressable(Multi ? "ButtonPanel/SpinButton" : "SpinButton", e);
+
+    public void SetEnabledHintButton(bool e) => SetPressable("HintButton", e && hintUsed < numberOfHints);
+
+    public void SetEnabledRespinButton(bool e) => SetPressable("RespinButton", e && respinUsed < numberOfRespins);
+
+    public void CheckCanBuyVowel()
+    {
+        var points = numPlayers == 2 && multiPoints != null ? multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : roundPoints;
+        if (panel != null) panel.enabledVowel = points >= 300;
+    }
+
+    public void CheckMultiParameters() =>
+        numberPlayers = new Statistic(GameState.Instance.State).LastMultiGame?.numOfPlayers ?? 0;
+
+    // ---- wheel ----
+
+    public void Handle_OnWheelSpined(int point)
+    {
+        if (point == WheelSectors.Stop)
+        {
+            SetMessage(T("StopWheel"));
+            currentPoints = 2;
+            OnPointsChange?.Invoke(2);
+            wheel?.EnableSpiningWheel();
+            if (Multi)
+            {
+                HelperFunction.PlaySound(clipNoLetter);
+                PassTurn(OnTurnChange);
+            }
+            return;
+        }
+        if (point == WheelSectors.Bankrupt)
+        {
+            HelperFunction.PlaySound(clipNoLetter);
+            SetMessage(T("BankLost"));
+            if (!Multi && respinUsed < numberOfRespins)
+            {
+                SetActive("RespinButton", true);
+                SetEnabledRespinButton(true);
+            }
+            lastPoints = roundPoints;
+            currentPoints = 0;
+            if (!Multi)
+            {
+                roundPoints = 0;
+                if (respinUsed < numberOfRespins) StartCoroutine(Blink(3f));
+            }
+            else if (multiPoints != null) CurrentPlayerPoints = 0;
+            OnPointsChange?.Invoke(0);
+            wheel?.EnableSpiningWheel();
+            if (Multi) PassTurn(OnBankrute);
+            return;
+        }
+        HideWheel();
+        SetEnabledSpinButton(false);
+        if (!Multi)
+        {
+            SetEnabledHintButton(true);
+            SetEnabledRespinButton(false);
+        }
+        currentPoints = point;
+        SetMessage(point == WheelSectors.Surprise ? T("SurpriseName")
+            : WheelSectors.IsCoinSector(point) ? point + " " + T("SurpriseCoins")
+            : point.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ShowLettersPanel();
+        if (panel != null)
+        {
+            panel.typeOfSolve = 1;
+            panel.disabledClicked = false;
+        }
+        consonantEnabled = true;
+        if (isConsonantEnding && Multi)
+        {
+            consonantEnabled = false;
+            panel?.ConsonantEnabled(false);
+            SetMessage(" " + T("ConsonantEnd"));
+        }
+        else panel?.ConsonantEnabled(true);
+        panel?.VovelClickedEnabled(false);
+        if (isConsonantEnding) panel?.VovelClickedEnabled(true);
+        CheckCanBuyVowel();
+    }
+
+    public void Handle_OnStartSpinning()
+    {
+        if (!Multi) SetEnabledRespinButton(false);
+    }
+
+    // ---- board ----
+
+    public void Handle_OnLettersFound(int letterFound, bool isVowel, string letter)
+    {
+        panel?.VovelClickedEnabled(true);
+        consonantEnabled = false;
+        var found = false;
+        if (isVowel)
+        {
+            if (!isBuyedVowel)
+            {
+                CurrentPlayerPoints -= 300;
+                OnPointsChange?.Invoke(-300);
+            }
+            isBuyedVowel = false;
+            found = letterFound >= 1;
+        }
+        else if (letterFound > 0)
+        {
+            CurrentPlayerPoints += letterFound * currentPoints;
+            OnPointsChange?.Invoke(currentPoints is 1 or 5 or 10 ? currentPoints : letterFound * currentPoints);
+            found = true;
+        }
+        if (found)
+        {
+            SetMessage("'" + letter + "' x" + letterFound.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetEnabledSpinButton(true);
+            if (!Multi)
+            {
+                SetEnabledHintButton(false);
+                SetEnabledRespinButton(false);
+            }
+            if (panel != null)
+            {
+                panel.typeOfSolve = 1;
+                panel.disabledClicked = false;
+            }
+            CheckCanBuyVowel();
+            return;
+        }
+        HelperFunction.PlaySound(clipNoLetter);
+        if (!isConsonantEnding || Multi)
+        {
+            HideLettersPanel();
+            ShowWheel();
+            SetMessage(T("LetterError") + " '" + letter + "'");
+        }
+        else
+        {
+            SolveButtonClick();
+            if (panel != null) panel.disabledClicked = false;
+            SetMessage(" " + T("AnswerNow"));
+        }
+        if (Multi) PassTurn(OnTurnChange);
+        CheckCanBuyVowel();
+    }
+
+    public void Handle_OnConsonantEnd()
+    {
+        isConsonantEnding = true;
+        if (gameEnding) return;
+        SetMessage(Message + " " + T("ConsonantEnd"));
+        SetEnabledSpinButton(false);
+    }
+
+    public void Handle_OnPhraseSolved(int type)
+    {
+        switch (type)
+        {
+            case 2:
+                gameEnding = true;
+                OnGameSolved?.Invoke(2);
+                SetMessage(T("WinText"));
+                HideLettersSolvePanel();
+                break;
+            case 1:
+                gameEnding = true;
+                OnGameSolved?.Invoke(1);
+                SetMessage(T("WinText"));
+                HideLettersPanel();
+                break;
+            case 0:
+                SetMessage(T("AnswerError"));
+                if (!isConsonantEnding || Multi)
+                {
+                    HideLettersSolvePanel();
+                    ShowWheel();
+                }
+                else
+                {
+                    SetMessage(Message + " " + T("ConsonantEnd"));
+                    SolveButtonClick();
+                }
+                if (Multi) PassTurn(OnTurnChange);
+                break;
+        }
+    }
+
+    public void Handle_OnPointsAdded(int points) => roundPoints += points;
+
+    // ---- buttons ----
+
+    public void SpinWheelButton()
+    {
+        HideLettersPanel();
+        ShowWheel();
+    }
+
+    /// <summary>Passes the turn in a multi-player round; a single player has nobody to pass to.</summary>
+    public void PassButton()
+    {
+        if (!Multi) return;
+        HideLettersPanel();
+        ShowWheel();
+        PassTurn(OnTurnChange);
+    }
+
+    public void SolveButtonClick()
+    {
+        HideLettersPanel();
+        ShowLettersSolvePanel();
+        if (!isConsonantEnding) panel?.ConsonantEnabled(true);
+        if (panel != null) panel.typeOfSolve = 2;
+        board?.FindFirstLetterToSolve();
+    }
+
+    public void CancelSolveButtonClick()
+    {
+        board?.CancelSolve();
+        HideLettersSolvePanel();
+        ShowLettersPanel();
+        if (panel != null) panel.typeOfSolve = 1;
+        panel?.ConsonantEnabled(consonantEnabled);
+    }
+
+    // ---- coin-paid extras ----
+
+    private bool HaveCoins(int coins) => GameState.Instance.State.TotalCoinsToSpend >= coins;
+
+    private void ShowCoinsEmpty()
+    {
+        if (CoinsEmptyText == null) return;
+        CoinsEmptyText.SetActive(true);
+        Invoke(HideCoinsEmptyText, 2f);
+    }
+
+    public void HideCoinsEmptyText() => CoinsEmptyText?.SetActive(false);
+
+    public void Handle_OnTryBuyingVowel(Letter l)
+    {
+        lastVowel = l;
+        DialogVowel?.SetActive(true);
+        OnDialogVowelOpen?.Invoke();
+        isVowelDialogOpen = true;
+        if (DialogVowel?.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
+            StartCoroutine(FadingDialog.FadeCanvas(g, 0, 1, 0.5f));
+        if (canvasGroup != null)
+        {
+            canvasGroup.Alpha = 0.5f;
+            canvasGroup.Interactable = false;
+        }
+    }
+
+    public void ExitDialogBuyVowel()
+    {
+        DialogVowel?.SetActive(false);
+        isVowelDialogOpen = false;
+        OnDialogVowelClose?.Invoke();
+        if (DialogVowel?.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
+            StartCoroutine(FadingDialog.FadeCanvas(g, 1, 0, 0.5f));
+        if (canvasGroup != null)
+        {
+            canvasGroup.Alpha = 1f;
+            canvasGroup.Interactable = true;
+        }
+    }
+
+    public void BuyVowelUsingCoins()
+    {
+        if (HaveCoins(10) && lastVowel != null)
+        {
+            isBuyedVowel = true;
+            panel?.BuyVowelWithCoins(lastVowel);
+            ExitDialogBuyVowel();
+            OnCoinsChange?.Invoke(-10);
+        }
+        else
+        {
+            ExitDialogBuyVowel();
+            ShowCoinsEmpty();
+        }
+    }
+
+    public void RespinButtonClick()
+    {
+        if (!HaveCoins(10))
+        {
+            ShowCoinsEmpty();
+            return;
+        }
+        HideLettersPanel();
+        ShowWheel();
+        if (currentPoints == 0)
+        {
+            if (lastPoints != 0) HelperFunction.PlaySound(clipCash);
+            roundPoints = lastPoints;
+            OnPointsChangeBack?.Invoke();
+        }
+        OnCoinsChange?.Invoke(-10);
+        respinUsed += 1;
+    }
+
+    public void HintButtonClick()
+    {
+        if (!HaveCoins(10))
+        {
+            ShowCoinsEmpty();
+            return;
+        }
+        // With no consonant left to reveal nothing is charged, and the button turns off.
+        if (panel == null || !panel.FindConsonantHint())
+        {
+            SetPressable("HintButton", false);
+            return;
+        }
+        OnCoinsChange?.Invoke(-10);
+        hintUsed += 1;
+        GameServicesImpl?.HintAchiev();
+    }
+
+    public IEnumerator Blink(float waitTime)
+    {
+        var timer = 0f;
+        var image = UnderInterface("RespinButton")?.GetComponent<Image>();
+        if (image == null) yield break;
+        while (timer < waitTime)
+        {
+            if (image.Color.A == 0f)
+            {
+                image.Color = image.Color.WithAlpha(1f);
+                yield return Wait.Seconds(0.5f);
+                timer += 0.5f;
+            }
+            else if (image.Color.A == 1f)
+            {
+                image.Color = image.Color.WithAlpha(0f);
+                yield return Wait.Seconds(0.5f);
+                timer += 0.5f;
+            }
+            else timer += 0.5f;
+        }
+    }
+}

@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Numerics;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// The prize wheel: follows a held pointer, spins on release, protects the first spins after a bankrupt
+/// from another bankrupt, and reports the value under the pointer.
+/// </summary>
+public sealed class Wheel : Component
+{
+    public int num_players = 1;
+    public AudioClip? clipWheelTick;
+    /// <summary>Fraction of the spin elapsed to fraction of the angle covered; must end exactly at 1.</summary>
+    public Func<float, float> MoveCurve = EaseOut;
+    public int currentPoint;
+    public float currentDegree;
+    public bool wheelDisabled;
+    public float distanceSpin;
+    public Vector3 mouseDownPosition;
+    public Vector3 mouseUpPosition;
+    public int calculateSpinTurn;
+    public bool isDragging;
+    public float distance;
+    public float startz;
+    public bool isFirstDrag;
+    public int CurrentWheel;
+    public List<int> wheelValues0 = new(), wheelValues1 = new(), wheelValues2 = new(), wheelValues3 = new(), wheelValues4 = new();
+    public List<int>[] wheelValues = new List<int>[5];
+
+    public event Action<int>? OnWheelSpined;
+    public event Action? OnStartSpinning;
+
+    private SpriteRenderer? spriteRenderer;
+    private Collider2D? collider;
+
+    /// <summary>A quartic ease-out: fast at first, slowing smoothly to rest exactly at the chosen angle.</summary>
+    public static float EaseOut(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var u = 1f - t;
+        return 1f - u * u * u * u;
+    }
+
+    public Wheel()
+    {
+        wheelDisabled = true;
+        calculateSpinTurn = 1;
+        isFirstDrag = true;
+        var lists = new[] { wheelValues0, wheelValues1, wheelValues2, wheelValues3, wheelValues4 };
+        for (var w = 0; w < 5; w++) lists[w].AddRange(WheelSectors.Values[w]);
+    }
+
+    protected override void Awake()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        collider = GetComponent<Collider2D>();
+    }
+
+    protected override void Start()
+    {
+        wheelValues[0] = wheelValues0;
+        wheelValues[1] = wheelValues1;
+        wheelValues[2] = wheelValues2;
+        wheelValues[3] = wheelValues3;
+        wheelValues[4] = wheelValues4;
+        if (num_players == 1) SetCurrentWheel();
+        else SetMultiWheel();
+    }
+
+    public void SetCurrentWheel()
+    {
+        CurrentWheel = Math.Clamp(new Statistic(GameState.Instance.State).CurrentWheel, 0, 3);
+        ShowImage("Wheels/" + Localize.GetLocalizedString("Dict") + "/" + HelperConstants.StagesFiles[CurrentWheel]);
+    }
+
+    public void SetMultiWheel()
+    {
+        CurrentWheel = 4;
+        ShowImage("Wheels/" + Localize.GetLocalizedString("Dict") + "/wheel_multi");
+    }
+
+    private void ShowImage(string path)
+    {
+        if (spriteRenderer != null && Resources.LoadSprite(path) is { } s) spriteRenderer.Sprite = s;
+    }
+
+    private float Rotation
+    {
+        get => Object.Rotation;
+        set => Object.Rotation = value;
+    }
+
+    private bool HitTest(Vector2 screen)
+    {
+        var world = Camera.ScreenToWorldPoint(new Vector3(screen, 0));
+        return collider != null && collider.OverlapPoint(new Vector2(world.X, world.Y));
+    }
+
+    protected override void Update()
+    {
+        if (wheelDisabled) return;
+        var pointer = Input.PointerPosition;
+        if (Input.GetPointerDown() && HitTest(pointer))
+        {
+            mouseDownPosition = new Vector3(pointer, 0);
+            isDragging = true;
+            startz = Rotation;
+        }
+        else if (Input.GetPointerUp() && (HitTest(pointer) || isDragging))
+        {
+            mouseUpPosition = new Vector3(pointer, 0);
+            isDragging = false;
+            distanceSpin = mouseDownPosition.X - mouseUpPosition.X;
+            SpinWheel();
+            isFirstDrag = true;
+        }
+        if (isDragging)
+        {
+            if (HitTest(pointer))
+            {
+                distance = (mouseDownPosition.X - pointer.X) / 10f;
+                isFirstDrag = false;
+            }
+            if (isDragging && !isFirstDrag) Rotation = startz + distance;
+        }
+    }
+
+    /// <summary>Spins from the last swipe's length; does nothing while the wheel is hidden.</summary>
+    public void SpinWheel()
+    {
+        if (spriteRenderer is { Enabled: false }) return;
+        wheelDisabled = true;
+        calculateSpinTurn = distanceSpin < 0 ? -1 : 1;
+        currentDegree = Rotation;
+        var extra = Math.Abs((int)distanceSpin) * 300 / (int)Screen.Width;
+        var low = extra + 400;
+        var high = extra + 600;
+        var a = Rng.Range(low, high);
+        var c = Prefs.GetInt(PrefKeys.BankruptCounter);
+        Prefs.SetInt(PrefKeys.BankruptCounter, c + 1);
+        if (c <= 10)
+        {
+            // Redraw until the landing is not bankrupt; the bound only guards against a broken random source.
+            for (var tries = 0; ; tries++)
+            {
+                currentDegree = (currentDegree + a * calculateSpinTurn) % 360f;
+                if (CalculatePoints(currentDegree) != WheelSectors.Bankrupt || tries > 10000) break;
+                currentDegree = Rotation;
+                a = Rng.Range(low, high);
+            }
+        }
+        else
+        {
+            currentDegree = (currentDegree + a * calculateSpinTurn) % 360f;
+            if (CalculatePoints(currentDegree) == WheelSectors.Bankrupt) Prefs.SetInt(PrefKeys.BankruptCounter, 0);
+        }
+        OnStartSpinning?.Invoke();
+        StartCoroutine(doSpin(4f, a));
+    }
+
+    public void EnableSpiningWheel() => wheelDisabled = false;
+
+    /// <summary>Whether the wheel is waiting for a swipe (shown, enabled and not turning).</summary>
+    public bool IsReady => !wheelDisabled && spriteRenderer is not { Enabled: false };
+
+    public IEnumerator doSpin(float time, float maxAngle)
+    {
+        var timer = 0f;
+        var start = Rotation;
+        var nextTick = 0f;
+        while (timer < time)
+        {
+            var f = MoveCurve(timer / time);
+            Rotation = calculateSpinTurn == 1 ? start + f * maxAngle : start - f * maxAngle;
+            timer += Time.DeltaTime;
+            if (nextTick < timer)
+            {
+                HelperFunction.PlaySound(clipWheelTick, 0.3f);
+                nextTick += timer < 1 ? 0.08f : timer < 2 ? 0.1f : timer < 3 ? 0.2f : 0.3f;
+            }
+            yield return Wait.NextFrame;
+        }
+        Rotation = calculateSpinTurn == 1 ? start + maxAngle : start - maxAngle;
+        var point = CalculatePoints(Rotation % 360f);
+        currentPoint = point;
+        isFirstDrag = true;
+        OnWheelSpined?.Invoke(point);
+    }
+
+    public int CalculatePoints(float degree)
+    {
+        var d = degree < 0 ? degree + 360 : degree;
+        var index = 0;
+        if (!(d <= 9 || d > 351))
+            for (var i = 1; i <= 19; i++)
+                if (18 * i - 9 < d && d <= 18 * i + 9) { index = i; break; }
+        var list = wheelValues[CurrentWheel] ?? WheelSectors.Values[CurrentWheel].ToList();
+        return list[index];
+    }
+}
