@@ -122,9 +122,12 @@ public sealed class Scene
         pendingStart.Add(c);
     }
 
+    /// <summary>
+    /// Runs Start of every awoken component once. A component awoken with the scene starts with it even if
+    /// another Start deactivated its object meanwhile, so a scene's set-up never depends on Start order.
+    /// </summary>
     internal void RunStarts()
     {
-        // Starts may create objects whose components need Start too; run until none is left.
         var guard = 0;
         while (pendingStart.Count > 0 && guard++ < 100)
         {
@@ -133,12 +136,10 @@ public sealed class Scene
             foreach (var c in batch)
             {
                 if (c.started || c.destroyed) continue;
-                if (!c.Object.ActiveInHierarchy) { pendingStart.Add(c); continue; }
                 c.started = true;
                 try { c.StartInternal(); }
                 catch (Exception e) { Log.Error($"Start of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
             }
-            if (batch.All(c => c.started || c.destroyed || !c.Object.ActiveInHierarchy)) break;
         }
     }
 

@@ -1,0 +1,147 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Round;
+
+public class WheelTests
+{
+    private static readonly Vector2 Center = PhraseSpin.Game.Scenes.GameScene.WheelCenter;
+
+    [Theory]
+    [InlineData(-9f, 19)]
+    [InlineData(9f, 0)]
+    [InlineData(9.5f, 1)]
+    [InlineData(27f, 1)]
+    [InlineData(27.01f, 2)]
+    [InlineData(144f, 8)]
+    [InlineData(351f, 19)]
+    [InlineData(351.5f, 0)]
+    [InlineData(359.5f, 0)]
+    [InlineData(0f, 0)]
+    public void SectorBoundariesBelongToTheLowerIndex(float degree, int sector)
+    {
+        using var f = new RoundFixture("ab");
+        for (var w = 0; w < 5; w++)
+        {
+            f.Wheel.CurrentWheel = w;
+            Assert.Equal(WheelSectors.Values[w][sector], f.Wheel.CalculatePoints(degree));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 400, 600, 1)]
+    [InlineData(1080f, 700, 900, 1)]
+    [InlineData(-1080f, 700, 900, -1)]
+    [InlineData(-359f, 499, 699, -1)]
+    public void TheSwipeSetsTheAngleRangeAndDirection(float distance, int low, int high, int turn)
+    {
+        var random = new RecordingRandom();
+        using var f = new RoundFixture("ab", random: random);
+        Prefs.SetInt(PrefKeys.BankruptCounter, 20);
+        random.Draws.Clear();
+        f.Wheel.distanceSpin = distance;
+        f.Wheel.SpinWheel();
+        Assert.Equal((low, high), random.Draws[0]);
+        Assert.Equal(turn, f.Wheel.calculateSpinTurn);
+        Assert.True(f.Wheel.wheelDisabled);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(10)]
+    public void TheFirstElevenSpinsAfterABankruptNeverLandOnIt(int counter)
+    {
+        using var f = new RoundFixture("ab", random: new ScriptedRandom(counter + 7));
+        for (var spin = 0; spin < 60; spin++)
+        {
+            Prefs.SetInt(PrefKeys.BankruptCounter, counter);
+            f.Wheel.StopAllCoroutines();
+            f.Wheel.Object.Rotation = spin * 7.3f;
+            f.Wheel.distanceSpin = (spin % 7 - 3) * 150;
+            f.Wheel.SpinWheel();
+            Assert.NotEqual(0, f.Wheel.CalculatePoints(f.Wheel.currentDegree));
+            Assert.Equal(counter + 1, Prefs.GetInt(PrefKeys.BankruptCounter));
+        }
+    }
+
+    [Theory]
+    [InlineData(504, 0)]   // lands on sector 8, the bankrupt
+    [InlineData(400, 12)]  // lands elsewhere
+    public void AfterElevenSpinsABankruptResetsTheCounter(int angle, int counterAfter)
+    {
+        using var f = new RoundFixture("ab", random: new ScriptedRandom().Ints(0, angle));
+        Prefs.SetInt(PrefKeys.BankruptCounter, 11);
+        f.Wheel.distanceSpin = 0;
+        f.Wheel.SpinWheel();
+        Assert.Equal(counterAfter, Prefs.GetInt(PrefKeys.BankruptCounter));
+    }
+
+    [Fact]
+    public void ASpinTakesFourSecondsEndsExactlyOnItsAngleAndTicksSlowingDown()
+    {
+        using var f = new RoundFixture("ab", random: new ScriptedRandom().Ints(0, 450));
+        f.Wheel.clipWheelTick = new AudioClip("tick", 8000, _ => new float[4]);
+        var spun = new List<int>();
+        f.Wheel.OnWheelSpined += spun.Add;
+        f.Wheel.distanceSpin = 0;
+        var start = f.Host.Time;
+        f.Wheel.SpinWheel();
+        Assert.True(f.Host.StepUntil(() => spun.Count == 1, 5f));
+        Assert.InRange(f.Host.Time - start, 3.95f, 4.1f);
+        Assert.Equal(450f, f.Wheel.Object.Rotation, 3);
+        Assert.Equal(WheelSectors.Values[0][5], spun[0]); // 450 mod 360 = 90 = sector 5
+        var ticks = f.Host.SoundsPlayed.Count(s => s == "tick");
+        Assert.InRange(ticks, 25, 40);
+    }
+
+    [Fact]
+    public void TheWheelFollowsAHeldPointerOnlyWhileOverIt()
+    {
+        using var f = new RoundFixture("ab", random: new ScriptedRandom().Ints(0, 450));
+        var h = f.Host;
+        h.PointerDown(Center + new Vector2(100, 0));
+        h.PointerMove(Center + new Vector2(50, 0));
+        Assert.Equal(5f, f.Wheel.Object.Rotation, 3);
+        h.PointerMove(new Vector2(200, 1700));   // off the wheel: the last offset stays
+        Assert.Equal(5f, f.Wheel.Object.Rotation, 3);
+        h.PointerMove(Center + new Vector2(0, 0));
+        Assert.Equal(10f, f.Wheel.Object.Rotation, 3);
+        h.PointerUp(new Vector2(200, 1700));     // released off the wheel: it still spins
+        Assert.True(f.Wheel.wheelDisabled);
+        Assert.Equal(640f - 200f, f.Wheel.distanceSpin, 3);
+    }
+
+    [Fact]
+    public void AReleaseOverTheWheelAfterAPressElsewhereSpinsFromTheLastPress()
+    {
+        using var f = new RoundFixture("ab", random: new ScriptedRandom().Ints(0, 450));
+        f.Wheel.mouseDownPosition = new Vector3(Center.X + 300, Center.Y, 0);
+        f.Host.PointerDown(new Vector2(100, 1800));
+        f.Host.PointerUp(Center);
+        Assert.True(f.Wheel.wheelDisabled);
+        Assert.Equal(300f, f.Wheel.distanceSpin, 3);
+    }
+
+    [Fact]
+    public void AHiddenOrSpinningWheelIgnoresInput()
+    {
+        using var f = new RoundFixture("ab", random: new ScriptedRandom().Ints(0, 450));
+        f.Controller.HideWheel();
+        f.Host.StepSeconds(0.5f);
+        f.Wheel.distanceSpin = 100;
+        f.Wheel.SpinWheel();
+        Assert.False(f.Wheel.wheelDisabled);
+        f.Controller.ShowWheel();
+        f.Host.StepSeconds(0.5f);
+        f.Host.Drag(Center + new Vector2(200, 0), Center);
+        var rotation = f.Wheel.Object.Rotation;
+        f.Host.Drag(Center + new Vector2(200, 0), Center - new Vector2(200, 0));
+        f.Host.Step();
+        Assert.True(f.Wheel.Object.Rotation != rotation || f.Wheel.wheelDisabled);
+        Assert.Equal(200f, f.Wheel.distanceSpin, 3);
+    }
+}
