@@ -65,8 +65,16 @@ public static class GameScene
         main.AddComponent<FadingDialog>();
         main.AddComponent<RoundKeyboard>();
 
+        GameManager? manager = null;
+        if (!multi)
+        {
+            manager = ClassicExtras.AddManager(scene, sounds);
+            ClassicExtras.BuildHud(panels, ui, manager);
+            ClassicExtras.BuildResult(main, manager);
+        }
         var dialogs = Ui.Root(scene, "DialogInterface");
         BuildVowelDialog(dialogs, controller);
+        if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
     }
 
     private static void BuildWheel(SceneObject main, bool multi, GameSounds sounds)

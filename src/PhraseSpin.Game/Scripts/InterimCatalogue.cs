@@ -56,6 +56,13 @@ public sealed class State
 {
     public MultiGameResult? LastMultiGame; public int TotalSinglePoints, RecordSinglePoints, TotalCoins = 50, TotalCoinsToSpend = 50, NumberOfSingleGames; public bool MultiGameContinue; public int CurrentWheel;
     public void AddCoins(int coins) { TotalCoinsToSpend += coins; if (coins > 0) TotalCoins += coins; }
+    public int AddSingleGame(int points, int coins)
+    {
+        TotalSinglePoints += points; AddCoins(coins); NumberOfSingleGames++; if (points > RecordSinglePoints) RecordSinglePoints = points;
+        if (CurrentWheel >= 3 || TotalSinglePoints < HelperConstants.Stages[CurrentWheel + 1]) return -1;
+        return ++CurrentWheel;
+    }
+    public void UnlockWheelWithCoins(int coins) { CurrentWheel++; TotalCoinsToSpend -= coins; }
 }
 public sealed class Statistic
 {
@@ -67,6 +74,8 @@ public sealed class GameState
 {
     private static GameState? instance;
     public static GameState Instance => instance ??= new GameState();
+    public static event Action<Exception>? SaveFailed;
+    internal static void RaiseSaveFailed(Exception e) => SaveFailed?.Invoke(e);
     public State State { get; set; } = new();
     public bool Save() => true;
     public static void ResetForNewProcess() => instance = null;
@@ -75,4 +84,17 @@ public sealed class GameState
 public sealed class GameServicesImpl : Component
 {
     public void HintAchiev() { }
+    public void GetGoldenAchiev() { }
+    public void SaveLeaderboardClassic(int score) { }
+    public void SingleEndAchiev() { }
+    public void ReachThousandAchiev() { }
+    public void ReacherThousandAchiev() { }
+    public void ReachMillionAchiev() { }
+    public void MoneyShotAchiev() { }
+}
+
+public sealed class AdManager : Component
+{
+    public void RequestInterstitial() { }
+    public void ShowInterstitialAd(string? scene) { }
 }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game.Scenes;
+
+/// <summary>What the single-player round adds to the round scene: the coin and point displays, the result screen and the dialogs.</summary>
+public static class ClassicExtras
+{
+    public static GameManager AddManager(Scene scene, GameSounds sounds)
+    {
+        var root = scene.CreateRoot("GameManager");
+        var manager = root.AddComponent(new GameManager { clipWin = sounds.Win, clipCash = sounds.Cash, clipBonus = sounds.Bonus });
+        root.AddComponent<AdManager>();
+        root.AddComponent<Fading>();
+        scene.CreateRoot("GameServices").AddComponent<GameServicesImpl>();
+        return manager;
+    }
+
+    /// <summary>Coins at the top left, the round's points at the top right, and an exit button.</summary>
+    public static void BuildHud(SceneObject panels, SceneObject ui, GameManager manager)
+    {
+        var coinPanel = panels.CreateChild("CoinPanel").Place(Ui.TopLeft, new Vector2(190, -80), new Vector2(300, 100));
+        var bg = coinPanel.CreateChild("TextBg").Place(Ui.Center, new Vector2(20, 0), new Vector2(250, 84));
+        bg.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 42, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
+        var coinText = bg.CreateChild("CoinResult").Place(Ui.Center, new Vector2(22, 0), new Vector2(170, 70));
+        coinText.AddComponent(new Text { FontSize = 50, Color = Palette.Gold, Bold = true, Value = "0" });
+        Pulse(coinText.AddComponent<Animator>(), "isPlayed", 0.4f, 0.18f);
+        var coin = coinPanel.CreateChild("CoinIcon").Place(Ui.Center, new Vector2(-105, 0), new Vector2(96, 96));
+        coin.AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, RaycastTarget = false, PreserveAspect = true });
+        Ui.Button(panels, "ShopButton", Ui.TopLeft, new Vector2(395, -80), new Vector2(84, 84), null, manager.ShopOpen, ButtonStyle.Go, "+", 64);
+
+        var result = panels.CreateChild("ResultBoard").Place(Ui.TopRight, new Vector2(-200, -80), new Vector2(340, 100));
+        result.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 42, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
+        Ui.Label(result, "Label", Ui.Center, new Vector2(-95, 0), new Vector2(130, 60), "RoundPointsLabel", fontSize: 32, color: Palette.Heading);
+        var points = Ui.Label(result, "Text", Ui.Center, new Vector2(60, 0), new Vector2(190, 70), text: "0", fontSize: 50, bold: true);
+        Pulse(points.Object.AddComponent<Animator>(), "isPlayed", 0.5f, 0.22f);
+
+        Ui.Button(panels, "ExitButton", Ui.Top, new Vector2(0, -80), new Vector2(110, 84), null, manager.ExitDialogOpen, ButtonStyle.Off, "✕", 50);
+
+        var add = ui.CreateChild("CoinAddText").Place(Ui.TopLeft, new Vector2(230, -190), new Vector2(220, 80));
+        add.AddComponent(new Text { FontSize = 60, Color = Palette.ButtonGo, Bold = true });
+        var addAnimator = add.AddComponent<Animator>();
+        var basePos = add.LocalPosition;
+        addAnimator.AddMotion("isAdd", 0.6f, (o, w, _) =>
+        {
+            o.LocalPosition = basePos + new Vector2(0, 50 * w);
+            if (w > 0) o.GetComponent<Text>()!.Color = Palette.ButtonGo;
+        });
+        addAnimator.AddMotion("isSubstract", 0.6f, (o, w, _) =>
+        {
+            o.LocalPosition = basePos - new Vector2(0, 50 * w);
+            if (w > 0) o.GetComponent<Text>()!.Color = Palette.ButtonStop;
+        });
+        add.SetActive(false);
+    }
+
+    /// <summary>A "look at me" pulse: the object swells and settles again while its flag is set.</summary>
+    private static void Pulse(Animator a, string flag, float period, float amount)
+    {
+        a.AddMotion(flag, 0.15f, (o, w, t) =>
+        {
+            var s = 1f + amount * w * MathF.Abs(MathF.Sin(t * MathF.PI / period));
+            o.Scale = new Vector3(s, s, 1);
+        });
+    }
+
+    public static readonly Sprite CoinSprite = new("coin_fallback", 96, 96, list =>
+    {
+        list.Circle(new Vector2(48, 48), 46, Color.Hex("#B8860B"));
+        list.Circle(new Vector2(48, 48), 38, Palette.Gold);
+        list.Text("$", new Vector2(48, 48), new Vector2(60, 60), 52, Color.Hex("#8A6A1F"), bold: true);
+    });
+
+    /// <summary>The result screen under the board: round points, the count-up of the total, the round's coins.</summary>
+    public static void BuildResult(SceneObject main, GameManager manager)
+    {
+        var result = main.CreateChild("ResultInterface").Place(Ui.BottomLeft, new Vector2(540, 660), new Vector2(1000, 1120));
+        result.AddComponent(new Image { Color = Palette.Panel, CornerRadius = Palette.PanelRadius, OutlineColor = Palette.Gold, OutlineWidth = Palette.StrokeWidth });
+        var panel = Ui.Container(result, "ResultPanel");
+        Ui.Label(panel, "Title", Ui.Top, new Vector2(0, -90), new Vector2(900, 110), "ResultTitle", fontSize: 72, color: Palette.Heading, bold: true);
+        Ui.Label(panel, "RoundLabel", Ui.Top, new Vector2(0, -220), new Vector2(900, 60), "ResultRoundPoints", fontSize: 42);
+        Ui.Label(panel, "RoundPoints", Ui.Top, new Vector2(0, -300), new Vector2(900, 100), text: "0", fontSize: 84, bold: true);
+        Ui.Label(panel, "TotalLabel", Ui.Top, new Vector2(0, -410), new Vector2(900, 60), "ResultTotalPoints", fontSize: 42);
+        Ui.Label(panel, "TotalPoints", Ui.Top, new Vector2(0, -490), new Vector2(900, 100), text: "0", fontSize: 84, color: Palette.Heading, bold: true);
+        Ui.Label(panel, "CoinsLabel", Ui.Top, new Vector2(0, -600), new Vector2(900, 60), "ResultCoins", fontSize: 42);
+        var coinRow = panel.CreateChild("CoinRow").Place(Ui.Top, new Vector2(0, -680), new Vector2(400, 100));
+        coinRow.CreateChild("Coin").Place(Ui.Center, new Vector2(-90, 0), new Vector2(90, 90))
+            .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, PreserveAspect = true, RaycastTarget = false });
+        var addCoins = panel.CreateChild("AddCoins").Place(Ui.Top, new Vector2(40, -680), new Vector2(200, 100));
+        addCoins.AddComponent(new Text { FontSize = 80, Color = Palette.Gold, Bold = true, Align = TextAlign.Left });
+        var ad = Ui.Button(panel, "AdButton", Ui.Top, new Vector2(0, -810), new Vector2(620, 110), null, manager.ShopOpen, ButtonStyle.Gold);
+        ad.Object.Find("Text")!.Destroy();
+        foreach (var lang in BuiltInCatalogue.Languages)
+        {
+            var p = ad.Object.CreateChild("Panel" + lang.Code).Place(Ui.Center, Vector2.Zero, new Vector2(600, 100));
+            Ui.Label(p, "Text", Ui.Center, Vector2.Zero, new Vector2(560, 80), "ShopTitle", fontSize: 48, color: Palette.TextOnLight, bold: true);
+            p.SetActive(false);
+        }
+        Ui.Button(panel, "MenuButton", Ui.Bottom, new Vector2(-240, 110), new Vector2(400, 130), "MenuBtn", manager.YesExitButtonClick, ButtonStyle.Off);
+        Ui.Button(panel, "NextButton", Ui.Bottom, new Vector2(240, 110), new Vector2(400, 130), "NextRoundBtn", manager.NextButtonClick, ButtonStyle.Go);
+        var failed = Ui.Label(panel, "SaveFailedText", Ui.Bottom, new Vector2(0, 230), new Vector2(900, 90), "SaveFailed", fontSize: 34, color: Palette.ButtonStop);
+        failed.Object.SetActive(false);
+        result.SetActive(false);
+    }
+
+    /// <summary>Dialogs 1 to 5 under "DialogInterface" (0 is the vowel dialog): shop, exit, wheel unlocked, surprise, rating.</summary>
+    public static void BuildDialogs(SceneObject dialogs, GameManager manager)
+    {
+        var shop = Ui.Dialog(dialogs, "DialogShop", new Vector2(900, 640), "ShopTitle");
+        var sp = shop.Find("Panel")!;
+        Ui.Label(sp, "Text", Ui.Center, new Vector2(0, 60), new Vector2(800, 160), "ShopPlayText", fontSize: 46);
+        sp.CreateChild("Coin").Place(Ui.Center, new Vector2(0, -70), new Vector2(110, 110))
+            .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, PreserveAspect = true, RaycastTarget = false });
+        Ui.Button(sp, "CloseButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 130), "CloseBtn", manager.DialogShopClose, ButtonStyle.Off);
+
+        var exit = Ui.Dialog(dialogs, "ExitDialog", new Vector2(900, 560), "ExitTitle");
+        var ep = exit.Find("Panel")!;
+        Ui.Label(ep, "Text", Ui.Center, new Vector2(0, 30), new Vector2(800, 140), "ExitText", fontSize: 46);
+        Ui.Button(ep, "NoButton", Ui.Bottom, new Vector2(-210, 100), new Vector2(360, 130), "NoBtn", manager.NoExitButtonClick, ButtonStyle.Go);
+        Ui.Button(ep, "YesButton", Ui.Bottom, new Vector2(210, 100), new Vector2(360, 130), "YesBtn", manager.YesExitButtonClick, ButtonStyle.Stop);
+
+        var unlock = Ui.Dialog(dialogs, "DialogUnlock", new Vector2(900, 1000), "WheelUnlockedTitle");
+        var up = unlock.Find("Panel")!;
+        Ui.Label(up, "DialogUnlockWheelName", Ui.Top, new Vector2(0, -170), new Vector2(800, 80), fontSize: 56, bold: true);
+        up.CreateChild("DialogUnlockWheelImage").Place(Ui.Center, new Vector2(0, -20), new Vector2(560, 560))
+            .AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        Ui.Button(up, "OkButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 130), "OkBtn", manager.DialogUnlockClose, ButtonStyle.Go);
+
+        var surprise = Ui.Dialog(dialogs, "DialogSurprise", new Vector2(880, 600), "SurpriseTitle");
+        var sup = surprise.Find("Panel")!;
+        Ui.Label(sup, "DialogSurpriseTextPoints", Ui.Center, new Vector2(0, 20), new Vector2(800, 160), fontSize: 58, bold: true).Object.SetActive(false);
+        Ui.Label(sup, "DialogSurpriseTextCoins", Ui.Center, new Vector2(-60, 20), new Vector2(600, 120), fontSize: 58, bold: true).Object.SetActive(false);
+        var img = sup.CreateChild("Image").Place(Ui.Center, new Vector2(230, 20), new Vector2(120, 120));
+        img.AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, PreserveAspect = true, RaycastTarget = false });
+        img.SetActive(false);
+        Ui.Button(sup, "OkButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 130), "OkBtn", manager.DialogSurpriseClose, ButtonStyle.Go);
+
+        var rate = Ui.Dialog(dialogs, "DialogRate", new Vector2(900, 760), "RateTitle");
+        var rp = rate.Find("Panel")!;
+        Ui.Label(rp, "Text", Ui.Center, new Vector2(0, 120), new Vector2(800, 160), "RateText", fontSize: 46);
+        Ui.Button(rp, "RateButton", Ui.Center, new Vector2(0, -60), new Vector2(560, 120), "RateBtn", manager.Rate, ButtonStyle.Gold);
+        Ui.Button(rp, "LaterButton", Ui.Bottom, new Vector2(-210, 100), new Vector2(360, 120), "LaterBtn", manager.Later, ButtonStyle.Main);
+        Ui.Button(rp, "NeverButton", Ui.Bottom, new Vector2(210, 100), new Vector2(360, 120), "NeverBtn", manager.Never, ButtonStyle.Off);
+    }
+}
