@@ -154,8 +154,11 @@ internal static class IconArt
 
     private static void Video(DrawList l)
     {
-        l.RoundRect(C, new Vector2(216, 156), 30, Ink);
-        Shapes.Tri(l, new Vector2(104, 84), new Vector2(176, 128), new Vector2(104, 172), Red);
+        // A screen with a play mark: "watch something for a reward".
+        l.RoundRectOutline(new Vector2(128, 140), new Vector2(216, 156), 26, 16, Ink);
+        l.RoundRect(new Vector2(128, 34), new Vector2(96, 16), 8, Ink);
+        l.Rect(new Vector2(128, 52), new Vector2(20, 24), Ink);
+        Shapes.Tri(l, new Vector2(106, 100), new Vector2(172, 140), new Vector2(106, 180), Gold);
     }
 
     private static void Shield(DrawList l)
@@ -185,16 +188,16 @@ internal static class IconArt
     /// <summary>The red pointer above the wheel; its tip is the bottom centre of the sprite.</summary>
     private static void Pointer(DrawList l)
     {
-        var hub = new Vector2(80, 138);
-        var tip = new Vector2(80, 8);
-        // Drop shadow, white outline, then the red body.
-        l.Circle(hub + new Vector2(4, -6), 56, new Color(0, 0, 0, 0.3f));
-        Shapes.Tri(l, hub + new Vector2(-50, -14), hub + new Vector2(54, -14), tip + new Vector2(4, -2), new Color(0, 0, 0, 0.3f));
-        l.Circle(hub, 58, Color.White);
-        Shapes.Tri(l, hub + new Vector2(-54, -16), hub + new Vector2(54, -16), tip + new Vector2(0, -6), Color.White);
-        l.Circle(hub, 50, Red);
-        Shapes.Tri(l, hub + new Vector2(-46, -14), hub + new Vector2(46, -14), tip + new Vector2(0, 6), Red);
-        l.Circle(hub, 20, Gold);
-        l.Circle(hub + new Vector2(-5, 5), 7, Color.White.WithAlpha(0.8f));
+        var tip = new Vector2(80, 6);
+        // Drop shadow, white outline, then the red body: a wide cap over a triangle.
+        l.RoundRect(new Vector2(84, 166), new Vector2(148, 44), 18, new Color(0, 0, 0, 0.3f));
+        Shapes.Tri(l, new Vector2(14, 170), new Vector2(154, 170), tip + new Vector2(4, 2), new Color(0, 0, 0, 0.3f));
+        l.RoundRect(new Vector2(80, 172), new Vector2(152, 50), 20, Color.White);
+        Shapes.Tri(l, new Vector2(6, 178), new Vector2(154, 178), tip, Color.White);
+        l.RoundRect(new Vector2(80, 172), new Vector2(140, 38), 15, Red);
+        Shapes.Tri(l, new Vector2(14, 172), new Vector2(146, 172), tip + new Vector2(0, 14), Red);
+        Shapes.Tri(l, new Vector2(80, 172), new Vector2(146, 172), tip + new Vector2(0, 14), Shapes.Shade(Red, -0.18f));
+        l.Circle(new Vector2(80, 168), 13, Gold);
+        l.Circle(new Vector2(76, 172), 4.5f, Color.White.WithAlpha(0.8f));
     }
 }

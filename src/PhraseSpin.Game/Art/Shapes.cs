@@ -73,12 +73,13 @@ internal static class Shapes
         list.Circle(b, thickness / 2, color);
     }
 
-    /// <summary>Text with an outline of <paramref name="outlineWidth"/> drawn as eight offset copies behind it.</summary>
+    /// <summary>Text with an outline of <paramref name="outlineWidth"/> drawn as offset copies behind it.</summary>
     public static void OutlinedText(DrawList list, string text, Vector2 c, Vector2 box, float font, Color fill, Color outline,
         float outlineWidth, float rotation = 0, bool bold = true)
     {
-        for (var k = 0; k < 8; k++)
-            list.Text(text, c + Dir(k * 45f) * outlineWidth, box, font, outline, fit: true, rotation: rotation, bold: bold);
+        // Sixteen copies keep a thick outline round; eight show corners.
+        for (var k = 0; k < 16; k++)
+            list.Text(text, c + Dir(k * 22.5f) * outlineWidth, box, font, outline, fit: true, rotation: rotation, bold: bold);
         list.Text(text, c, box, font, fill, fit: true, rotation: rotation, bold: bold);
     }
 

@@ -20,7 +20,7 @@ internal static class TitleArt
         for (var k = 0; k < 24; k++)
         {
             var a = k * 15f;
-            var c = k % 2 == 0 ? Palette.Gold.WithAlpha(0.30f) : Color.Hex("#4F7BE8", 0.30f);
+            var c = k % 2 == 0 ? Palette.Gold.WithAlpha(0.42f) : Color.Hex("#4F7BE8", 0.30f);
             Shapes.Tri(list, burst, burst + Shapes.Dir(a - 5f) * 166, burst + Shapes.Dir(a + 5f) * 166, c);
         }
 

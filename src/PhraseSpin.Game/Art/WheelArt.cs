@@ -78,7 +78,7 @@ internal static class WheelArt
         var a = SectorCentre(i);
         var half = WheelSectors.SectorDegrees / 2f;
         var dir = Shapes.Dir(a);
-        var ink = Shapes.Luma(fill) > 0.6f ? Palette.TextOnLight : Palette.TextOnDark;
+        var ink = Shapes.Luma(fill) > 0.55f ? Palette.TextOnLight : Palette.TextOnDark;
         switch (value)
         {
             case WheelSectors.Bankrupt:
