@@ -39,7 +39,7 @@ public static class Sounds
     public static readonly AudioClip NoLetter = Clip(nameof(NoLetter), () => new Synth(0.56f)
         .Tone(0, 0.2f, 330, 325, 0.8f, Synth.Soft, 0.01f, 0.25f)
         .Tone(0.2f, 0.36f, 247, 233, 0.9f, Synth.Soft, 0.01f, 0.3f)
-        .Finish(0.7f));
+        .Finish(0.55f)); // a held low tone sounds louder than the chimes at the same peak
 
     /// <summary>Coins or points paid in: a metallic strike then two bright rings.</summary>
     public static readonly AudioClip Cash = Clip(nameof(Cash), () => new Synth(0.8f)
