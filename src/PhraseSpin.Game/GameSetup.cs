@@ -1,4 +1,5 @@
 using PhraseSpin.Engine;
+using PhraseSpin.Game.Art;
 using PhraseSpin.Game.Scenes;
 
 namespace PhraseSpin.Game;
@@ -14,6 +15,7 @@ public static class GameSetup
         var store = new ResourceStore();
         store.AddEmbeddedTexts(typeof(GameSetup).Assembly);
         foreach (var source in SpriteSources) store.AddSpriteSource(source);
+        ArtLibrary.Register(store);
         return store;
     }
 

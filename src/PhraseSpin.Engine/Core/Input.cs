@@ -112,4 +112,6 @@ public static class Input
     public static bool GetBackDown() => S.BackDown;
     public static bool GetKeyDown(Key key) => S.KeyDown(key);
     public static string TypedText => S.TypedText;
+    /// <summary>Marks this frame's back key as handled, so that one press closes one dialog only.</summary>
+    public static void ConsumeBack() => S.Consume(Key.Escape);
 }

@@ -113,7 +113,11 @@ public sealed class GameController : Component
 
     protected override void Update()
     {
-        if (Input.GetBackDown() && isVowelDialogOpen) ExitDialogBuyVowel();
+        if (Input.GetBackDown() && isVowelDialogOpen)
+        {
+            ExitDialogBuyVowel();
+            Input.ConsumeBack();
+        }
     }
 
     // ---- helpers ----
@@ -264,7 +268,7 @@ public sealed class GameController : Component
         }
         currentPoints = point;
         SetMessage(point == WheelSectors.Surprise ? T("SurpriseName")
-            : WheelSectors.IsCoinSector(point) ? point + " " + T("SurpriseCoins")
+            : WheelSectors.IsCoins(point) ? point + " " + T("SurpriseCoins")
             : point.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowLettersPanel();
         if (panel != null)

@@ -463,16 +463,17 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         if (!Input.GetBackDown()) return;
+        var handled = true;
         if (!gameEnded && !isCloseDialogOpen && !isShopDialogOpen && !isDialogVowelOpen && !isDialogUnlockOpen && !isDialogSurpriseOpen)
-        {
             ExitDialogOpen();
-            return;
-        }
-        if (isCloseDialogOpen) ExitDialogClose();
+        else if (isCloseDialogOpen) ExitDialogClose();
         else if (isShopDialogOpen) DialogShopClose();
         else if (isDialogUnlockOpen) DialogUnlockClose();
         else if (isDialogSurpriseOpen) DialogSurpriseClose();
         else if (gameEnded) ChangeScene(SceneNames.Menu);
+        else handled = false;
+        // One press closes one dialog: nothing else reacts to it this frame.
+        if (handled) Input.ConsumeBack();
     }
 
     private bool leaving;

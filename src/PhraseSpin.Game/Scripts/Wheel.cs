@@ -49,7 +49,7 @@ public sealed class Wheel : Component
         calculateSpinTurn = 1;
         isFirstDrag = true;
         var lists = new[] { wheelValues0, wheelValues1, wheelValues2, wheelValues3, wheelValues4 };
-        for (var w = 0; w < 5; w++) lists[w].AddRange(WheelSectors.Values[w]);
+        for (var w = 0; w < 5; w++) lists[w].AddRange(WheelSectors.Of(w));
     }
 
     protected override void Awake()
@@ -196,7 +196,7 @@ public sealed class Wheel : Component
         if (!(d <= 9 || d > 351))
             for (var i = 1; i <= 19; i++)
                 if (18 * i - 9 < d && d <= 18 * i + 9) { index = i; break; }
-        var list = wheelValues[CurrentWheel] ?? WheelSectors.Values[CurrentWheel].ToList();
+        var list = wheelValues[CurrentWheel] ?? WheelSectors.Of(CurrentWheel);
         return list[index];
     }
 }

@@ -27,7 +27,7 @@ public class WheelTests
         for (var w = 0; w < 5; w++)
         {
             f.Wheel.CurrentWheel = w;
-            Assert.Equal(WheelSectors.Values[w][sector], f.Wheel.CalculatePoints(degree));
+            Assert.Equal(WheelSectors.Of(w)[sector], f.Wheel.CalculatePoints(degree));
         }
     }
 
@@ -93,7 +93,7 @@ public class WheelTests
         Assert.True(f.Host.StepUntil(() => spun.Count == 1, 5f));
         Assert.InRange(f.Host.Time - start, 3.95f, 4.1f);
         Assert.Equal(450f, f.Wheel.Object.Rotation, 3);
-        Assert.Equal(WheelSectors.Values[0][5], spun[0]); // 450 mod 360 = 90 = sector 5
+        Assert.Equal(WheelSectors.Of(0)[5], spun[0]); // 450 mod 360 = 90 = sector 5
         var ticks = f.Host.SoundsPlayed.Count(s => s == "tick");
         Assert.InRange(ticks, 25, 40);
     }

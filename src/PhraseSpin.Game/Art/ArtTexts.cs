@@ -1,0 +1,57 @@
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game.Art;
+
+/// <summary>
+/// The few words painted into pictures (wheel labels, the title's subtitle), read straight from the
+/// language's text table so a picture never depends on which table the game has loaded.
+/// </summary>
+internal static class ArtTexts
+{
+    private static readonly Dictionary<string, SystemLanguage> languages = new(StringComparer.Ordinal)
+    {
+        ["pl"] = SystemLanguage.Polish, ["en"] = SystemLanguage.English, ["de"] = SystemLanguage.German,
+        ["fr"] = SystemLanguage.French, ["es"] = SystemLanguage.Spanish, ["nl"] = SystemLanguage.Dutch,
+        ["tr"] = SystemLanguage.Turkish, ["it"] = SystemLanguage.Italian, ["pt"] = SystemLanguage.Portuguese,
+    };
+
+    // Used only if every table is missing, so a picture still says something sensible.
+    private static readonly Dictionary<string, string> builtIn = new(StringComparer.Ordinal)
+    {
+        ["WheelBankrupt"] = "BANKRUPT", ["WheelStop"] = "STOP", ["WheelSurprise"] = "SURPRISE", ["TitleSubtitle"] = "",
+    };
+
+    private static Func<string, string?>? source;
+
+    /// <summary>Reads tables through the store the game runs with.</summary>
+    public static void UseStore(ResourceStore store) => source = path => store.LoadText(path)?.Text;
+
+    /// <summary>The value of <paramref name="key"/> in the table of language <paramref name="code"/>, else in English.</summary>
+    public static string Get(string code, string key)
+    {
+        if (languages.TryGetValue(code, out var lang) && Lookup(lang.ToString(), key) is { } own) return own;
+        if (Lookup(nameof(SystemLanguage.English), key) is { } english) return english;
+        return builtIn.TryGetValue(key, out var b) ? b : "";
+    }
+
+    private static string? Lookup(string table, string key)
+    {
+        var text = Source(Localize.STR_LOCALIZATION_PREFIX + table);
+        if (text == null) return null;
+        foreach (var (k, v) in Localize.ParseTable(text))
+            if (k == key && v.Length > 0) return v.Replace("\\n", " ");
+        return null;
+    }
+
+    private static string? Source(string path)
+    {
+        if (source == null)
+        {
+            // Without a running game (a tool, a test) the tables come from the embedded content.
+            var store = new ResourceStore();
+            store.AddEmbeddedTexts(typeof(ArtTexts).Assembly);
+            UseStore(store);
+        }
+        return source!(path);
+    }
+}
