@@ -9,7 +9,12 @@ public static class DemoMenuScene
     public static void Build(Scene scene)
     {
         Ui.Background(scene);
+        FirstStart.RunIfFirst();
         var root = Ui.Root(scene, "MainContainer", canvasGroup: true);
+        Ui.Button(root, "PlayButton", Ui.Bottom, new Vector2(0, 420), new Vector2(700, 150), "SingleBtn",
+            () => SceneControl.LoadScene(SceneNames.LoadSceneClassic), ButtonStyle.Go);
+        Ui.Button(root, "StatsButton", Ui.Bottom, new Vector2(0, 240), new Vector2(700, 130), "StatsBtn",
+            () => SceneControl.LoadScene(SceneNames.Statistic), ButtonStyle.Main);
         Ui.Label(root, "Title", Ui.Top, new Vector2(0, -220), new Vector2(1000, 140), text: "PhraseSpin", fontSize: 110, color: Palette.Heading, bold: true);
         Ui.Label(root, "Letters", Ui.Top, new Vector2(0, -360), new Vector2(1000, 90), text: "Zażółć gęślą jaźń · Işık ğüşiöç", fontSize: 52);
         var count = Ui.Label(root, "CountText", Ui.Center, new Vector2(0, 420), new Vector2(900, 80), text: "Clicks: 0", fontSize: 56);
