@@ -72,6 +72,8 @@ public static class GameScene
             ClassicExtras.BuildHud(panels, ui, manager);
             ClassicExtras.BuildResult(main, manager);
         }
+        if (multi)
+            panels.CreateChild("TurnBanner").Place(Ui.Top, new Vector2(0, -85), new Vector2(1040, 130)).AddComponent<TurnBanner>();
         var dialogs = Ui.Root(scene, "DialogInterface");
         BuildVowelDialog(dialogs, controller);
         if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
