@@ -33,9 +33,12 @@ public sealed class Scene
 
     public SceneObject AddRoot(SceneObject o)
     {
+        if (o.Parent != null) throw new ArgumentException($"'{o.Name}' has a parent; only a free object can become a root.", nameof(o));
+        if (o.Scene == this && roots.Contains(o)) return o;
         roots.Add(o);
         o.AttachToScene(this);
         OnStructureChanged();
+        if (IsLoaded && o.ActiveInHierarchy) AwakeSubtree(o);
         return o;
     }
 
@@ -103,7 +106,9 @@ public sealed class Scene
         foreach (var o in AllObjects())
             if (o.ActiveInHierarchy)
                 all.AddRange(o.Components);
-        foreach (var c in all) AwakeComponent(c);
+        // An earlier Awake may hide a later object (a dialog closed at start); that one waits until shown.
+        foreach (var c in all)
+            if (c.Object.ActiveInHierarchy) AwakeComponent(c);
     }
 
     internal void AwakeSubtree(SceneObject o)
@@ -124,22 +129,24 @@ public sealed class Scene
 
     internal void RunStarts()
     {
-        // Starts may create objects whose components need Start too; run until none is left.
-        var guard = 0;
-        while (pendingStart.Count > 0 && guard++ < 100)
+        if (pendingStart.Count == 0) return;
+        // Starts may create objects whose components join the list; they start in this same pass.
+        // Components whose object was hidden after waking stay listed until it is shown again.
+        var kept = 0;
+        for (var i = 0; i < pendingStart.Count; i++)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var c in batch)
+            var c = pendingStart[i];
+            if (c.started || c.destroyed) continue;
+            if (!c.Object.ActiveInHierarchy)
             {
-                if (c.started || c.destroyed) continue;
-                if (!c.Object.ActiveInHierarchy) { pendingStart.Add(c); continue; }
-                c.started = true;
-                try { c.StartInternal(); }
-                catch (Exception e) { Log.Error($"Start of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
+                pendingStart[kept++] = c;
+                continue;
             }
-            if (batch.All(c => c.started || c.destroyed || !c.Object.ActiveInHierarchy)) break;
+            c.started = true;
+            try { c.StartInternal(); }
+            catch (Exception e) { Log.Error($"Start of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
         }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     private void RebuildActive()
@@ -183,5 +190,8 @@ public sealed class Scene
         IsLoaded = false;
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (roots.Remove(o)) OnStructureChanged();
+    }
 }
