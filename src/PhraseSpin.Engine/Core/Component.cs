@@ -9,6 +9,8 @@ namespace PhraseSpin.Engine;
 public abstract class Component
 {
     internal bool awoken, started, destroyed;
+    /// <summary>Its Draw threw once; it is not drawn again, so one fault logs one error, not one a frame.</summary>
+    internal bool drawFailed;
 
     public SceneObject Object { get; internal set; } = null!;
     public bool Enabled { get; set; } = true;

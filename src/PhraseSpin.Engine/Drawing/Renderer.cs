@@ -63,9 +63,19 @@ internal sealed class Renderer
         var center = Vector2.Transform((new Vector2(0.5f, 0.5f) - o.Pivot) * o.Size, world);
         var ctx = new DrawContext(o, center, o.Size * scale, rot, alpha, world);
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is IDrawable d && comps[i].Enabled) d.Draw(list, ctx);
+            if (comps[i] is IDrawable d && comps[i].Enabled && !comps[i].drawFailed) Draw(d, comps[i], list, ctx);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], list, world, rot, scale, alpha);
+    }
+
+    private static void Draw(IDrawable d, Component c, DrawList list, in DrawContext ctx)
+    {
+        try { d.Draw(list, ctx); }
+        catch (Exception e)
+        {
+            c.drawFailed = true;
+            Log.Error($"Drawing {c.GetType().Name} on '{c.Object.Name}' failed; it is no longer drawn: {e}");
+        }
     }
 }

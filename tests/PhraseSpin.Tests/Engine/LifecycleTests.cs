@@ -258,4 +258,21 @@ public class LifecycleTests
         Assert.Throws<ArgumentException>(() => host.Find("A").AddChild(host.Find("A")));
         Assert.Same(host.Find("B"), host.Find("C").Parent);
     }
+
+    [Fact]
+    public void AFailingDrawingIsLoggedOnceAndTheFrameGoesOn()
+    {
+        Log.ClearRecent();
+        using var host = EngineHost.Load(scene =>
+        {
+            var screen = EngineHost.Screen(scene);
+            Add(screen, "S");
+            screen.AddComponent(new ShapeRenderer { Shape = (DrawList _, in DrawContext _) => throw new InvalidOperationException("bad shape") });
+            screen.CreateChild("Box").Place(new(0.5f, 0.5f), default, new(100, 100)).AddComponent(new Image());
+        });
+        host.Step(3);
+        Assert.Equal(["Update S@1", "Update S@2", "Update S@3"], Entries("Update"));
+        Assert.Equal(1, host.DrawList.Count);
+        Assert.Single(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("bad shape", StringComparison.Ordinal));
+    }
 }
