@@ -9,6 +9,8 @@ namespace PhraseSpin.Engine;
 public abstract class Component
 {
     internal bool awoken, started, destroyed;
+    /// <summary>Its Draw threw once; it is not drawn again, so one fault logs one error, not one a frame.</summary>
+    internal bool drawFailed;
 
     public SceneObject Object { get; internal set; } = null!;
     public bool Enabled { get; set; } = true;
@@ -39,18 +41,21 @@ public abstract class Component
     public T? FindByType<T>() where T : class => CurrentScene.FindComponent<T>();
 
     /// <summary>Runs a timed sequence on this component's object; it dies with the object.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => CurrentScene.Scheduler.Start(Object, routine);
+    /// <remarks>Yield the returned sequence from another one to wait for its end.</remarks>
+    public Coroutine StartCoroutine(IEnumerator routine) => CurrentScene.Scheduler.Start(Object, routine, this);
 
     public void StopCoroutine(Coroutine? c) => c?.Stop();
 
-    public void StopAllCoroutines() => Object.Scene?.Scheduler.StopRoutines(Object);
+    /// <summary>Stops the sequences this component started; those of other components on the object go on.</summary>
+    public void StopAllCoroutines() => Object.Scene?.Scheduler.StopRoutines(this);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of game time, unless the object is gone.</summary>
-    public void Invoke(Action method, float seconds) => CurrentScene.Scheduler.Invoke(Object, method, seconds);
+    public void Invoke(Action method, float seconds) => CurrentScene.Scheduler.Invoke(Object, method, seconds, this);
 
     public bool IsInvoking(Action method) => Object.Scene?.Scheduler.IsInvoking(Object, method) ?? false;
 
-    public void CancelInvoke() => Object.Scene?.Scheduler.CancelInvokes(Object);
+    /// <summary>Cancels every delayed call this component made.</summary>
+    public void CancelInvoke() => Object.Scene?.Scheduler.CancelInvokes(this);
 
     public void CancelInvoke(Action method) => Object.Scene?.Scheduler.CancelInvokes(Object, method);
 

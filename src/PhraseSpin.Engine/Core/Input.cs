@@ -44,7 +44,9 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        if (held.Add(key)) down.Add(key);
+        // A key already held (the system's key repeat) is not pressed again.
+        if (!held.Add(key)) return;
+        down.Add(key);
         if (key == Key.Escape) BackDown = true;
     }
 

@@ -51,5 +51,15 @@ public sealed class Runtime
         Input.EndFrame();
     }
 
+    /// <summary>The window lost focus or the game was paused: what the player set so far must reach the disk.</summary>
+    public void Pause() => Prefs.Save();
+
+    /// <summary>A clean exit: the scene ends first (its OnDestroy may still write preferences), then preferences are flushed.</summary>
+    public void Shutdown()
+    {
+        Scenes.UnloadActive();
+        Prefs.Save();
+    }
+
     public CultureInfo Culture => Platform.Culture;
 }

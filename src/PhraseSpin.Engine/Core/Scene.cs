@@ -33,9 +33,12 @@ public sealed class Scene
 
     public SceneObject AddRoot(SceneObject o)
     {
+        if (o.Parent != null) throw new ArgumentException($"'{o.Name}' has a parent; only a free object can become a root.", nameof(o));
+        if (o.Scene == this && roots.Contains(o)) return o;
         roots.Add(o);
         o.AttachToScene(this);
         OnStructureChanged();
+        if (IsLoaded && o.ActiveInHierarchy) AwakeSubtree(o);
         return o;
     }
 
@@ -103,7 +106,9 @@ public sealed class Scene
         foreach (var o in AllObjects())
             if (o.ActiveInHierarchy)
                 all.AddRange(o.Components);
-        foreach (var c in all) AwakeComponent(c);
+        // An earlier Awake may hide a later object (a dialog closed at start); that one waits until shown.
+        foreach (var c in all)
+            if (c.Object.ActiveInHierarchy) AwakeComponent(c);
     }
 
     internal void AwakeSubtree(SceneObject o)
@@ -128,19 +133,17 @@ public sealed class Scene
     /// </summary>
     internal void RunStarts()
     {
-        var guard = 0;
-        while (pendingStart.Count > 0 && guard++ < 100)
+        if (pendingStart.Count == 0) return;
+        // Starts may create objects whose components join the list; they start in this same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var c in batch)
-            {
-                if (c.started || c.destroyed) continue;
-                c.started = true;
-                try { c.StartInternal(); }
-                catch (Exception e) { Log.Error($"Start of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
-            }
+            var c = pendingStart[i];
+            if (c.started || c.destroyed) continue;
+            c.started = true;
+            try { c.StartInternal(); }
+            catch (Exception e) { Log.Error($"Start of {c.GetType().Name} on '{c.Object.Name}' failed: {e}"); }
         }
+        pendingStart.Clear();
     }
 
     private void RebuildActive()
@@ -184,5 +187,8 @@ public sealed class Scene
         IsLoaded = false;
     }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (roots.Remove(o)) OnStructureChanged();
+    }
 }

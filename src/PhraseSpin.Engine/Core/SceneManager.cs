@@ -47,7 +47,11 @@ public sealed class SceneManager
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
         if (inFrame) pendingLoad = name;
-        else SwapIn(Build(name));
+        else
+        {
+            background = null;
+            SwapIn(Build(name));
+        }
     }
 
     public AsyncOperation LoadSceneAsync(string name)
@@ -75,6 +79,16 @@ public sealed class SceneManager
     }
 
     private bool inFrame;
+
+    /// <summary>Ends the current scene with nothing after it, as on exit.</summary>
+    internal void UnloadActive()
+    {
+        background = null;
+        pendingLoad = null;
+        var scene = Active;
+        Active = null;
+        scene?.Unload();
+    }
 
     internal void RunFrame()
     {
@@ -115,6 +129,8 @@ public sealed class SceneManager
         {
             var name = pendingLoad;
             pendingLoad = null;
+            // The screen that started a background load is gone, so is its load: it must not swap in later.
+            background = null;
             SwapIn(Build(name));
         }
     }

@@ -48,30 +48,37 @@ public sealed class SceneObject
     {
         if (activeSelf == active) return;
         activeSelf = active;
-        Scene?.OnStructureChanged();
+        // The update list holds inactive objects too, so showing or hiding rebuilds nothing.
         if (active && Scene is { IsLoaded: true } s && ActiveInHierarchy) s.AwakeSubtree(this);
     }
 
     public SceneObject AddChild(SceneObject child, bool keepWorldPosition = false)
     {
+        for (var o = this; o != null; o = o.Parent)
+            if (o == child) throw new ArgumentException($"'{child.Name}' cannot be put under itself or its own descendant '{Name}'.", nameof(child));
         var world = child.Position;
-        child.Parent?.children.Remove(child);
+        if (child.Parent != null) child.Parent.children.Remove(child);
+        else child.Scene?.RemoveRoot(child);
         child.Parent = this;
         children.Add(child);
-        if (Scene != null) child.AttachToScene(Scene);
         if (keepWorldPosition) child.Position = world;
-        Scene?.OnStructureChanged();
+        if (Scene != null)
+        {
+            child.AttachToScene(Scene);
+            Scene.OnStructureChanged();
+            if (Scene.IsLoaded && child.ActiveInHierarchy) Scene.AwakeSubtree(child);
+        }
         return child;
     }
 
     /// <summary>Creates a child object with the given rectangle.</summary>
     public SceneObject CreateChild(string name) => AddChild(new SceneObject(name));
 
+    /// <summary>Marks the subtree as part of the scene; the caller wakes it once, parents first.</summary>
     internal void AttachToScene(Scene scene)
     {
         Scene = scene;
-        foreach (var c in children) c.AttachToScene(scene);
-        if (scene.IsLoaded && ActiveInHierarchy) scene.AwakeSubtree(this);
+        for (var i = 0; i < children.Count; i++) children[i].AttachToScene(scene);
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

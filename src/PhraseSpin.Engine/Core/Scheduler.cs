@@ -8,7 +8,7 @@ public abstract class Wait
     public static readonly Wait NextFrame = new NextFrameWait();
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
-    /// <summary>Waits the given game time; the spec-like tiny waits resume on the next frame.</summary>
+    /// <summary>Waits the given game time; a tiny wait (a millionth of a second) resumes on the next frame.</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
     internal sealed class NextFrameWait : Wait { }
@@ -24,14 +24,19 @@ public abstract class Wait
 public sealed class Coroutine
 {
     internal readonly SceneObject Owner;
+    /// <summary>The component that started it, so that its StopAllCoroutines leaves its neighbours' alone.</summary>
+    internal readonly Component? By;
     internal readonly Stack<IEnumerator> Stack = new();
     internal double ResumeAt;
     internal bool AtEndOfFrame;
     internal bool Stopped;
+    /// <summary>A sequence this one yielded and waits to see finish.</summary>
+    internal Coroutine? WaitingFor;
 
-    internal Coroutine(SceneObject owner, IEnumerator routine)
+    internal Coroutine(SceneObject owner, IEnumerator routine, Component? by = null)
     {
         Owner = owner;
+        By = by;
         Stack.Push(routine);
     }
 
@@ -48,13 +53,20 @@ public sealed class Scheduler
     private readonly List<Delayed> delayed = new();
     private readonly List<Delayed> dueNow = new();
 
+    private long made;
+
     private sealed class Delayed
     {
         public SceneObject Owner = null!;
+        public Component? By;
         public Action Method = null!;
         public double At;
+        /// <summary>Order of scheduling: calls due at the same time run in the order they were made.</summary>
+        public long Seq;
         public bool Cancelled;
     }
+
+    private static readonly Comparison<Delayed> ByDueTime = (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Seq.CompareTo(b.Seq);
 
     public Scheduler(Clock clock) => this.clock = clock;
 
@@ -63,31 +75,62 @@ public sealed class Scheduler
     /// <summary>Names of the methods waiting to be called, for tests.</summary>
     public IEnumerable<string> PendingInvokes => delayed.Where(d => !d.Cancelled).Select(d => d.Method.Method.Name);
 
-    public Coroutine Start(SceneObject owner, IEnumerator routine)
+    public Coroutine Start(SceneObject owner, IEnumerator routine) => Start(owner, routine, null);
+
+    public Coroutine Start(SceneObject owner, IEnumerator routine, Component? by)
     {
-        var c = new Coroutine(owner, routine);
+        var c = new Coroutine(owner, routine, by);
         // A sequence runs up to its first wait at once, as the game's rules expect.
         Step(c, endOfFrame: false);
         if (!c.Stopped) routines.Add(c);
         return c;
     }
 
-    public void Invoke(SceneObject owner, Action method, float seconds) =>
-        delayed.Add(new Delayed { Owner = owner, Method = method, At = clock.TimeAsDouble + Math.Max(0, seconds) });
+    public void Invoke(SceneObject owner, Action method, float seconds) => Invoke(owner, method, seconds, null);
 
-    public bool IsInvoking(SceneObject owner, Action method) =>
-        delayed.Any(d => !d.Cancelled && d.Owner == owner && d.Method.Method == method.Method);
+    public void Invoke(SceneObject owner, Action method, float seconds, Component? by)
+    {
+        var wait = float.IsNaN(seconds) ? 0 : Math.Max(0, seconds);
+        delayed.Add(new Delayed { Owner = owner, By = by, Method = method, At = clock.TimeAsDouble + wait, Seq = made++ });
+    }
+
+    /// <summary>The same method on the same target: one component's calls are not its twin's.</summary>
+    private static bool Same(Action a, Action b) => a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
+
+    public bool IsInvoking(SceneObject owner, Action method)
+    {
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (!d.Cancelled && d.Owner == owner && Same(d.Method, method)) return true;
+        }
+        return false;
+    }
 
     public void CancelInvokes(SceneObject owner, Action? method = null)
     {
         foreach (var d in delayed)
-            if (d.Owner == owner && (method == null || d.Method.Method == method.Method)) d.Cancelled = true;
+            if (d.Owner == owner && (method == null || Same(d.Method, method))) d.Cancelled = true;
+    }
+
+    /// <summary>Cancels the calls one component made (all of them, or those of one method).</summary>
+    public void CancelInvokes(Component by, Action? method = null)
+    {
+        foreach (var d in delayed)
+            if (d.By == by && (method == null || Same(d.Method, method))) d.Cancelled = true;
     }
 
     public void StopRoutines(SceneObject owner)
     {
         foreach (var r in routines)
             if (r.Owner == owner) r.Stopped = true;
+    }
+
+    /// <summary>Stops the sequences one component started.</summary>
+    public void StopRoutines(Component by)
+    {
+        foreach (var r in routines)
+            if (r.By == by) r.Stopped = true;
     }
 
     public void CancelOwner(SceneObject owner)
@@ -110,17 +153,26 @@ public sealed class Scheduler
         if (delayed.Count == 0) return;
         var now = clock.TimeAsDouble + 1e-9;
         dueNow.Clear();
+        // Move the due calls out and drop the cancelled ones in one pass, without a closure.
+        var kept = 0;
         for (var i = 0; i < delayed.Count; i++)
-            if (delayed[i].At <= now) dueNow.Add(delayed[i]);
-        if (dueNow.Count == 0) return;
-        delayed.RemoveAll(d => d.At <= now || d.Cancelled);
-        dueNow.Sort((a, b) => a.At.CompareTo(b.At));
-        foreach (var d in dueNow)
         {
+            var d = delayed[i];
+            if (d.Cancelled) continue;
+            if (d.At <= now) dueNow.Add(d);
+            else delayed[kept++] = d;
+        }
+        delayed.RemoveRange(kept, delayed.Count - kept);
+        if (dueNow.Count == 0) return;
+        if (dueNow.Count > 1) dueNow.Sort(ByDueTime);
+        for (var i = 0; i < dueNow.Count; i++)
+        {
+            var d = dueNow[i];
             if (d.Cancelled || d.Owner.IsDestroyed) continue;
             try { d.Method(); }
             catch (Exception e) { Log.Error($"Delayed call {d.Method.Method.Name} on '{d.Owner.Name}' failed: {e}"); }
         }
+        dueNow.Clear();
     }
 
     /// <summary>Resumes every sequence whose wait is over (or, at the end of the frame, those waiting for it).</summary>
@@ -135,7 +187,12 @@ public sealed class Scheduler
             var c = list[i];
             if (c.Stopped || c.Owner.IsDestroyed) { c.Stopped = true; continue; }
             if (c.AtEndOfFrame != endOfFrame) continue;
-            if (!endOfFrame && c.ResumeAt > now) continue;
+            if (c.WaitingFor != null)
+            {
+                if (c.WaitingFor.IsRunning) continue;
+                c.WaitingFor = null;
+            }
+            else if (!endOfFrame && c.ResumeAt > now) continue;
             Step(c, endOfFrame);
         }
         // Compact without allocating: keep the live ones (including any added while resuming).
@@ -168,6 +225,12 @@ public sealed class Scheduler
                 case IEnumerator nested:
                     c.Stack.Push(nested);
                     continue;
+                case Coroutine other when other != c:
+                    // Yielding a started sequence waits for its end; one already over does not wait at all.
+                    if (!other.IsRunning) continue;
+                    c.AtEndOfFrame = false;
+                    c.WaitingFor = other;
+                    return;
                 case Wait.SecondsWait s:
                     c.AtEndOfFrame = false;
                     // A wait shorter than a frame resumes on the next frame, never in this one.

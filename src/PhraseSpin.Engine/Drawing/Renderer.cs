@@ -45,8 +45,9 @@ internal sealed class Renderer
         list.Clear();
         list.Background = scene.Background;
         var canvas = Matrix3x2.Identity;
-        foreach (var root in scene.Roots)
-            Visit(root, list, canvas, 0f, Vector2.One, 1f);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i], list, canvas, 0f, Vector2.One, 1f);
     }
 
     private static void Visit(SceneObject o, DrawList list, Matrix3x2 parentWorld, float parentRot, Vector2 parentScale, float alpha)
@@ -62,9 +63,19 @@ internal sealed class Renderer
         var center = Vector2.Transform((new Vector2(0.5f, 0.5f) - o.Pivot) * o.Size, world);
         var ctx = new DrawContext(o, center, o.Size * scale, rot, alpha, world);
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is IDrawable d && comps[i].Enabled) d.Draw(list, ctx);
+            if (comps[i] is IDrawable d && comps[i].Enabled && !comps[i].drawFailed) Draw(d, comps[i], list, ctx);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], list, world, rot, scale, alpha);
+    }
+
+    private static void Draw(IDrawable d, Component c, DrawList list, in DrawContext ctx)
+    {
+        try { d.Draw(list, ctx); }
+        catch (Exception e)
+        {
+            c.drawFailed = true;
+            Log.Error($"Drawing {c.GetType().Name} on '{c.Object.Name}' failed; it is no longer drawn: {e}");
+        }
     }
 }

@@ -163,7 +163,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Runtime.Scenes.Active?.Unload();
+        // A clean exit, as the desktop makes one: the scene ends and preferences are flushed.
+        Runtime.MakeCurrent();
+        Runtime.Shutdown();
         Runtime.ClearCurrent(Runtime);
         if (ownsFolder)
         {

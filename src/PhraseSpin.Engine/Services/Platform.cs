@@ -46,8 +46,17 @@ public static class Platform
         P.OpenUrl(url);
     }
 
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    /// <summary>
+    /// An absolute http or https address. Spaces and control characters are refused outright: the parser
+    /// would quietly trim or drop them, and the raw text is what reaches the browser.
+    /// </summary>
+    public static bool IsWebAddress(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return false;
+        foreach (var ch in url)
+            if (char.IsWhiteSpace(ch) || char.IsControl(ch)) return false;
+        return Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    }
 
     public static void Quit() => P.Quit();
 

@@ -35,12 +35,14 @@ public sealed class PreferenceStore
                 else if (jv.TryGetValue(out string? s) && s != null) values[k] = s;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        // ArgumentException: a key written twice, which the JSON object refuses.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
+                                      or FormatException or ArgumentException)
         {
             values.Clear();
             var aside = FilePath + ".unreadable";
             try { File.Move(FilePath, aside, overwrite: true); }
-            catch (IOException) { }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
             Log.Warning($"The preference file {FilePath} could not be read ({e.Message}); defaults are used and the file was kept as {aside}.");
         }
     }
@@ -61,7 +63,8 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value)
     {
-        values[key] = value;
+        // A null would be written as JSON null and lost on the next start; store it as the empty string.
+        values[key] = value ?? "";
         dirty = true;
     }
 

@@ -6,9 +6,28 @@ namespace PhraseSpin.Engine;
 public sealed class Slider : Selectable, IDrawable
 {
     private float value;
-    public float MinValue;
-    public float MaxValue = 1f;
-    public bool WholeNumbers;
+    private float minValue;
+    private float maxValue = 1f;
+    private bool wholeNumbers;
+
+    /// <summary>Changing the range brings the value back into it (and reports the change).</summary>
+    public float MinValue
+    {
+        get => minValue;
+        set { minValue = value; Set(this.value, notify: true); }
+    }
+
+    public float MaxValue
+    {
+        get => maxValue;
+        set { maxValue = value; Set(this.value, notify: true); }
+    }
+
+    public bool WholeNumbers
+    {
+        get => wholeNumbers;
+        set { wholeNumbers = value; Set(this.value, notify: true); }
+    }
     public Color TrackColor = Color.Hex("#0A1533", 0.8f);
     public Color FillColor = Color.Hex("#F2C14E");
     public Color HandleColor = Color.White;
@@ -28,8 +47,11 @@ public sealed class Slider : Selectable, IDrawable
 
     private void Set(float v, bool notify)
     {
-        v = Math.Clamp(v, MinValue, MaxValue);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (float.IsNaN(v)) return;
+        // Not Math.Clamp: while a scene sets the range one end at a time, min may briefly pass max.
+        if (v < minValue) v = minValue;
+        else if (v > maxValue) v = maxValue;
+        if (wholeNumbers) v = MathF.Round(v);
         if (v == value) return;
         value = v;
         if (notify) OnValueChanged?.Invoke(v);

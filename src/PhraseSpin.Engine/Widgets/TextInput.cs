@@ -6,6 +6,7 @@ namespace PhraseSpin.Engine;
 public sealed class TextInput : Selectable, IDrawable
 {
     private string text = "";
+    private string? withCaret;
     public int CharacterLimit;
     public string Placeholder = "";
     public float FontSize = 48;
@@ -67,7 +68,13 @@ public sealed class TextInput : Selectable, IDrawable
         var box = new Vector2(MathF.Abs(ctx.Size.X) - 40 * s, MathF.Abs(ctx.Size.Y));
         var shown = text.Length == 0 && !IsFocused ? Placeholder : text;
         var color = text.Length == 0 && !IsFocused ? TextColor.MulAlpha(0.45f * ctx.Alpha) : TextColor.MulAlpha(ctx.Alpha);
-        if (IsFocused && (Runtime.Current.Clock.FrameCount / 30) % 2 == 0) shown += "|";
+        // Drawn every frame while the caret shows: keep the text with it, so a new string is made only when the text changes.
+        if (IsFocused && (Runtime.Current.Clock.FrameCount / 30) % 2 == 0)
+        {
+            if (withCaret == null || withCaret.Length != shown.Length + 1 || !withCaret.StartsWith(shown, StringComparison.Ordinal))
+                withCaret = shown + "|";
+            shown = withCaret;
+        }
         if (shown.Length > 0) list.Text(shown, ctx.Center, box, FontSize * s, color, TextAlign.Left, true);
     }
 }

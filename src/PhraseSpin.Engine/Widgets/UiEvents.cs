@@ -25,6 +25,13 @@ internal sealed class UiEvents
         var p = input.PointerPosition;
         if (input.PointerDown)
         {
+            // A press whose release never came (focus lost, window left) ends here, without a click.
+            if (pressed != null)
+            {
+                var stale = pressed;
+                pressed = null;
+                stale.PointerReleased(p, false);
+            }
             var hit = HitTest(scene, p);
             if (hit != null && hit.IsActiveAndEnabled && hit.IsInteractableInTree)
             {
@@ -39,7 +46,13 @@ internal sealed class UiEvents
         }
         else if (pressed != null && input.PointerHeld)
         {
-            pressed.PointerDragged(p);
+            if (pressed.Object.IsDestroyed || !pressed.IsActiveAndEnabled || !pressed.IsInteractableInTree)
+            {
+                var gone = pressed;
+                pressed = null;
+                gone.PointerReleased(p, false);
+            }
+            else pressed.PointerDragged(p);
         }
         if (input.PointerUp && pressed != null)
         {
@@ -52,6 +65,12 @@ internal sealed class UiEvents
         if (focused != null)
         {
             if (focused.Object.IsDestroyed || !focused.IsActiveAndEnabled) focused = null;
+            else if (!focused.IsInteractableInTree)
+            {
+                // A dialog that dims its container also stops the field under it from taking keys.
+                focused.Blur();
+                focused = null;
+            }
             else
             {
                 focused.TakeKeys(input);
@@ -64,7 +83,8 @@ internal sealed class UiEvents
     public static Selectable? HitTest(Scene scene, Vector2 p)
     {
         SceneObject? top = null;
-        foreach (var root in scene.Roots) Walk(root, p, ref top);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], p, ref top);
         for (var o = top; o != null; o = o.Parent)
             if (o.GetComponent<Selectable>() is { } s) return s;
         return null;
@@ -73,15 +93,19 @@ internal sealed class UiEvents
     private static void Walk(SceneObject o, Vector2 p, ref SceneObject? top)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0.001f)) return;
+        // Index loops: foreach over the read-only list interfaces would allocate an enumerator per object.
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0.001f)) return;
         var target = false;
-        foreach (var c in o.Components)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.Enabled) continue;
             if (c is Selectable || c is Image { RaycastTarget: true }) { target = true; break; }
         }
         if (target && o.ContainsWorldPoint(p)) top = o;
-        foreach (var ch in o.Children) Walk(ch, p, ref top);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], p, ref top);
     }
 }

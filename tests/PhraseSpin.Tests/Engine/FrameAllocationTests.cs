@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Numerics;
+using PhraseSpin.Engine;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Engine;
+
+/// <summary>A scene where nothing changes must cost the garbage collector nothing from frame to frame.</summary>
+public class FrameAllocationTests
+{
+    private static readonly Vector2 C = new(0.5f, 0.5f);
+
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        protected override void Start() => StartCoroutine(Tick());
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return Wait.NextFrame;
+                yield return Wait.EndOfFrame;
+            }
+        }
+    }
+
+    private static void Build(Scene scene)
+    {
+        var screen = EngineHost.Screen(scene);
+        screen.AddComponent<CanvasGroup>();
+        screen.AddComponent(new ShapeRenderer { Shape = static (DrawList l, in DrawContext ctx) => l.Circle(ctx.Center, 100, Color.White) });
+        for (var i = 0; i < 6; i++)
+        {
+            var b = screen.CreateChild("Button" + i).Place(C, new(0, -600 + 200 * i), new(500, 150));
+            b.AddComponent(new Image { CornerRadius = 20, OutlineColor = Color.White, OutlineWidth = 4 });
+            b.AddComponent<Button>().Interactable = i % 2 == 0;
+            b.CreateChild("Label").Place(C, default, new(480, 120)).AddComponent(new Text { Value = "Button " + i });
+        }
+        screen.CreateChild("Bar").Place(C, new(0, 700), new(800, 40)).AddComponent(new Slider { Value = 0.3f });
+        screen.CreateChild("Name").Place(C, new(0, 850), new(600, 120)).AddComponent(new TextInput { Text = "Ada" });
+        var animated = screen.CreateChild("Animated").Place(C, default, new(100, 100));
+        var animator = animated.AddComponent<Animator>();
+        animator.AddMotion("isPlayed", 0.3f, static (o, w, t) => o.Rotation = w * MathF.Sin(t) * 10);
+        animator.SetBool("isPlayed", true);
+        animated.AddComponent(new SpriteRenderer { Sprite = new Sprite("dot", 8, 8, l => l.Circle(new(4, 4), 4, Color.White)) });
+        animated.AddComponent(new CircleCollider2D { Radius = 40 });
+        screen.CreateChild("Ticker").AddComponent<Ticker>();
+        // A dialog that woke and was hidden before its first frame keeps waiting for its Start.
+        var dialog = screen.CreateChild("Dialog").Place(C, default, new(700, 500));
+        dialog.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        dialog.AddComponent<Ticker>();
+        scene.CreateRoot("Hider").AddComponent<Hider>();
+    }
+
+    private sealed class Hider : Component
+    {
+        protected override void Awake() => FindObject("Dialog")!.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASteadySceneAllocatesNothingPerFrame(bool typingInAField)
+    {
+        using var host = EngineHost.Load(Build);
+        if (typingInAField)
+        {
+            host.Click("Name");
+            Assert.True(host.Get<TextInput>("Name").IsFocused);
+        }
+        host.Runtime.Input.SetPointer(new Vector2(540, 960));
+        host.Step(120);
+        var ticks = host.Get<Ticker>("Ticker").Ticks;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) host.Runtime.Frame(host.FrameTime);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(ticks + 300, host.Get<Ticker>("Ticker").Ticks);
+        Assert.True(host.DrawList.Count > 20);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Text;
+using System.Text.Json;
+using PhraseSpin.Engine;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Engine;
+
+/// <summary>The preference store across restarts of the host on one data folder.</summary>
+public class PreferenceStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-prefs-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(folder, "prefs.json");
+
+    public PreferenceStoreTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private HeadlessHost Start() => EngineHost.Create(folder);
+
+    public static TheoryData<string, object> Values => new()
+    {
+        { "zero", 0 },
+        { "negative", -1 },
+        { "largest", int.MaxValue },
+        { "smallest", int.MinValue },
+        { "empty", "" },
+        { "letters", "Zażółć gęślą jaźń · Işık · Größe" },
+        { "quoted", "say \"hi\" \\ then\nleave\t" },
+        { "date", "6/1/2026 12:00:00 PM" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void AValueIsReadBackAtOnceAndAfterARestartOnceSaved(string key, object value)
+    {
+        using (var first = Start())
+        {
+            if (value is int i) Prefs.SetInt(key, i); else Prefs.SetString(key, (string)value);
+            Assert.True(Prefs.HasKey(key));
+            Assert.Equal(value, value is int ? (object)Prefs.GetInt(key) : Prefs.GetString(key));
+            Prefs.Save();
+
+            using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
+            var stored = json.RootElement.GetProperty(key);
+            Assert.Equal(value, value is int ? (object)stored.GetInt32() : stored.GetString());
+        }
+        using var second = Start();
+        Assert.True(Prefs.HasKey(key));
+        Assert.Equal(value, value is int ? (object)Prefs.GetInt(key, 99) : Prefs.GetString(key, "default"));
+    }
+
+    [Fact]
+    public void ANullStringIsKeptAsTheEmptyString()
+    {
+        using (var first = Start())
+        {
+            Prefs.SetString("rate_later_date", null!);
+            Prefs.Save();
+        }
+        using var second = Start();
+        Assert.True(Prefs.HasKey("rate_later_date"));
+        Assert.Equal("", Prefs.GetString("rate_later_date", "absent"));
+    }
+
+    [Fact]
+    public void AnAbsentKeyReadsAsTheDefaultNamedOrZeroAndEmpty()
+    {
+        using var host = Start();
+        Assert.False(Prefs.HasKey("sound_switch"));
+        Assert.Equal(1, Prefs.GetInt("sound_switch", 1));
+        Assert.Equal(0, Prefs.GetInt("sound_switch"));
+        Assert.Equal("", Prefs.GetString("first_launch_date"));
+        Assert.Equal("x", Prefs.GetString("first_launch_date", "x"));
+    }
+
+    [Fact]
+    public void AWriteReachesTheDiskWhenFlushedOrOnACleanExitButNotBefore()
+    {
+        var host = Start();
+        Prefs.SetInt("bankrupt_counter", 3);
+        Prefs.SetString("rate_later_date", "soon");
+        Assert.False(new PreferenceStore(FilePath).HasKey("bankrupt_counter"));
+
+        host.Runtime.Pause();
+        Assert.Equal(3, new PreferenceStore(FilePath).GetInt("bankrupt_counter"));
+
+        Prefs.SetInt("bankrupt_counter", 4);
+        Prefs.DeleteKey("rate_later_date");
+        host.Dispose();
+
+        using var again = Start();
+        Assert.Equal(4, Prefs.GetInt("bankrupt_counter"));
+        Assert.False(Prefs.HasKey("rate_later_date"));
+    }
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\"sound_switch\": 0, \"locale\": 1") },
+        { "not JSON", Encoding.UTF8.GetBytes("sound_switch=0") },
+        { "an array", Encoding.UTF8.GetBytes("[0, 1]") },
+        { "null", Encoding.UTF8.GetBytes("null") },
+        { "a key twice", Encoding.UTF8.GetBytes("{\"sound_switch\": 0, \"sound_switch\": 0}") },
+        { "binary", [0xFF, 0xFE, 0x00, 0x7B, 0x00, 0x01, 0x9C] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void AnUnreadableFileIsKeptAsideLoggedAndReplacedByDefaults(string name, byte[] contents)
+    {
+        _ = name;
+        File.WriteAllBytes(FilePath, contents);
+        Log.ClearRecent();
+
+        using (var host = Start())
+        {
+            Assert.Equal(1, Prefs.GetInt("sound_switch", 1));
+            Assert.False(Prefs.HasKey("sound_switch"));
+            Assert.Equal(contents, File.ReadAllBytes(FilePath + ".unreadable"));
+            Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("prefs.json", StringComparison.Ordinal));
+
+            Prefs.SetInt("sound_switch", 0);
+            Prefs.Save();
+        }
+        using var again = Start();
+        Assert.Equal(0, Prefs.GetInt("sound_switch", 1));
+        Assert.Equal(contents, File.ReadAllBytes(FilePath + ".unreadable"));
+    }
+
+    [Theory]
+    [InlineData("text", -7, "12")]
+    [InlineData("number", 5, "fallback")]
+    [InlineData("fraction", -7, "fallback")]
+    [InlineData("tooBig", -7, "fallback")]
+    [InlineData("flag", -7, "fallback")]
+    [InlineData("nothing", -7, "fallback")]
+    [InlineData("list", -7, "fallback")]
+    [InlineData("record", -7, "fallback")]
+    public void AValueOfTheWrongTypeReadsAsTheDefault(string key, int asInt, string asString)
+    {
+        File.WriteAllText(FilePath, """
+            { "text": "12", "number": 5, "fraction": 1.5, "tooBig": 12345678901, "flag": true,
+              "nothing": null, "list": [1], "record": { "a": 1 } }
+            """);
+        using var host = Start();
+        Assert.Equal(asInt, Prefs.GetInt(key, -7));
+        Assert.Equal(asString, Prefs.GetString(key, "fallback"));
+        Assert.False(File.Exists(FilePath + ".unreadable"));
+    }
+
+    [Fact]
+    public void ASaveReplacesTheFileWholeAndLeavesNoTemporaryFile()
+    {
+        // A temporary file left by a save that died half-way must not survive or be read.
+        File.WriteAllText(FilePath + ".tmp", "{\"half\":");
+        using var host = Start();
+        for (var i = 0; i < 3; i++)
+        {
+            Prefs.SetInt("ad_number", i);
+            Prefs.Save();
+        }
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(2, json.RootElement.GetProperty("ad_number").GetInt32());
+    }
+}
