@@ -29,7 +29,12 @@ public sealed class RoundKeyboard : Component
             if (l?.GetComponent<Button>() is { } b) b.Click();
         }
         if (Input.GetKeyDown(Key.Backspace)) Press(controller.CanvasInterface?.Find("BackSolveButton"));
-        if (Input.GetKeyDown(Key.Enter)) Press(controller.CanvasInterface?.Find("YesSolveButton"));
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            Press(controller.CanvasInterface?.Find("YesSolveButton"));
+            // On the result screen Enter goes on to the next round.
+            if (controller.gameEnding) Press(FindObject("ResultInterface")?.Find("NextButton"));
+        }
         if (Input.GetKeyDown(Key.Space) && controller.WheelComponent is { IsReady: true } wheel &&
             !controller.gameEnding && IsInteractable(wheel.Object))
         {
