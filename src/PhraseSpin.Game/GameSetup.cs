@@ -30,5 +30,6 @@ public static class GameSetup
     public static void ResetProcessState()
     {
         Localize.ResetForNewProcess();
+        ServicesSetup.UseLocalServices();
     }
 }

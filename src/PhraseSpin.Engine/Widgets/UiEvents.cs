@@ -52,6 +52,7 @@ internal sealed class UiEvents
         if (focused != null)
         {
             if (focused.Object.IsDestroyed || !focused.IsActiveAndEnabled) focused = null;
+            else if (input.ModalActive && !IsUnder(focused.Object, input.Modal!)) { }
             else
             {
                 focused.TakeKeys(input);
@@ -60,14 +61,23 @@ internal sealed class UiEvents
         }
     }
 
-    /// <summary>The selectable owning the topmost raycast target under the point, or null.</summary>
+    /// <summary>The selectable owning the topmost raycast target under the point, or null; while a modal screen is shown, only within it.</summary>
     public static Selectable? HitTest(Scene scene, Vector2 p)
     {
         SceneObject? top = null;
-        foreach (var root in scene.Roots) Walk(root, p, ref top);
+        var input = scene.Runtime.Input;
+        if (input.ModalActive && input.Modal!.Scene == scene) Walk(input.Modal, p, ref top);
+        else foreach (var root in scene.Roots) Walk(root, p, ref top);
         for (var o = top; o != null; o = o.Parent)
             if (o.GetComponent<Selectable>() is { } s) return s;
         return null;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at == ancestor) return true;
+        return false;
     }
 
     private static void Walk(SceneObject o, Vector2 p, ref SceneObject? top)
