@@ -2,7 +2,7 @@ using PhraseSpin.Engine;
 
 namespace PhraseSpin.Services;
 
-/// <summary>Tells a service that its screen went away, also when the whole scene was unloaded under it.</summary>
+/// <summary>Tells a service screen that its root went away, also when the whole scene was unloaded under it.</summary>
 internal sealed class ScreenWatcher : Component
 {
     public Action? Destroyed;

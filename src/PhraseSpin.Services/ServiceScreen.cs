@@ -11,9 +11,13 @@ internal sealed class ServiceScreen
 {
     private readonly InputState input;
     private readonly SceneObject? previousModal;
+    private bool gone;
 
     public SceneObject Root { get; }
-    public bool IsOpen => !Root.IsDestroyed;
+    public bool IsOpen => !gone;
+
+    /// <summary>Raised once when the screen goes: closed by its service, or unloaded with its scene.</summary>
+    public event Action? Gone;
 
     private ServiceScreen(SceneObject root, InputState input)
     {
@@ -21,6 +25,7 @@ internal sealed class ServiceScreen
         this.input = input;
         previousModal = input.Modal;
         input.Modal = root;
+        root.AddComponent(new ScreenWatcher { Destroyed = OnRootDestroyed });
     }
 
     /// <summary>Opens the screen over the active scene; null when no scene is shown to open it on.</summary>
@@ -37,9 +42,16 @@ internal sealed class ServiceScreen
 
     public void Close()
     {
+        if (!gone) Root.Destroy();
+    }
+
+    private void OnRootDestroyed()
+    {
+        if (gone) return;
+        gone = true;
         if (input.Modal == Root)
             input.Modal = previousModal is { IsDestroyed: false } ? previousModal : null;
-        Root.Destroy();
+        Gone?.Invoke();
     }
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);

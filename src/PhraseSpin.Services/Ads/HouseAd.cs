@@ -52,6 +52,8 @@ internal sealed class HouseAd : IInterstitialAd, IRewardedAd
         }
         stage = Stage.Showing;
         onReward = rewarded ? reward : null;
+        // When the scene goes while the advertisement is up, the advertisement ends with it.
+        screen.Gone += () => Finish(watched: false);
         var view = screen.Root.AddComponent(new HouseAdView { Seconds = service.ShowSeconds });
         view.Build(this, service.Label, service.Message, service.Look);
         FullScreenContentOpened?.Invoke();
@@ -82,9 +84,8 @@ internal sealed class HouseAd : IInterstitialAd, IRewardedAd
         stage = Stage.Spent;
         var reward = watched ? onReward : null;
         onReward = null;
-        var s = screen;
+        screen?.Close();
         screen = null;
-        if (s is { IsOpen: true }) s.Close();
         reward?.Invoke(new AdReward(1, "reward"));
         FullScreenContentClosed?.Invoke();
     }

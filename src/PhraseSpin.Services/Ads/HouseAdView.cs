@@ -54,9 +54,6 @@ internal sealed class HouseAdView : Component
         else ShowCountdown();
     }
 
-    // When the scene goes while the advertisement is up, the advertisement ends with it.
-    protected override void OnDestroy() => ad.Finish(watched: false);
-
     private void ShowCountdown()
     {
         var left = (int)Math.Ceiling(Seconds - (Runtime.Current.Clock.TimeAsDouble - shownAt) - 1e-6);

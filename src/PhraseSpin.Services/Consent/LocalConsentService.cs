@@ -109,12 +109,12 @@ public sealed class LocalConsentService : IConsentService
             if (done) return;
             done = true;
             if (personalised is { } p) Store(p);
-            if (screen.IsOpen) screen.Close();
+            screen.Close();
             if (form == screen) form = null;
             onDismissed(null);
         }
         // A scene that goes while the form is up dismisses it without an answer.
-        screen.Root.AddComponent(new ScreenWatcher { Destroyed = () => Dismiss(null) });
+        screen.Gone += () => Dismiss(null);
 
         var panel = ServiceScreen.Panel(screen.Root, "Panel", Vector2.Zero, new Vector2(940, privacyOptions ? 1180 : 1040), look);
         var title = privacyOptions ? Text("PrivacyTitle", "Your privacy") : Text("ConsentTitle", "Before you play");
