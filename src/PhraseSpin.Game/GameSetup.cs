@@ -35,5 +35,6 @@ public static class GameSetup
     {
         Localize.ResetForNewProcess();
         PhraseState.ResetForNewProcess();
+        ServicesSetup.UseLocalServices();
     }
 }

@@ -26,6 +26,15 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool BackDown { get; private set; }
 
+    /// <summary>
+    /// A full-screen form or advertisement that owns the input while it is shown: game code reading
+    /// <see cref="Input"/> sees no presses or keys, and only widgets under it can be clicked.
+    /// </summary>
+    public SceneObject? Modal { get; set; }
+
+    /// <summary>Whether <see cref="Modal"/> is set and still shown.</summary>
+    public bool ModalActive => Modal is { IsDestroyed: false } m && m.ActiveInHierarchy;
+
     public void SetPointer(Vector2 position) => PointerPosition = position;
 
     public void PressPointer(Vector2 position)
@@ -102,18 +111,18 @@ public sealed class InputState
     }
 }
 
-/// <summary>Static view of the current frame's input.</summary>
+/// <summary>Static view of the current frame's input; silent while a modal screen owns the input.</summary>
 public static class Input
 {
     private static InputState S => Runtime.Current.Input;
     public static Vector2 PointerPosition => S.PointerPosition;
-    public static bool GetPointerDown() => S.PointerDown;
-    public static bool GetPointerUp() => S.PointerUp;
-    public static bool GetPointer() => S.PointerHeld;
+    public static bool GetPointerDown() => S.PointerDown && !S.ModalActive;
+    public static bool GetPointerUp() => S.PointerUp && !S.ModalActive;
+    public static bool GetPointer() => S.PointerHeld && !S.ModalActive;
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public static bool GetBackDown() => S.BackDown;
-    public static bool GetKeyDown(Key key) => S.KeyDown(key);
-    public static string TypedText => S.TypedText;
+    public static bool GetBackDown() => S.BackDown && !S.ModalActive;
+    public static bool GetKeyDown(Key key) => S.KeyDown(key) && !S.ModalActive;
+    public static string TypedText => S.ModalActive ? "" : S.TypedText;
     /// <summary>Marks this frame's back key as handled, so that one press closes one dialog only.</summary>
     public static void ConsumeBack() => S.Consume(Key.Escape);
 }

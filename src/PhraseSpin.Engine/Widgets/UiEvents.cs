@@ -65,6 +65,7 @@ internal sealed class UiEvents
         if (focused != null)
         {
             if (focused.Object.IsDestroyed || !focused.IsActiveAndEnabled) focused = null;
+            else if (input.ModalActive && !IsUnder(focused.Object, input.Modal!)) { }
             else if (!focused.IsInteractableInTree)
             {
                 // A dialog that dims its container also stops the field under it from taking keys.
@@ -79,15 +80,27 @@ internal sealed class UiEvents
         }
     }
 
-    /// <summary>The selectable owning the topmost raycast target under the point, or null.</summary>
+    /// <summary>The selectable owning the topmost raycast target under the point, or null; while a modal screen is shown, only within it.</summary>
     public static Selectable? HitTest(Scene scene, Vector2 p)
     {
         SceneObject? top = null;
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], p, ref top);
+        var input = scene.Runtime.Input;
+        if (input.ModalActive && input.Modal!.Scene == scene) Walk(input.Modal, p, ref top);
+        else
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++) Walk(roots[i], p, ref top);
+        }
         for (var o = top; o != null; o = o.Parent)
             if (o.GetComponent<Selectable>() is { } s) return s;
         return null;
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at == ancestor) return true;
+        return false;
     }
 
     private static void Walk(SceneObject o, Vector2 p, ref SceneObject? top)

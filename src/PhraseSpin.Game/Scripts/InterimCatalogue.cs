@@ -81,20 +81,4 @@ public sealed class GameState
     public static void ResetForNewProcess() => instance = null;
 }
 
-public sealed class GameServicesImpl : Component
-{
-    public void HintAchiev() { }
-    public void GetGoldenAchiev() { }
-    public void SaveLeaderboardClassic(int score) { }
-    public void SingleEndAchiev() { }
-    public void ReachThousandAchiev() { }
-    public void ReacherThousandAchiev() { }
-    public void ReachMillionAchiev() { }
-    public void MoneyShotAchiev() { }
-}
 
-public sealed class AdManager : Component
-{
-    public void RequestInterstitial() { }
-    public void ShowInterstitialAd(string? scene) { }
-}

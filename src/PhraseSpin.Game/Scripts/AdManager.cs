@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Globalization;
+using PhraseSpin.Engine;
+using PhraseSpin.Services;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// Shows an interstitial advertisement at most every second round end. The stored "ad_number" says
+/// whether one is due (2) or not (1); it alternates with the rewarded advertisement's offer.
+/// </summary>
+public sealed class AdManager : Component
+{
+    public string? sceneCallback;
+    public IInterstitialAd? interstitialAd;
+
+    /// <summary>Preloads an interstitial when one is due and the player's consent allows it.</summary>
+    public void RequestInterstitial()
+    {
+        if (Prefs.GetInt(PrefKeys.AdNumber, 1) == 2 && PlatformServices.Consent.CanRequestAds)
+            LoadInterstitial();
+    }
+
+    public void LoadInterstitial()
+    {
+        // The old advertisement is destroyed, but the field keeps it until a new one arrives.
+        interstitialAd?.Destroy();
+        PlatformServices.Ads.LoadInterstitial(ServiceIds.InterstitialAdUnitId, (ad, error) =>
+        {
+            if (ad == null || error != null)
+            {
+                Log.Error("interstitial ad failed to load an ad with error : " + error?.Message);
+                return;
+            }
+            Log.Info("Interstitial ad loaded with response : " + ad.ResponseInfo);
+            interstitialAd = ad;
+            RegisterEventHandlers(ad);
+        });
+    }
+
+    public void RegisterEventHandlers(IInterstitialAd interstitialAd)
+    {
+        interstitialAd.Paid += (value, currency) =>
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Interstitial ad paid {0} {1}.", value, currency));
+        interstitialAd.ImpressionRecorded += () => Log.Info("Interstitial ad recorded an impression.");
+        interstitialAd.Clicked += () => Log.Info("Interstitial ad was clicked.");
+        interstitialAd.FullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
+        interstitialAd.FullScreenContentClosed += () =>
+        {
+            if (sceneCallback != null) StartCoroutine(ChangeScene(sceneCallback));
+            Log.Info("Interstitial ad full screen content closed.");
+        };
+        interstitialAd.FullScreenContentFailed += error =>
+        {
+            if (sceneCallback != null) StartCoroutine(ChangeScene(sceneCallback));
+            Log.Error("Interstitial ad failed to open full screen content with error : " + error.Message);
+        };
+    }
+
+    /// <summary>Shows the preloaded interstitial when one is due, then (or at once) changes to <paramref name="scene"/> if given.</summary>
+    public void ShowInterstitialAd(string? scene)
+    {
+        sceneCallback = scene;
+        var adNumber = Prefs.GetInt(PrefKeys.AdNumber, 1);
+        if (adNumber == 2 && interstitialAd is { CanShow: true } ad)
+        {
+            // Stored before showing, so that quitting during the advertisement does not show it again.
+            SaveAdNumber(1);
+            ad.Show();
+            return;
+        }
+        if (adNumber is 1 or 2)
+        {
+            SaveAdNumber(2);
+            if (sceneCallback != null) StartCoroutine(ChangeScene(sceneCallback));
+        }
+    }
+
+    /// <summary>The fade-out scene change of the <see cref="Fading"/> on this object.</summary>
+    public IEnumerator ChangeScene(string sceneName)
+    {
+        var fading = GetComponent<Fading>();
+        if (fading != null) return Fading.ChangeScene(fading, sceneName);
+        Log.Warning($"AdManager on '{Object.Name}' has no Fading; '{sceneName}' is loaded without a fade.");
+        return LoadAtOnce(sceneName);
+    }
+
+    private static IEnumerator LoadAtOnce(string sceneName)
+    {
+        SceneControl.LoadScene(sceneName);
+        yield break;
+    }
+
+    public void SaveAdNumber(int num)
+    {
+        Prefs.SetInt(PrefKeys.AdNumber, num);
+        Prefs.Save();
+    }
+}

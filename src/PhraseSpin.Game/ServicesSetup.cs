@@ -1,0 +1,33 @@
+using PhraseSpin.Game.Scenes;
+using PhraseSpin.Services;
+
+namespace PhraseSpin.Game;
+
+/// <summary>Puts the local services in place with this game's identifiers, texts and palette.</summary>
+public static class ServicesSetup
+{
+    public static ServiceLook Look { get; } = new()
+    {
+        Backdrop = Palette.BackgroundTop.WithAlpha(0.97f),
+        Panel = Palette.Panel,
+        Accent = Palette.Gold,
+        Text = Palette.TextOnDark,
+        TextOnAccent = Palette.TextOnLight,
+        Button = Palette.ButtonMain,
+        ButtonGo = Palette.ButtonGo,
+        ButtonOff = Palette.ButtonOff,
+        Stop = Palette.ButtonStop,
+        PanelRadius = Palette.PanelRadius,
+        StrokeWidth = Palette.StrokeWidth,
+    };
+
+    /// <summary>Makes the next use of each service create the local one; services made before are forgotten.</summary>
+    public static void UseLocalServices()
+    {
+        PlatformServices.GameServicesFactory = () =>
+            new LocalGameServices(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting));
+        PlatformServices.AdsFactory = () => new LocalAdService(Localize.GetLocalizedString, Look);
+        PlatformServices.ConsentFactory = () => new LocalConsentService(Localize.GetLocalizedString, Look);
+        PlatformServices.Reset();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Services;
+
+/// <summary>
+/// Consent for a machine without the network's consent service: on the first run the player answers a
+/// small form over the game, and the answer is kept in "consent.json" in the data folder. Either answer
+/// lets advertisements be requested (declining asks for non-personalised ones); until the player has
+/// answered, none may be. The privacy options form changes the answer at any time.
+/// </summary>
+public sealed class LocalConsentService : IConsentService
+{
+    public const string FileName = "consent.json";
+    public const int ErrorFormShown = 1;
+    public const int ErrorNoScreen = 2;
+    public const int ErrorNotRequired = 3;
+    private const string What = "consent";
+
+    private readonly Func<string, string>? texts;
+    private readonly ServiceLook look;
+    private readonly Func<DateTime> now;
+    private Record? answer;
+    private ServiceScreen? form;
+
+    public string FilePath { get; }
+    public ConsentStatus ConsentStatus { get; private set; }
+    public PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus { get; private set; }
+
+    /// <summary>The stored answer: true personalised, false non-personalised, null not answered.</summary>
+    public bool? Personalised => answer?.Personalised;
+
+    /// <param name="texts">Looks up the form's texts ("ConsentTitle", "ConsentText", ...) in the player's language.</param>
+    public LocalConsentService(Func<string, string>? texts = null, ServiceLook? look = null, string? filePath = null, Func<DateTime>? now = null)
+    {
+        this.texts = texts;
+        this.look = look ?? ServiceLook.Default;
+        this.now = now ?? (() => Platform.Now);
+        FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
+        answer = ServiceFile.Read<Record>(FilePath, What);
+        if (answer != null)
+        {
+            ConsentStatus = ConsentStatus.Obtained;
+            PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+        }
+    }
+
+    public bool CanRequestAds => ConsentStatus is ConsentStatus.Obtained or ConsentStatus.NotRequired;
+
+    /// <summary>Whether one of the forms is on screen.</summary>
+    public bool IsFormShown => form is { IsOpen: true };
+
+    public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<FormError?> onUpdated)
+    {
+        ConsentStatus = answer != null ? ConsentStatus.Obtained : ConsentStatus.Required;
+        PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+        onUpdated(null);
+    }
+
+    public void LoadAndShowConsentFormIfRequired(Action<FormError?> onDismissed)
+    {
+        if (ConsentStatus != ConsentStatus.Required)
+        {
+            onDismissed(null);
+            return;
+        }
+        ShowForm(privacyOptions: false, onDismissed);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed)
+    {
+        if (PrivacyOptionsRequirementStatus != PrivacyOptionsRequirementStatus.Required)
+        {
+            onDismissed(new FormError(ErrorNotRequired, "Privacy options are not required now."));
+            return;
+        }
+        ShowForm(privacyOptions: true, onDismissed);
+    }
+
+    public void Reset()
+    {
+        answer = null;
+        ConsentStatus = ConsentStatus.Unknown;
+        PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Unknown;
+        try { File.Delete(FilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete the consent file {FilePath}: {e.Message}");
+        }
+    }
+
+    private void ShowForm(bool privacyOptions, Action<FormError?> onDismissed)
+    {
+        if (IsFormShown)
+        {
+            onDismissed(new FormError(ErrorFormShown, "A consent form is already shown."));
+            return;
+        }
+        var screen = ServiceScreen.Open(privacyOptions ? "PrivacyOptionsForm" : "ConsentForm", look);
+        if (screen == null)
+        {
+            onDismissed(new FormError(ErrorNoScreen, "There is no screen to show the consent form on."));
+            return;
+        }
+        form = screen;
+        var done = false;
+        void Dismiss(bool? personalised)
+        {
+            if (done) return;
+            done = true;
+            if (personalised is { } p) Store(p);
+            screen.Close();
+            if (form == screen) form = null;
+            onDismissed(null);
+        }
+        // A scene that goes while the form is up dismisses it without an answer.
+        screen.Gone += () => Dismiss(null);
+
+        var panel = ServiceScreen.Panel(screen.Root, "Panel", Vector2.Zero, new Vector2(940, privacyOptions ? 1180 : 1040), look);
+        var title = privacyOptions ? Text("PrivacyTitle", "Your privacy") : Text("ConsentTitle", "Before you play");
+        ServiceScreen.Label(panel, "Title", ServiceScreen.Top, new Vector2(0, -90), new Vector2(840, 100), title, 64, look.Accent, bold: true);
+        ServiceScreen.Label(panel, "Message", ServiceScreen.Top, new Vector2(0, -330), new Vector2(840, 340),
+            Text("ConsentText", "Free to play thanks to advertisements. May we use data from this device to choose advertisements for you?"), 48, look.Text);
+        var size = new Vector2(760, 130);
+        var y = privacyOptions ? 480f : 330f;
+        ServiceScreen.Button(panel, "AcceptButton", ServiceScreen.Bottom, new Vector2(0, y), size,
+            Text("ConsentAccept", "Yes, personalise"), look.ButtonGo, look.Text, () => Dismiss(true));
+        ServiceScreen.Button(panel, "DeclineButton", ServiceScreen.Bottom, new Vector2(0, y - 160), size,
+            Text("ConsentDecline", "No, thanks"), look.Button, look.Text, () => Dismiss(false));
+        if (privacyOptions)
+            ServiceScreen.Button(panel, "CloseButton", ServiceScreen.Bottom, new Vector2(0, y - 320), size,
+                Text("CloseBtn", "Close"), look.ButtonOff, look.Text, () => Dismiss(null));
+    }
+
+    private void Store(bool personalised)
+    {
+        answer = new Record { Personalised = personalised, AnsweredAt = now() };
+        ConsentStatus = ConsentStatus.Obtained;
+        PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+        // The answer holds for this run even if it could not be written.
+        ServiceFile.Write(FilePath, answer, What);
+    }
+
+    private string Text(string key, string fallback) => ServiceScreen.TextOf(texts, key, fallback);
+
+    private sealed class Record
+    {
+        public int Version { get; set; } = 1;
+        public bool Personalised { get; set; }
+        public DateTime? AnsweredAt { get; set; }
+    }
+}

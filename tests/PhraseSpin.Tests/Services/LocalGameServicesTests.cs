@@ -1,0 +1,137 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Services;
+using Xunit;
+
+namespace PhraseSpin.Tests.Services;
+
+public class LocalGameServicesTests
+{
+    private static LocalGameServices Open(HeadlessHost host) =>
+        new(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting),
+            Path.Combine(host.Platform.DataPath, LocalGameServices.FileName));
+
+    private static bool Report(Action<Action<bool>> call)
+    {
+        bool? result = null;
+        call(ok => result = ok);
+        return Assert.NotNull(result);
+    }
+
+    private static AchievementState State(LocalGameServices s, string id) => s.Achievements.Single(a => a.Info.Id == id);
+
+    [Fact]
+    public void BestScoresProgressAndTheProfileSurviveARestart()
+    {
+        using var t = new ServiceTestHost();
+        var first = Open(t.Host);
+        Assert.True(Report(cb => first.ReportScore(500000, ServiceIds.leaderboard_single_classic_game, cb)));
+        Assert.True(Report(cb => first.ReportScore(400000, ServiceIds.leaderboard_single_classic_game, cb)));
+        Assert.True(Report(cb => first.ReportProgress(ServiceIds.achievement_welcome_to_game, 100, cb)));
+        for (var i = 0; i < 3; i++) Assert.True(Report(cb => first.IncrementAchievement(ServiceIds.achievement_beginner, 1, cb)));
+        first.SignOut();
+
+        var second = Open(t.Host);
+
+        Assert.False(second.IsAuthenticated);
+        Assert.Equal(500000, second.Leaderboards.Single().BestScore);
+        Assert.True(State(second, ServiceIds.achievement_welcome_to_game).IsUnlocked);
+        Assert.Equal(t.Host.Platform.Now, State(second, ServiceIds.achievement_welcome_to_game).UnlockedAt);
+        Assert.Equal(3, State(second, ServiceIds.achievement_beginner).CurrentSteps);
+        Assert.Equal(12, second.Achievements.Count);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"achievements\": 5}")]
+    [InlineData("")]
+    public void AnUnreadableFileIsKeptAsideAndAFreshSignedInProfileIsUsed(string content)
+    {
+        using var t = new ServiceTestHost();
+        var path = Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName);
+        File.WriteAllText(path, content);
+
+        var services = Open(t.Host);
+
+        Assert.True(services.IsAuthenticated);
+        Assert.All(services.Achievements, a => Assert.Equal(0, a.CurrentSteps));
+        Assert.Equal(content, File.ReadAllText(path + ".unreadable"));
+        Assert.Contains(t.LogLines(LogLevel.Warning), l => l.Contains(".unreadable"));
+        Assert.True(Report(cb => services.IncrementAchievement(ServiceIds.achievement_sociable, 2, cb)));
+        Assert.Equal(2, State(Open(t.Host), ServiceIds.achievement_sociable).CurrentSteps);
+    }
+
+    // Beginner needs 10 steps; each row is a series of increments (+n) or progress reports (%p).
+    [Theory]
+    [InlineData("+9", 9, false)]
+    [InlineData("+9 +1", 10, true)]
+    [InlineData("+9 +5", 10, true)]
+    [InlineData("%50", 5, false)]
+    [InlineData("%50 %20", 5, false)]
+    [InlineData("%50 +2", 7, false)]
+    [InlineData("%100", 10, true)]
+    [InlineData("+10 %0", 10, true)]
+    public void IncrementalProgressStopsAtItsStepsAndNeverGoesBack(string series, int steps, bool unlocked)
+    {
+        using var t = new ServiceTestHost();
+        var services = Open(t.Host);
+        var id = ServiceIds.achievement_beginner;
+        foreach (var op in series.Split(' '))
+        {
+            var n = int.Parse(op[1..]);
+            Assert.True(op[0] == '+'
+                ? Report(cb => services.IncrementAchievement(id, n, cb))
+                : Report(cb => services.ReportProgress(id, n, cb)));
+        }
+
+        var state = State(Open(t.Host), id);
+        Assert.Equal(steps, state.CurrentSteps);
+        Assert.Equal(unlocked, state.IsUnlocked);
+    }
+
+    public static TheoryData<string, Action<LocalGameServices, Action<bool>>> Refusals() => new()
+    {
+        { "unknown leaderboard", (s, cb) => { s.ReportScore(5, "PhraseSpin-local99", cb); } },
+        { "unknown achievement", (s, cb) => { s.ReportProgress("PhraseSpin-local99", 100, cb); } },
+        { "increment of a one-step achievement", (s, cb) => { s.IncrementAchievement(ServiceIds.achievement_rich, 1, cb); } },
+        { "no steps", (s, cb) => { s.IncrementAchievement(ServiceIds.achievement_beginner, 0, cb); } },
+        { "signed out score", (s, cb) => { s.SignOut(); s.ReportScore(5, ServiceIds.leaderboard_single_classic_game, cb); } },
+        { "signed out unlock", (s, cb) => { s.SignOut(); s.ReportProgress(ServiceIds.achievement_rich, 100, cb); } },
+        { "signed out increment", (s, cb) => { s.SignOut(); s.IncrementAchievement(ServiceIds.achievement_beginner, 1, cb); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void RefusedReportsFailAndChangeNothing(string _, Action<LocalGameServices, Action<bool>> report)
+    {
+        using var t = new ServiceTestHost();
+        var services = Open(t.Host);
+
+        bool? result = null;
+        report(services, ok => result = ok);
+        services.SignIn();
+
+        Assert.False(result);
+        var after = Open(t.Host);
+        Assert.All(after.Achievements, a => Assert.Equal((0, false), (a.CurrentSteps, a.IsUnlocked)));
+        Assert.Null(after.Leaderboards.Single().BestScore);
+    }
+
+    [Fact]
+    public void TheQuietSignInFindsTheProfileAsLeftAndTheManualOneSignsIn()
+    {
+        using var t = new ServiceTestHost();
+        var services = Open(t.Host);
+        var statuses = new List<SignInStatus>();
+
+        services.Authenticate(statuses.Add);
+        services.SignOut();
+        Open(t.Host).Authenticate(statuses.Add);
+        var restarted = Open(t.Host);
+        restarted.ManuallyAuthenticate(statuses.Add);
+
+        Assert.Equal(new[] { SignInStatus.Success, SignInStatus.Canceled, SignInStatus.Success }, statuses);
+        Assert.True(Open(t.Host).IsAuthenticated);
+    }
+}
