@@ -28,6 +28,7 @@ public static class GameSetup
         scenes.Register(SceneNames.Menu, DemoMenuScene.Build);
         scenes.Register(SceneNames.ClassicGame, GameScene.BuildClassic);
         scenes.Register(SceneNames.MultiGame, GameScene.BuildMulti);
+        scenes.Register(SceneNames.Statistic, StatisticScene.Build);
     }
 
     /// <summary>Resets what outlives scenes in one process, so a new host starts like a new process.</summary>
