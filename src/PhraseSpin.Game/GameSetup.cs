@@ -28,6 +28,8 @@ public static class GameSetup
         scenes.Register(SceneNames.Menu, DemoMenuScene.Build);
         scenes.Register(SceneNames.ClassicGame, GameScene.BuildClassic);
         scenes.Register(SceneNames.MultiGame, GameScene.BuildMulti);
+        scenes.Register(SceneNames.LoadSceneClassic, LoadingScenes.BuildClassic);
+        scenes.Register(SceneNames.LoadScene, LoadingScenes.BuildMulti);
     }
 
     /// <summary>Resets what outlives scenes in one process, so a new host starts like a new process.</summary>
@@ -35,5 +37,6 @@ public static class GameSetup
     {
         Localize.ResetForNewProcess();
         PhraseState.ResetForNewProcess();
+        GameState.ResetForNewProcess();
     }
 }
