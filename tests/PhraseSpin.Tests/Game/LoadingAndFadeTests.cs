@@ -38,6 +38,10 @@ public class LoadingAndFadeTests
         var angle = wheel.Rotation;
         var ready = UntilReady(host, () => loader.ao);
         Assert.True(wheel.Rotation < angle, "the wheel turns clockwise");
+        var golden = Resources.LoadSprite("Wheels/en/wheel_golden");
+        var drawn = host.DrawList.Items.ToArray().Single(c => c.Sprite == golden);
+        Assert.Equal(wheel.Rotation, drawn.Rotation, 3);
+        Assert.True(drawn.Color.A > 0.99f);
         Assert.True(host.StepUntil(() => host.Scene.Name != SceneNames.LoadSceneClassic, 3f));
         Assert.Equal(SceneNames.ClassicGame, host.Scene.Name);
         Assert.InRange(host.Time - ready, 1f, 1f + 3 * host.FrameTime);
