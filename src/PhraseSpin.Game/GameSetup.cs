@@ -29,6 +29,8 @@ public static class GameSetup
         scenes.Register(SceneNames.ClassicGame, GameScene.BuildClassic);
         scenes.Register(SceneNames.MultiGame, GameScene.BuildMulti);
         scenes.Register(SceneNames.Statistic, StatisticScene.Build);
+        scenes.Register(SceneNames.LoadSceneClassic, LoadingScenes.BuildClassic);
+        scenes.Register(SceneNames.LoadScene, LoadingScenes.BuildMulti);
     }
 
     /// <summary>Resets what outlives scenes in one process, so a new host starts like a new process.</summary>
@@ -37,5 +39,6 @@ public static class GameSetup
         Localize.ResetForNewProcess();
         PhraseState.ResetForNewProcess();
         ServicesSetup.UseLocalServices();
+        GameState.ResetForNewProcess();
     }
 }

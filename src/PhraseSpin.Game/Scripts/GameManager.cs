@@ -338,12 +338,17 @@ public sealed class GameManager : Component
         if (dialog == null) return;
         dialog.SetActive(false);
         if (dialog.GetComponent<CanvasGroup>() is { } g && FadingDialog != null) StartCoroutine(FadingDialog.FadeCanvas(g, 1, 0, 0.5f));
-        if (mainGroup != null)
+        // Two dialogs can be up at once (the shop over the unlocked wheel, the rating over either):
+        // the screen behind stays blocked until the last one closes.
+        if (mainGroup != null && !AnyDialogOpen)
         {
             mainGroup.Alpha = 1f;
             mainGroup.Interactable = true;
         }
     }
+
+    private bool AnyDialogOpen =>
+        isCloseDialogOpen || isShopDialogOpen || isDialogUnlockOpen || isDialogSurpriseOpen || isDialogRateOpen;
 
     public void ShopOpen()
     {

@@ -27,10 +27,12 @@ public sealed class RoundFixture : IDisposable
     public Wheel Wheel { get; }
     public List<string> Events { get; } = new();
 
-    public RoundFixture(string phrase, bool multi = false, int players = 3, int coins = 50, IRandomSource? random = null)
+    public RoundFixture(string phrase, bool multi = false, int players = 3, int coins = 50, IRandomSource? random = null,
+        Action<State>? state = null)
     {
         Host = GameHost.Create(random);
         GameState.Instance.State.TotalCoinsToSpend = coins;
+        state?.Invoke(GameState.Instance.State);
         if (multi)
             GameState.Instance.State.LastMultiGame = new MultiGameResult { numOfPlayers = players, numOfRounds = 3, currentRound = 1 };
         Localize.EnsureLoaded();

@@ -1,0 +1,120 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Game;
+
+public class BackKeyAndLeavingTests
+{
+    private static RoundFixture Open(string state)
+    {
+        switch (state)
+        {
+            case "none":
+                return new RoundFixture("banana");
+            case "exit":
+            {
+                var f = new RoundFixture("banana");
+                f.Host.Back();
+                return f;
+            }
+            case "surprise":
+                return new RoundFixture("banana").Spun(5).Press("N");
+            case "vowel":
+                // 2 x 100 is too little for a vowel, so pressing one offers it for coins.
+                return new RoundFixture("banana").Spun(100).Press("N").Press("A");
+            case "shop and unlock":
+            {
+                var f = new RoundFixture("bb", state: s => s.TotalSinglePoints = 48400).SolveFor1600();
+                f.WaitForResult();
+                f.Manager().ShopOpen();
+                return f;
+            }
+            default:
+                throw new ArgumentException(state);
+        }
+    }
+
+    [Theory]
+    [InlineData("none", new string[0], new[] { "exit" })]
+    [InlineData("exit", new[] { "exit" }, new string[0])]
+    [InlineData("surprise", new[] { "surprise" }, new string[0])]
+    [InlineData("vowel", new[] { "vowel" }, new string[0])]
+    [InlineData("shop and unlock", new[] { "shop", "unlock" }, new[] { "unlock" })]
+    public void OneBackPressClosesTheTopDialogOrOpensTheExitDialog(string state, string[] before, string[] after)
+    {
+        using var f = Open(state);
+        Assert.Equal(before, f.OpenDialogs());
+        f.Host.StepSeconds(0.6f);
+        f.Host.Back();
+        Assert.Equal(after, f.OpenDialogs());
+        Assert.Equal("ClassicGame", f.Host.Scene.Name);
+        var m = f.Manager();
+        Assert.Equal(after.Contains("exit"), m.ExitDialog!.ActiveSelf);
+        Assert.Equal(after.Contains("shop"), m.DialogShop!.ActiveSelf);
+        Assert.Equal(after.Length == 0, f.MainGroup().Interactable);
+    }
+
+    [Fact]
+    public void TheExitDialogStopsDrawingTheWheelUntilItCloses()
+    {
+        using var f = new RoundFixture("banana");
+        var wheel = f.Host.Find("MainContainer").Find("Wheel")!.GetComponent<SpriteRenderer>()!;
+        var peg = f.Host.Find("MainContainer").Find("Pointer/Pointerwheel")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(wheel.Enabled && peg.Enabled);
+        f.Host.Back();
+        Assert.Equal(0.5f, f.MainGroup().Alpha);
+        Assert.False(wheel.Enabled || peg.Enabled);
+        f.Host.StepSeconds(0.6f);
+        f.Host.Click(f.Manager().ExitDialog!.Find("NoButton")!);
+        Assert.False(f.Manager().isCloseDialogOpen);
+        Assert.True(wheel.Enabled && peg.Enabled);
+        Assert.Equal(1f, f.MainGroup().Alpha);
+    }
+
+    [Fact]
+    public void OnceSolvedTheBackKeyLeavesForTheMenuAfterTheFadeEvenOverTheRatingDialog()
+    {
+        using var f = new RoundFixture("bb").SolveFor1600();
+        f.WaitForResult();
+        var m = f.Manager();
+        m.DialogRateOpen();
+        f.Host.Back();
+        var pressed = f.Host.Time;
+        Assert.True(f.Host.StepUntil(() => f.Host.Scene.Name != "ClassicGame", 2f));
+        Assert.Equal("Menu", f.Host.Scene.Name);
+        Assert.InRange(f.Host.Time - pressed, 0.8f - 1e-3f, 0.8f + f.Host.FrameTime + 1e-3f);
+        Assert.False(f.Host.Runtime.Prefs.HasKey(PrefKeys.RateAppStatus));
+    }
+
+    [Theory]
+    [InlineData("NextButton", "LoadSceneClassic")]
+    [InlineData("MenuButton", "Menu")]
+    public void TheResultButtonsLeaveWithTheFadeEightTenthsOfASecondLater(string button, string scene)
+    {
+        using var f = new RoundFixture("bb").SolveFor1600();
+        f.WaitForResult();
+        f.Host.StepSeconds(0.5f);
+        var fading = f.Manager().GetComponent<Fading>()!;
+        f.Host.Click(f.ResultPanel().Find(button)!);
+        var clicked = f.Host.Time;
+        Assert.Equal(1, fading.fadeDir);
+        Assert.True(f.Host.StepUntil(() => f.Host.Scene.Name != "ClassicGame", 2f));
+        Assert.Equal(scene, f.Host.Scene.Name);
+        Assert.InRange(f.Host.Time - clicked, 0.8f - 1e-3f, 0.8f + f.Host.FrameTime + 1e-3f);
+    }
+
+    [Fact]
+    public void TheRoundOpensUnderAnOverlayThatClearsAtItsSpeed()
+    {
+        using var f = new RoundFixture("banana");
+        var fading = f.Manager().GetComponent<Fading>()!;
+        var start = fading.alpha;
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(start - 0.8f * 0.5f, fading.alpha, 2);
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(0f, fading.alpha);
+        Assert.Equal(0, f.Host.DrawList.OverlayCount);
+    }
+}

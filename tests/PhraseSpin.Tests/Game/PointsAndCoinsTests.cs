@@ -1,0 +1,119 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Tests.Support;
+using Xunit;
+using static PhraseSpin.Tests.Support.RoundFixture;
+
+namespace PhraseSpin.Tests.Game;
+
+public class PointsAndCoinsTests
+{
+    [Fact]
+    public void ACoinSectorOpensTheSurpriseWithTheCoinsAndBooksThem()
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        var m = f.Manager();
+        f.Spun(5).Press("N");
+
+        var dialog = m.DialogSurprise!;
+        Assert.True(m.isDialogSurpriseOpen && dialog.ActiveSelf);
+        Assert.Equal(T("SurpriseText") + " 5", dialog.Find("DialogSurpriseTextCoins")!.GetComponent<Text>()!.Value);
+        Assert.True(dialog.Find("DialogSurpriseTextCoins")!.ActiveSelf);
+        Assert.True(dialog.Find("Image")!.ActiveSelf);
+        Assert.False(dialog.Find("DialogSurpriseTextPoints")!.ActiveSelf);
+        Assert.Equal(0.9f, f.MainGroup().Alpha);
+        Assert.False(f.MainGroup().Interactable);
+        Assert.Equal(55, m.playerCoins);
+        Assert.Equal(55, ClassicRound.SavedState.TotalCoinsToSpend);
+        Assert.Equal(0, m.player.RoundPoints);
+        Assert.Contains(m.clipBonus!.Name, f.Host.SoundsPlayed);
+        Assert.Equal("+5", f.Host.TextOf("CoinAddText"));
+        // The counter catches up a second later, and the floating "+5" goes away with it.
+        Assert.Equal("50", f.CoinsShown());
+        f.Host.StepSeconds(1.05f);
+        Assert.Equal("55", f.CoinsShown());
+        Assert.False(f.Host.Find("CoinAddText").ActiveSelf);
+
+        f.Host.Click(dialog.Find("OkButton")!);
+        Assert.False(m.isDialogSurpriseOpen || dialog.ActiveSelf || dialog.Find("Image")!.ActiveSelf);
+        Assert.Equal(1f, f.MainGroup().Alpha);
+        Assert.True(f.MainGroup().Interactable);
+    }
+
+    // The first int the scene draws picks the phrase; then the surprise's kind (1 points, 0 coins) and its index.
+    [Theory]
+    [InlineData(1, 0, 1000, 0)]
+    [InlineData(1, 4, 3000, 0)]
+    [InlineData(0, 0, 0, 2)]
+    [InlineData(0, 5, 0, 25)]
+    public void ASurpriseGivesTheDrawnPointsOrCoins(int kind, int index, int points, int coins)
+    {
+        using var f = new RoundFixture("banana", coins: 50, random: new ScriptedRandom().Ints(0, kind, index));
+        var m = f.Manager();
+        var added = new List<int>();
+        m.OnPointsAdded += added.Add;
+        f.Spun(1).Press("N");
+
+        Assert.Equal(points, m.player.RoundPoints);
+        Assert.Equal(points > 0 ? new[] { points } : Array.Empty<int>(), added);
+        // The controller earned 2 x 1 for the two N and took the surprise points as well.
+        Assert.Equal(2 + points, f.Controller.roundPoints);
+        Assert.Equal(50 + coins, m.playerCoins);
+        Assert.Equal(50 + coins, ClassicRound.SavedState.TotalCoinsToSpend);
+        var dialog = m.DialogSurprise!;
+        if (points > 0)
+            Assert.Equal(T("SurpriseText") + " " + points + " " + T("SurpriseText2"), dialog.Find("DialogSurpriseTextPoints")!.GetComponent<Text>()!.Value);
+        else
+            Assert.Equal(T("SurpriseText") + " " + coins, dialog.Find("DialogSurpriseTextCoins")!.GetComponent<Text>()!.Value);
+        Assert.Equal(points == 0, dialog.Find("Image")!.ActiveSelf);
+
+        // Points are shown with the pulse a second later; coins leave the display as it was, without it.
+        var shown = f.RoundShown();
+        Assert.Equal(points > 0, shown.Object.GetComponent<Animator>()!.GetBool("isPlayed"));
+        Assert.Equal("0", shown.Value);
+        f.Host.StepSeconds(1.05f);
+        Assert.Equal(HelperFunction.ChangePointsToString(points), shown.Value);
+    }
+
+    [Fact]
+    public void ARespinAfterABankruptRestoresThePointsHeldBeforeIt()
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        var m = f.Manager();
+        f.Spun(300).Press("N").Press("A");
+        // A vowel paid with points shows at once.
+        Assert.Equal("300", f.RoundShown().Value);
+        f.ClickUi("SpinButton");
+        f.Spun(0);
+        Assert.Equal(0, m.player.RoundPoints);
+        f.Host.StepSeconds(1.05f);
+        Assert.Equal("0", f.RoundShown().Value);
+
+        f.ClickUi("RespinButton");
+        Assert.Contains("points back", f.Events);
+        Assert.Equal(300, m.player.RoundPoints);
+        f.Host.StepSeconds(1.05f);
+        Assert.Equal("300", f.RoundShown().Value);
+        Assert.Equal(40, m.playerCoins);
+        Assert.Equal(40, ClassicRound.SavedState.TotalCoinsToSpend);
+        Assert.Equal("40", f.CoinsShown());
+    }
+
+    [Fact]
+    public void CoinsSpentShowAtOnceWithTheirMinusAndAreBooked()
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        var m = f.Manager();
+        f.Spun(300);
+        f.ClickUi("HintButton");
+        Assert.Equal("40", f.CoinsShown());
+        Assert.Equal("-10", f.Host.TextOf("CoinAddText"));
+        Assert.True(f.Host.Find("CoinAddText").GetComponent<Animator>()!.GetBool("isSubstract"));
+        Assert.Equal(40, ClassicRound.SavedState.TotalCoinsToSpend);
+        f.Host.StepSeconds(1.5f);
+        Assert.True(f.Host.Find("CoinAddText").ActiveSelf);
+        f.Host.StepSeconds(0.6f);
+        Assert.False(f.Host.Find("CoinAddText").ActiveSelf);
+        Assert.Equal(40, m.playerCoins);
+    }
+}
