@@ -302,15 +302,16 @@ public sealed class GameManager : Component
         var step = round / 1000 * 20;
         if (step == 0) step = 20;
         var text = TotalPoints?.GetComponent<Text>();
-        if (text != null && round == 0) text.Value = HelperFunction.ChangePointsToString(player.TotalPoints);
+        // The running value is a float shown in the default number format, as the count-up always was.
+        if (text != null && round == 0) text.Value = ((float)player.TotalPoints).ToString(Platform.Culture);
         while (value < target)
         {
             value = MathF.Min(value + step, target);
-            if (text != null) text.Value = HelperFunction.ChangePointsToString((int)value);
+            if (text != null) text.Value = value.ToString(Platform.Culture);
             yield return Wait.NextFrame;
         }
         player.TotalPoints += round;
-        if (text != null && round == 0) text.Value = HelperFunction.ChangePointsToString(player.TotalPoints);
+        if (text != null && round == 0) text.Value = ((float)player.TotalPoints).ToString(Platform.Culture);
         HelperFunction.PlaySound(clipCash);
     }
 

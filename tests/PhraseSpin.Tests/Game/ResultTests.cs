@@ -57,8 +57,8 @@ public class ResultTests
         Assert.Equal(1, s.NumberOfSingleGames);
         Assert.Equal(balance, m.playerCoins);
         // A round of nothing shows the unchanged total at once; any other counts up to the new one.
-        if (points == 0) Assert.Equal(HelperFunction.ChangePointsToString(TotalBefore), f.ResultText("TotalPoints"));
-        Assert.True(f.Host.StepUntil(() => f.ResultText("TotalPoints") == HelperFunction.ChangePointsToString(TotalBefore + points), 5f));
+        if (points == 0) Assert.Equal(((float)TotalBefore).ToString(CultureInfo.GetCultureInfo("en-US")), f.ResultText("TotalPoints"));
+        Assert.True(f.Host.StepUntil(() => f.ResultText("TotalPoints") == ((float)(TotalBefore + points)).ToString(CultureInfo.GetCultureInfo("en-US")), 5f));
         f.Host.StepSeconds(1.05f);
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), f.CoinsShown());
     }
