@@ -13,7 +13,7 @@ public static class RatePrompt
     public const int Rated = 1, Later = 2, Never = 3;
 
     /// <summary>The app's page in the store, a setting.</summary>
-    public static string StorePage { get; set; } = "https://phrasespin.example/store";
+    public static string StorePage { get; set; } = ServiceIds.StorePage;
 
     public static bool IsDue()
     {
