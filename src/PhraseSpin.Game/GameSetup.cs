@@ -30,5 +30,7 @@ public static class GameSetup
     public static void ResetProcessState()
     {
         Localize.ResetForNewProcess();
+        GameState.ResetForNewProcess();
+        PhraseState.ResetForNewProcess();
     }
 }

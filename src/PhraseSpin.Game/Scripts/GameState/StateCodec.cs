@@ -1,0 +1,127 @@
+using System.Formats.Nrbf;
+using PhraseSpin.Engine.Serialization;
+
+namespace PhraseSpin.Game;
+
+/// <summary>The game state file: a <see cref="State"/> as one MS-NRBF stream, laid out as the classic serializer lays it out.</summary>
+internal static class StateCodec
+{
+    public const string RootName = "State";
+
+    /// <summary>The real file is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1L << 20;
+    public const int MaxPlayers = 64;
+
+    private static readonly NrbfClass StateClass = new(RootName, SaveLibrary.Id,
+        NrbfMember.Class("LastMultiGame", "MultiGameResult", SaveLibrary.Id),
+        NrbfMember.Int32("TotalSinglePoints"),
+        NrbfMember.Int32("RecordSinglePoints"),
+        NrbfMember.Int32("TotalCoins"),
+        NrbfMember.Int32("TotalCoinsToSpend"),
+        NrbfMember.Int32("NumberOfSingleGames"),
+        NrbfMember.Boolean("MultiGameContinue"),
+        NrbfMember.Int32("CurrentWheel"));
+
+    private static readonly NrbfClass MultiClass = new("MultiGameResult", SaveLibrary.Id,
+        NrbfMember.Int32("numOfRounds"),
+        NrbfMember.Int32("currentRound"),
+        NrbfMember.Int32("numOfPlayers"),
+        NrbfMember.Class("playersResult", "PlayerResult[]", SaveLibrary.Id));
+
+    private static readonly NrbfClass PlayerClass = new("PlayerResult", SaveLibrary.Id,
+        NrbfMember.String("name"),
+        NrbfMember.Int32("totalPoints"),
+        NrbfMember.Boolean("isTurn"));
+
+    public static byte[] Encode(State s)
+    {
+        var w = new NrbfWriter(512);
+        // Ids as the classic serializer hands them out: the root, the library, the saved game, its
+        // array, the players, then each distinct name.
+        const int rootId = 1, multiId = 3, arrayId = 4, firstPlayer = 5;
+        w.WriteHeader(rootId);
+        w.WriteLibrary(SaveLibrary.Id, SaveLibrary.Name);
+        w.WriteClass(rootId, StateClass);
+        var multi = s.LastMultiGame;
+        if (multi == null) w.WriteNull();
+        else w.WriteReference(multiId);
+        w.WriteInt32(s.TotalSinglePoints);
+        w.WriteInt32(s.RecordSinglePoints);
+        w.WriteInt32(s.TotalCoins);
+        w.WriteInt32(s.TotalCoinsToSpend);
+        w.WriteInt32(s.NumberOfSingleGames);
+        w.WriteBoolean(s.MultiGameContinue);
+        w.WriteInt32(s.CurrentWheel);
+        if (multi != null)
+        {
+            w.WriteClass(multiId, MultiClass);
+            w.WriteInt32(multi.numOfRounds);
+            w.WriteInt32(multi.currentRound);
+            w.WriteInt32(multi.numOfPlayers);
+            var players = multi.playersResult;
+            if (players == null) w.WriteNull();
+            else
+            {
+                w.WriteReference(arrayId);
+                w.WriteClassArray(arrayId, players.Length, "PlayerResult", SaveLibrary.Id);
+                var id = firstPlayer;
+                var nulls = 0;
+                foreach (var p in players)
+                {
+                    if (p == null) { nulls++; continue; }
+                    w.WriteNulls(nulls);
+                    nulls = 0;
+                    w.WriteReference(id++);
+                }
+                w.WriteNulls(nulls);
+                var names = new StringIds(id);
+                id = firstPlayer;
+                foreach (var p in players)
+                {
+                    if (p == null) continue;
+                    w.WriteClass(id++, PlayerClass);
+                    names.Write(w, p.name);
+                    w.WriteInt32(p.totalPoints);
+                    w.WriteBoolean(p.isTurn);
+                }
+            }
+        }
+        w.WriteMessageEnd();
+        return w.ToArray();
+    }
+
+    public static State Read(byte[] bytes) => NrbfReading.Read(bytes, Decode);
+
+    public static State Decode(ClassRecord record)
+    {
+        var root = record.ExpectClass(RootName);
+        var s = new State(fresh: false)
+        {
+            TotalSinglePoints = root.GetInt32("TotalSinglePoints"),
+            RecordSinglePoints = root.GetInt32("RecordSinglePoints"),
+            TotalCoins = root.GetInt32("TotalCoins"),
+            TotalCoinsToSpend = root.GetInt32("TotalCoinsToSpend"),
+            NumberOfSingleGames = root.GetInt32("NumberOfSingleGames"),
+            MultiGameContinue = root.GetBoolean("MultiGameContinue"),
+            CurrentWheel = root.GetInt32("CurrentWheel"),
+        };
+        if (root.ClassOrNull("LastMultiGame", "MultiGameResult") is { } m)
+        {
+            var players = m.ClassArray("playersResult", "PlayerResult", MaxPlayers) ?? Array.Empty<ClassRecord?>();
+            // The stored player count is kept as it is, but never used to size anything.
+            var multi = new MultiGameResult(m.GetInt32("numOfRounds"), m.GetInt32("currentRound"), 0)
+            {
+                numOfPlayers = m.GetInt32("numOfPlayers"),
+                playersResult = new PlayerResult[players.Length],
+            };
+            for (var i = 0; i < players.Length; i++)
+            {
+                // A hole in the seats would trip every screen that lists the players.
+                var p = players[i] ?? throw new InvalidDataException($"player {i + 1} of the saved game is missing");
+                multi.playersResult[i] = new PlayerResult(p.GetString("name") ?? "", p.GetInt32("totalPoints"), p.GetBoolean("isTurn"));
+            }
+            s.LastMultiGame = multi;
+        }
+        return s;
+    }
+}
