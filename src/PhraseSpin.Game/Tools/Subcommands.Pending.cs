@@ -4,6 +4,5 @@ namespace PhraseSpin.Game.Tools;
 public static partial class Subcommands
 {
     private static partial int LayoutImpl(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error) { error.WriteLine("layout: not available in this build"); return 1; }
-    private static partial int StateShowImpl(string file, TextWriter output, TextWriter error) { error.WriteLine("state show: not available in this build"); return 1; }
     private static partial int CheckContentImpl(string? lang, TextWriter output, TextWriter error) { error.WriteLine("check-content: not available in this build"); return 1; }
 }

@@ -12,36 +12,52 @@ internal static class StateCodec
     public const long MaxFileBytes = 1L << 20;
     public const int MaxPlayers = 64;
 
-    private static readonly NrbfClass StateClass = new(RootName, SaveLibrary.Id,
-        NrbfMember.Class("LastMultiGame", "MultiGameResult", SaveLibrary.Id),
-        NrbfMember.Int32("TotalSinglePoints"),
-        NrbfMember.Int32("RecordSinglePoints"),
-        NrbfMember.Int32("TotalCoins"),
-        NrbfMember.Int32("TotalCoinsToSpend"),
-        NrbfMember.Int32("NumberOfSingleGames"),
-        NrbfMember.Boolean("MultiGameContinue"),
-        NrbfMember.Int32("CurrentWheel"));
+    /// <summary>The three layouts for one library name; the game always writes under <see cref="SaveLibrary.Name"/>.</summary>
+    private sealed class Layouts
+    {
+        public readonly string Library;
+        public readonly NrbfClass Root, Multi, Player;
 
-    private static readonly NrbfClass MultiClass = new("MultiGameResult", SaveLibrary.Id,
-        NrbfMember.Int32("numOfRounds"),
-        NrbfMember.Int32("currentRound"),
-        NrbfMember.Int32("numOfPlayers"),
-        NrbfMember.Class("playersResult", "PlayerResult[]", SaveLibrary.Id));
+        public Layouts(string library)
+        {
+            Library = library;
+            Root = new NrbfClass(RootName, SaveLibrary.Id,
+                NrbfMember.Class("LastMultiGame", "MultiGameResult", SaveLibrary.Id),
+                NrbfMember.Int32("TotalSinglePoints"),
+                NrbfMember.Int32("RecordSinglePoints"),
+                NrbfMember.Int32("TotalCoins"),
+                NrbfMember.Int32("TotalCoinsToSpend"),
+                NrbfMember.Int32("NumberOfSingleGames"),
+                NrbfMember.Boolean("MultiGameContinue"),
+                NrbfMember.Int32("CurrentWheel"));
+            Multi = new NrbfClass("MultiGameResult", SaveLibrary.Id,
+                NrbfMember.Int32("numOfRounds"),
+                NrbfMember.Int32("currentRound"),
+                NrbfMember.Int32("numOfPlayers"),
+                NrbfMember.Class("playersResult", "PlayerResult[]", SaveLibrary.Id));
+            Player = new NrbfClass("PlayerResult", SaveLibrary.Id,
+                NrbfMember.String("name"),
+                NrbfMember.Int32("totalPoints"),
+                NrbfMember.Boolean("isTurn"));
+        }
+    }
 
-    private static readonly NrbfClass PlayerClass = new("PlayerResult", SaveLibrary.Id,
-        NrbfMember.String("name"),
-        NrbfMember.Int32("totalPoints"),
-        NrbfMember.Boolean("isTurn"));
+    private static readonly Layouts GameLayouts = new(SaveLibrary.Name);
 
-    public static byte[] Encode(State s)
+    public static byte[] Encode(State s) => Encode(s, GameLayouts);
+
+    /// <summary>Under another library name, to hold our streams against the classic serializer's.</summary>
+    internal static byte[] Encode(State s, string library) => Encode(s, new Layouts(library));
+
+    private static byte[] Encode(State s, Layouts layouts)
     {
         var w = new NrbfWriter(512);
         // Ids as the classic serializer hands them out: the root, the library, the saved game, its
         // array, the players, then each distinct name.
         const int rootId = 1, multiId = 3, arrayId = 4, firstPlayer = 5;
         w.WriteHeader(rootId);
-        w.WriteLibrary(SaveLibrary.Id, SaveLibrary.Name);
-        w.WriteClass(rootId, StateClass);
+        w.WriteLibrary(SaveLibrary.Id, layouts.Library);
+        w.WriteClass(rootId, layouts.Root);
         var multi = s.LastMultiGame;
         if (multi == null) w.WriteNull();
         else w.WriteReference(multiId);
@@ -54,7 +70,7 @@ internal static class StateCodec
         w.WriteInt32(s.CurrentWheel);
         if (multi != null)
         {
-            w.WriteClass(multiId, MultiClass);
+            w.WriteClass(multiId, layouts.Multi);
             w.WriteInt32(multi.numOfRounds);
             w.WriteInt32(multi.currentRound);
             w.WriteInt32(multi.numOfPlayers);
@@ -79,7 +95,7 @@ internal static class StateCodec
                 foreach (var p in players)
                 {
                     if (p == null) continue;
-                    w.WriteClass(id++, PlayerClass);
+                    w.WriteClass(id++, layouts.Player);
                     names.Write(w, p.name);
                     w.WriteInt32(p.totalPoints);
                     w.WriteBoolean(p.isTurn);

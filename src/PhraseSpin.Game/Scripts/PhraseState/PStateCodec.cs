@@ -8,7 +8,6 @@ internal static class PStateCodec
 {
     public const string RootName = "PState";
     public const string ListDefinition = "System.Collections.Generic.List`1";
-    public const string ListName = ListDefinition + "[[Phrase, " + SaveLibrary.Name + "]]";
 
     /// <summary>Far above any real catalogue; a larger claim is damage or mischief.</summary>
     public const long MaxFileBytes = 64L << 20;
@@ -20,20 +19,36 @@ internal static class PStateCodec
         "PhrasesListNL", "PhrasesListTR", "PhrasesListIT", "PhrasesListPT",
     };
 
-    private static readonly NrbfClass PStateClass =
-        new(RootName, SaveLibrary.Id, ListMembers.Select(n => NrbfMember.SystemClass(n, ListName)).ToArray());
+    /// <summary>The three layouts for one library name; the game always writes under <see cref="SaveLibrary.Name"/>.</summary>
+    private sealed class Layouts
+    {
+        public readonly string Library;
+        public readonly NrbfClass Root, List, Phrase;
 
-    private static readonly NrbfClass ListClass = new(ListName, null,
-        NrbfMember.Class("_items", "Phrase[]", SaveLibrary.Id), NrbfMember.Int32("_size"), NrbfMember.Int32("_version"));
+        public Layouts(string library)
+        {
+            Library = library;
+            var listName = ListDefinition + "[[Phrase, " + library + "]]";
+            Root = new NrbfClass(RootName, SaveLibrary.Id, ListMembers.Select(n => NrbfMember.SystemClass(n, listName)).ToArray());
+            List = new NrbfClass(listName, null,
+                NrbfMember.Class("_items", "Phrase[]", SaveLibrary.Id), NrbfMember.Int32("_size"), NrbfMember.Int32("_version"));
+            Phrase = new NrbfClass("Phrase", SaveLibrary.Id,
+                NrbfMember.String("Content"), NrbfMember.String("Category"), NrbfMember.Int32("isSolved"));
+        }
+    }
 
-    private static readonly NrbfClass PhraseClass = new("Phrase", SaveLibrary.Id,
-        NrbfMember.String("Content"), NrbfMember.String("Category"), NrbfMember.Int32("isSolved"));
+    private static readonly Layouts GameLayouts = new(SaveLibrary.Name);
 
     public static List<Phrase>[] Lists(PState p) =>
         new[] { p.PhrasesListPL, p.PhrasesListEN, p.PhrasesListDE, p.PhrasesListFR, p.PhrasesListES,
                 p.PhrasesListNL, p.PhrasesListTR, p.PhrasesListIT, p.PhrasesListPT };
 
-    public static byte[] Encode(PState state)
+    public static byte[] Encode(PState state) => Encode(state, GameLayouts);
+
+    /// <summary>Under another library name, to hold our streams against the classic serializer's.</summary>
+    internal static byte[] Encode(PState state, string library) => Encode(state, new Layouts(library));
+
+    private static byte[] Encode(PState state, Layouts layouts)
     {
         var lists = Lists(state);
         var phrases = 0;
@@ -44,12 +59,12 @@ internal static class PStateCodec
         // arrays, the phrases in list order, then each distinct string as it is first written.
         const int rootId = 1, firstList = 3, firstArray = firstList + 9, firstPhrase = firstArray + 9;
         w.WriteHeader(rootId);
-        w.WriteLibrary(SaveLibrary.Id, SaveLibrary.Name);
-        w.WriteClass(rootId, PStateClass);
+        w.WriteLibrary(SaveLibrary.Id, layouts.Library);
+        w.WriteClass(rootId, layouts.Root);
         for (var i = 0; i < lists.Length; i++) w.WriteReference(firstList + i);
         for (var i = 0; i < lists.Length; i++)
         {
-            w.WriteClass(firstList + i, ListClass);
+            w.WriteClass(firstList + i, layouts.List);
             w.WriteReference(firstArray + i);
             w.WriteInt32(lists[i].Count);
             w.WriteInt32(0);
@@ -78,7 +93,7 @@ internal static class PStateCodec
             foreach (var p in list)
             {
                 if (p == null) continue;
-                w.WriteClass(phraseId++, PhraseClass);
+                w.WriteClass(phraseId++, layouts.Phrase);
                 strings.Write(w, p.Content);
                 strings.Write(w, p.Category);
                 w.WriteInt32(p.isSolved);
