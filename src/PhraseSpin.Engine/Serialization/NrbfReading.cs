@@ -22,8 +22,8 @@ public static class NrbfReading
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            var root = NrbfDecoder.DecodeClassRecord(stream, Options, leaveOpen: false);
-            return map(root);
+            var root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
+            return map(root as ClassRecord ?? throw new InvalidDataException($"the root is {Describe(root)}, not an object of a class"));
         }
         catch (InvalidDataException)
         {

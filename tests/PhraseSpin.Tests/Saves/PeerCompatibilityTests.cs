@@ -27,12 +27,12 @@ public class PeerCompatibilityTests
     public void APhraseStoreTheClassicSerializerWroteIsLoaded(string catalogue, string? library)
     {
         var expected = Samples.Catalogue(catalogue);
-        var dir = NewDataFolder();
-        File.WriteAllBytes(Path.Combine(dir, Game.PhraseState.FileName), PeerFormatter.Write(Samples.ToPeer(expected), library));
-        using var host = GameHost.Create(dataPath: dir);
+        using var dir = new DataFolder();
+        File.WriteAllBytes(dir.File(Game.PhraseState.FileName), PeerFormatter.Write(Samples.ToPeer(expected), library));
+        using var host = GameHost.Create(dataPath: dir.Path);
 
         Assert.Equal(Samples.Canon(expected), Samples.Canon(Game.PhraseState.Instance.PState));
-        Assert.False(File.Exists(Path.Combine(dir, Game.PhraseState.FileName + ".unreadable")));
+        Assert.False(File.Exists(dir.File(Game.PhraseState.FileName + ".unreadable")));
     }
 
     [Theory]
@@ -53,9 +53,9 @@ public class PeerCompatibilityTests
     public void AGameStateTheClassicSerializerWroteIsLoaded(string state, string? library)
     {
         var expected = Samples.State(state);
-        var dir = NewDataFolder();
-        File.WriteAllBytes(Path.Combine(dir, Game.GameState.FileName), PeerFormatter.Write(Samples.ToPeer(expected), library));
-        using var host = GameHost.Create(dataPath: dir);
+        using var dir = new DataFolder();
+        File.WriteAllBytes(dir.File(Game.GameState.FileName), PeerFormatter.Write(Samples.ToPeer(expected), library));
+        using var host = GameHost.Create(dataPath: dir.Path);
 
         Assert.Equal(Samples.Canon(expected), Samples.Canon(Game.GameState.Instance.State));
     }
@@ -92,10 +92,4 @@ public class PeerCompatibilityTests
 
     private static readonly string PeerLibrary = typeof(global::PState).Assembly.FullName!;
 
-    private static string NewDataFolder()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "phrasespin-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 }
