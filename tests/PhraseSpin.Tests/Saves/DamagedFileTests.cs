@@ -1,3 +1,5 @@
+extern alias peers;
+
 using System.Text;
 using PhraseSpin.Engine;
 using PhraseSpin.Tests.Support;
@@ -19,7 +21,7 @@ public class DamagedFileTests
         ["last byte missing"] = f => f.Sample()[..^1],
         ["not a stream at all"] = _ => Encoding.UTF8.GetBytes("PhraseSpin save, version 2\n"),
         ["the other file"] = f => SaveFile.All.Values.Single(o => o != f).Sample(),
-        ["a root of another class"] = _ => PeerFormatter.Write(new global::PlayerResult { name = "x" }),
+        ["a root of another class"] = _ => PeerFormatter.Write(new peers::PlayerResult { name = "x" }),
         ["a string root"] = _ => PeerFormatter.Write("State"),
         ["a name claiming two gigabytes"] = f =>
         {

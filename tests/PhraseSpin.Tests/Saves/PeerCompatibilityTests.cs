@@ -1,3 +1,5 @@
+extern alias peers;
+
 using PhraseSpin.Tests.Support;
 using Xunit;
 
@@ -44,7 +46,7 @@ public class PeerCompatibilityTests
         Game.PhraseState.Instance.PState = catalogueInMemory;
         Assert.True(Game.PhraseState.Instance.Save());
 
-        var peer = PeerFormatter.Read<global::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
+        var peer = PeerFormatter.Read<peers::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
         Assert.Equal(Samples.Canon(catalogueInMemory), Samples.Canon(peer));
     }
 
@@ -69,7 +71,7 @@ public class PeerCompatibilityTests
         Game.GameState.Instance.State = record;
         Assert.True(Game.GameState.Instance.Save());
 
-        var peer = PeerFormatter.Read<global::State>(File.ReadAllBytes(Game.GameState.Instance.StateFilePath));
+        var peer = PeerFormatter.Read<peers::State>(File.ReadAllBytes(Game.GameState.Instance.StateFilePath));
         Assert.Equal(Samples.Canon(record), Samples.Canon(peer));
     }
 
@@ -90,6 +92,6 @@ public class PeerCompatibilityTests
         Assert.Equal(PeerFormatter.Write(Samples.ToPeer(record)), Game.StateCodec.Encode(record, PeerLibrary));
     }
 
-    private static readonly string PeerLibrary = typeof(global::PState).Assembly.FullName!;
+    private static readonly string PeerLibrary = typeof(peers::PState).Assembly.FullName!;
 
 }

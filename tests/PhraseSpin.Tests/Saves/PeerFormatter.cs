@@ -1,3 +1,5 @@
+extern alias peers;
+
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 
@@ -21,11 +23,11 @@ public static class PeerFormatter
     {
         private static readonly Dictionary<string, Type> Peers = new(StringComparer.Ordinal)
         {
-            ["PState"] = typeof(global::PState),
-            ["Phrase"] = typeof(global::Phrase),
-            ["State"] = typeof(global::State),
-            ["MultiGameResult"] = typeof(global::MultiGameResult),
-            ["PlayerResult"] = typeof(global::PlayerResult),
+            ["PState"] = typeof(peers::PState),
+            ["Phrase"] = typeof(peers::Phrase),
+            ["State"] = typeof(peers::State),
+            ["MultiGameResult"] = typeof(peers::MultiGameResult),
+            ["PlayerResult"] = typeof(peers::PlayerResult),
         };
 
         private readonly string? library;
@@ -37,7 +39,7 @@ public static class PeerFormatter
         {
             if (Peers.TryGetValue(typeName, out var t)) return t;
             if (typeName.EndsWith("[]", StringComparison.Ordinal)) return BindToType(assemblyName, typeName[..^2]).MakeArrayType();
-            if (typeName.StartsWith("System.Collections.Generic.List`1[[Phrase,", StringComparison.Ordinal)) return typeof(List<global::Phrase>);
+            if (typeName.StartsWith("System.Collections.Generic.List`1[[Phrase,", StringComparison.Ordinal)) return typeof(List<peers::Phrase>);
             throw new SerializationException($"The peer has no class {typeName} of {assemblyName}.");
         }
 
@@ -56,7 +58,7 @@ public static class PeerFormatter
                 assemblyName = library;
                 typeName = serializedType.GetElementType()!.Name + "[]";
             }
-            else if (serializedType == typeof(List<global::Phrase>))
+            else if (serializedType == typeof(List<peers::Phrase>))
             {
                 typeName = "System.Collections.Generic.List`1[[Phrase, " + library + "]]";
             }

@@ -1,3 +1,5 @@
+extern alias peers;
+
 using System.Text.Json;
 
 namespace PhraseSpin.Tests.Saves;
@@ -46,23 +48,23 @@ public static class Samples
     /// The same catalogue for the peer. With <paramref name="exact"/> the lists have no spare room and
     /// no change count, and equal strings are one object, as our writer writes them.
     /// </summary>
-    public static global::PState ToPeer(Game.PState game, bool exact = false)
+    public static peers::PState ToPeer(Game.PState game, bool exact = false)
     {
         var lists = Game.PStateCodec.Lists(game).Select(l =>
         {
-            var items = l.Select(p => new global::Phrase
+            var items = l.Select(p => new peers::Phrase
             {
                 Content = exact ? string.Intern(p.Content) : p.Content,
                 Category = exact ? string.Intern(p.Category) : p.Category,
                 isSolved = p.isSolved,
             });
-            if (exact) return new List<global::Phrase>(items.ToArray());
+            if (exact) return new List<peers::Phrase>(items.ToArray());
             // Grown one by one, as in a game: spare room at the end and a change count.
-            var grown = new List<global::Phrase>();
+            var grown = new List<peers::Phrase>();
             foreach (var x in items) grown.Add(x);
             return grown;
         }).ToArray();
-        return new global::PState
+        return new peers::PState
         {
             PhrasesListPL = lists[0], PhrasesListEN = lists[1], PhrasesListDE = lists[2],
             PhrasesListFR = lists[3], PhrasesListES = lists[4], PhrasesListNL = lists[5],
@@ -70,14 +72,14 @@ public static class Samples
         };
     }
 
-    public static List<global::Phrase>[] PeerLists(global::PState p) =>
+    public static List<peers::Phrase>[] PeerLists(peers::PState p) =>
         new[] { p.PhrasesListPL, p.PhrasesListEN, p.PhrasesListDE, p.PhrasesListFR, p.PhrasesListES,
                 p.PhrasesListNL, p.PhrasesListTR, p.PhrasesListIT, p.PhrasesListPT };
 
     public static string Canon(Game.PState p) =>
         CanonLists(Game.PStateCodec.Lists(p).Select(l => l.Select(x => (x.Content, x.Category, x.isSolved))));
 
-    public static string Canon(global::PState p) =>
+    public static string Canon(peers::PState p) =>
         CanonLists(PeerLists(p).Select(l => l.Select(x => (x.Content, x.Category, x.isSolved))));
 
     private static string CanonLists(IEnumerable<IEnumerable<(string, string, int)>> lists) =>
@@ -125,14 +127,14 @@ public static class Samples
         return m;
     }
 
-    public static global::State ToPeer(Game.State s) => new()
+    public static peers::State ToPeer(Game.State s) => new()
     {
-        LastMultiGame = s.LastMultiGame is not { } m ? null : new global::MultiGameResult
+        LastMultiGame = s.LastMultiGame is not { } m ? null : new peers::MultiGameResult
         {
             numOfRounds = m.numOfRounds,
             currentRound = m.currentRound,
             numOfPlayers = m.numOfPlayers,
-            playersResult = m.playersResult.Select(p => new global::PlayerResult { name = string.Intern(p.name), totalPoints = p.totalPoints, isTurn = p.isTurn }).ToArray(),
+            playersResult = m.playersResult.Select(p => new peers::PlayerResult { name = string.Intern(p.name), totalPoints = p.totalPoints, isTurn = p.isTurn }).ToArray(),
         },
         TotalSinglePoints = s.TotalSinglePoints,
         RecordSinglePoints = s.RecordSinglePoints,
@@ -147,7 +149,7 @@ public static class Samples
         s.LastMultiGame is not { } m ? null : (m.numOfRounds, m.currentRound, m.numOfPlayers, m.playersResult.Select(p => (p.name, p.totalPoints, p.isTurn))),
         s.TotalSinglePoints, s.RecordSinglePoints, s.TotalCoins, s.TotalCoinsToSpend, s.NumberOfSingleGames, s.MultiGameContinue, s.CurrentWheel);
 
-    public static string Canon(global::State s) => CanonState(
+    public static string Canon(peers::State s) => CanonState(
         s.LastMultiGame is not { } m ? null : (m.numOfRounds, m.currentRound, m.numOfPlayers, m.playersResult.Select(p => (p.name, p.totalPoints, p.isTurn))),
         s.TotalSinglePoints, s.RecordSinglePoints, s.TotalCoins, s.TotalCoinsToSpend, s.NumberOfSingleGames, s.MultiGameContinue, s.CurrentWheel);
 

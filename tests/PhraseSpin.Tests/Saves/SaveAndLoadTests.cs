@@ -1,3 +1,5 @@
+extern alias peers;
+
 using PhraseSpin.Engine;
 using PhraseSpin.Tests.Support;
 using Xunit;
@@ -54,7 +56,7 @@ public class SaveAndLoadTests
     {
         using var host = GameHost.Create();
         Assert.True(Game.PhraseState.Instance.Save());
-        var peer = PeerFormatter.Read<global::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
+        var peer = PeerFormatter.Read<peers::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
         Assert.All(Samples.PeerLists(peer), Assert.Empty);
     }
 

@@ -1,6 +1,5 @@
 // The classes of the saved files as the classic serializer sees them: same names, no namespace, same
 // fields in the same order. They let the classic serializer write and read files next to ours.
-#pragma warning disable CA1050
 
 [Serializable]
 public sealed class Phrase
