@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Text;
@@ -7,26 +8,30 @@ namespace PhraseSpin.Engine.Serialization;
 /// <summary>
 /// Writes the records of an MS-NRBF stream into a growing buffer. It knows the record layouts, not the
 /// object graph: the caller decides the object ids and writes each object's member values in declared
-/// order, and references objects that it writes later as top-level records.
+/// order, and references objects that it writes later as top-level records. The buffer is pooled:
+/// dispose the writer once its bytes are written out.
 /// </summary>
-public sealed class NrbfWriter
+public sealed class NrbfWriter : IDisposable
 {
     private byte[] buffer;
     private int length;
     // Layouts already written in this stream and the id of the object that carried each.
     private readonly List<(NrbfClass Class, int ObjectId)> written = new();
 
-    public NrbfWriter(int capacity = 256) => buffer = new byte[Math.Max(capacity, 16)];
+    public NrbfWriter(int capacity = 256) => buffer = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 16));
+
+    public void Dispose()
+    {
+        var b = buffer;
+        buffer = Array.Empty<byte>();
+        length = 0;
+        written.Clear();
+        if (b.Length > 0) ArrayPool<byte>.Shared.Return(b);
+    }
 
     public int Length => length;
     public ReadOnlySpan<byte> WrittenSpan => buffer.AsSpan(0, length);
     public byte[] ToArray() => WrittenSpan.ToArray();
-
-    public void Reset()
-    {
-        length = 0;
-        written.Clear();
-    }
 
     /// <summary>SerializedStreamHeader: the root object's id, no header id, format version 1.0.</summary>
     public void WriteHeader(int rootId)
@@ -152,9 +157,16 @@ public sealed class NrbfWriter
 
     private Span<byte> Reserve(int count)
     {
-        if (buffer.Length - length < count)
-            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + count));
+        if (buffer.Length - length < count) Grow(count);
         return buffer.AsSpan(length, count);
+    }
+
+    private void Grow(int count)
+    {
+        var bigger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + count));
+        buffer.AsSpan(0, length).CopyTo(bigger);
+        if (buffer.Length > 0) ArrayPool<byte>.Shared.Return(buffer);
+        buffer = bigger;
     }
 
     private void Byte(byte b)
@@ -172,9 +184,17 @@ public sealed class NrbfWriter
     // LengthPrefixedString: the UTF-8 byte count in 7-bit groups, low group first, then the bytes.
     private void String(string s)
     {
-        var max = Encoding.UTF8.GetMaxByteCount(s.Length);
-        var span = Reserve(5 + max);
-        var count = Encoding.UTF8.GetBytes(s, span[5..]);
+        // Up to 42 characters the UTF-8 form fits in 127 bytes, so its one-byte prefix can go first.
+        if (s.Length <= 42)
+        {
+            var shortSpan = Reserve(1 + s.Length * 3);
+            var shortCount = Encoding.UTF8.GetBytes(s, shortSpan[1..]);
+            shortSpan[0] = (byte)shortCount;
+            length += 1 + shortCount;
+            return;
+        }
+        var count = Encoding.UTF8.GetByteCount(s);
+        var span = Reserve(5 + count);
         var prefix = 0;
         var n = (uint)count;
         while (n >= 0x80)
@@ -183,7 +203,7 @@ public sealed class NrbfWriter
             n >>= 7;
         }
         span[prefix++] = (byte)n;
-        if (prefix < 5) span.Slice(5, count).CopyTo(span[prefix..]);
+        Encoding.UTF8.GetBytes(s, span[prefix..]);
         length += prefix + count;
     }
 }

@@ -45,8 +45,8 @@ public static class Samples
     }
 
     /// <summary>
-    /// The same catalogue for the peer. With <paramref name="exact"/> the lists have no spare room and
-    /// no change count, and equal strings are one object, as our writer writes them.
+    /// The same catalogue for the peer. With <paramref name="exact"/> it is shaped as our writer writes:
+    /// lists without spare room or change count, equal categories one object, each text its own.
     /// </summary>
     public static peers::PState ToPeer(Game.PState game, bool exact = false)
     {
@@ -54,7 +54,7 @@ public static class Samples
         {
             var items = l.Select(p => new peers::Phrase
             {
-                Content = exact ? string.Intern(p.Content) : p.Content,
+                Content = exact ? new string(p.Content.AsSpan()) : p.Content,
                 Category = exact ? string.Intern(p.Category) : p.Category,
                 isSolved = p.isSolved,
             });

@@ -33,7 +33,8 @@ public sealed class GameState
     /// <summary>Rewrites the whole file; false when that failed, which has then been logged and announced.</summary>
     public bool Save()
     {
-        var failure = StoredFile.Save(StateFilePath, StateCodec.Encode(State), "game state");
+        using var stream = StateCodec.Write(State);
+        var failure = StoredFile.Save(StateFilePath, stream.WrittenSpan, "game state");
         if (failure == null) return true;
         SaveFailed?.Invoke(failure);
         return false;

@@ -44,12 +44,23 @@ internal static class StateCodec
 
     private static readonly Layouts GameLayouts = new(SaveLibrary.Name);
 
-    public static byte[] Encode(State s) => Encode(s, GameLayouts);
+    public static byte[] Encode(State s)
+    {
+        using var w = Write(s);
+        return w.ToArray();
+    }
 
     /// <summary>Under another library name, to hold our streams against the classic serializer's.</summary>
-    internal static byte[] Encode(State s, string library) => Encode(s, new Layouts(library));
+    internal static byte[] Encode(State s, string library)
+    {
+        using var w = Write(s, new Layouts(library));
+        return w.ToArray();
+    }
 
-    private static byte[] Encode(State s, Layouts layouts)
+    /// <summary>The stream in a pooled writer, for a caller that writes it out and disposes it.</summary>
+    public static NrbfWriter Write(State s) => Write(s, GameLayouts);
+
+    private static NrbfWriter Write(State s, Layouts layouts)
     {
         var w = new NrbfWriter(512);
         // Ids as the classic serializer hands them out: the root, the library, the saved game, its
@@ -96,14 +107,14 @@ internal static class StateCodec
                 {
                     if (p == null) continue;
                     w.WriteClass(id++, layouts.Player);
-                    names.Write(w, p.name);
+                    names.WriteShared(w, p.name);
                     w.WriteInt32(p.totalPoints);
                     w.WriteBoolean(p.isTurn);
                 }
             }
         }
         w.WriteMessageEnd();
-        return w.ToArray();
+        return w;
     }
 
     public static State Read(byte[] bytes) => NrbfReading.Read(bytes, Decode);

@@ -43,17 +43,28 @@ internal static class PStateCodec
         new[] { p.PhrasesListPL, p.PhrasesListEN, p.PhrasesListDE, p.PhrasesListFR, p.PhrasesListES,
                 p.PhrasesListNL, p.PhrasesListTR, p.PhrasesListIT, p.PhrasesListPT };
 
-    public static byte[] Encode(PState state) => Encode(state, GameLayouts);
+    public static byte[] Encode(PState state)
+    {
+        using var w = Write(state);
+        return w.ToArray();
+    }
 
     /// <summary>Under another library name, to hold our streams against the classic serializer's.</summary>
-    internal static byte[] Encode(PState state, string library) => Encode(state, new Layouts(library));
+    internal static byte[] Encode(PState state, string library)
+    {
+        using var w = Write(state, new Layouts(library));
+        return w.ToArray();
+    }
 
-    private static byte[] Encode(PState state, Layouts layouts)
+    /// <summary>The stream in a pooled writer, for a caller that writes it out and disposes it.</summary>
+    public static NrbfWriter Write(PState state) => Write(state, GameLayouts);
+
+    private static NrbfWriter Write(PState state, Layouts layouts)
     {
         var lists = Lists(state);
         var phrases = 0;
         foreach (var l in lists) phrases += l.Count;
-        var w = new NrbfWriter(1024 + phrases * 64);
+        var w = new NrbfWriter(1024 + phrases * 96);
 
         // Ids as the classic serializer hands them out: the root, the library, the lists, their
         // arrays, the phrases in list order, then each distinct string as it is first written.
@@ -94,13 +105,13 @@ internal static class PStateCodec
             {
                 if (p == null) continue;
                 w.WriteClass(phraseId++, layouts.Phrase);
-                strings.Write(w, p.Content);
-                strings.Write(w, p.Category);
+                strings.WriteOwn(w, p.Content);
+                strings.WriteShared(w, p.Category);
                 w.WriteInt32(p.isSolved);
             }
         }
         w.WriteMessageEnd();
-        return w.ToArray();
+        return w;
     }
 
     public static PState Read(byte[] bytes) => NrbfReading.Read(bytes, Decode);

@@ -29,7 +29,8 @@ public sealed class PhraseState
     /// <summary>Rewrites the whole file; false when that failed, which has then been logged and announced.</summary>
     public bool Save()
     {
-        var failure = StoredFile.Save(StateFilePath, PStateCodec.Encode(PState), "phrase store");
+        using var stream = PStateCodec.Write(PState);
+        var failure = StoredFile.Save(StateFilePath, stream.WrittenSpan, "phrase store");
         if (failure == null) return true;
         SaveFailed?.Invoke(failure);
         return false;
