@@ -34,7 +34,7 @@ public sealed class RoundFixture : IDisposable
         GameState.Instance.State.TotalCoinsToSpend = coins;
         state?.Invoke(GameState.Instance.State);
         if (multi)
-            GameState.Instance.State.LastMultiGame = new MultiGameResult { numOfPlayers = players, numOfRounds = 3, currentRound = 1 };
+            GameState.Instance.State.LastMultiGame = new MultiGameResult(3, 1, players);
         Localize.EnsureLoaded();
         PhraseState.Instance.PState.GetPhrasesByCountry("en")!.Add(new Phrase(phrase, "Test"));
         Host.Load(multi ? "MultiGame" : "ClassicGame");

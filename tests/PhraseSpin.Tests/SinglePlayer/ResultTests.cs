@@ -4,7 +4,7 @@ using PhraseSpin.Game;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
-namespace PhraseSpin.Tests.Game;
+namespace PhraseSpin.Tests.SinglePlayer;
 
 public class ResultTests
 {
@@ -129,15 +129,22 @@ public class ResultTests
     }
 
     [Fact]
-    public void AFailedSaveShowsTheNoticeOnTheResult()
+    public void AFailedSaveShowsTheNoticeAndTheRoundIsSavedNextTime()
     {
-        using var f = new RoundFixture("bb").SolveFor1600();
+        using var f = new RoundFixture("bb");
+        // A folder where the file should be makes every save fail, as a full or read-only disk would.
+        var path = GameState.Instance.StateFilePath;
+        Directory.CreateDirectory(path);
+        f.SolveFor1600();
         f.WaitForResult();
         var notice = f.ResultPanel().Find("SaveFailedText")!;
-        Assert.False(notice.ActiveSelf);
-        GameState.RaiseSaveFailed(new IOException("disk full"));
         Assert.True(notice.ActiveInHierarchy);
         f.Host.Step();
         Assert.Equal(RoundFixture.T("SaveFailed"), notice.GetComponent<Text>()!.Value);
+        Assert.Equal(1, GameState.Instance.State.NumberOfSingleGames);
+        Assert.Equal("1600", f.ResultText("RoundPoints").Replace(" ", ""));
+        Directory.Delete(path);
+        Assert.True(GameState.Instance.Save());
+        Assert.True(File.Exists(path));
     }
 }

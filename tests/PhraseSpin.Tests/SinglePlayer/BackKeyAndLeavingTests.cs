@@ -3,7 +3,7 @@ using PhraseSpin.Game;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
-namespace PhraseSpin.Tests.Game;
+namespace PhraseSpin.Tests.SinglePlayer;
 
 public class BackKeyAndLeavingTests
 {

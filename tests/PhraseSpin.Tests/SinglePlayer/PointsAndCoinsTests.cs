@@ -4,7 +4,7 @@ using PhraseSpin.Tests.Support;
 using Xunit;
 using static PhraseSpin.Tests.Support.RoundFixture;
 
-namespace PhraseSpin.Tests.Game;
+namespace PhraseSpin.Tests.SinglePlayer;
 
 public class PointsAndCoinsTests
 {

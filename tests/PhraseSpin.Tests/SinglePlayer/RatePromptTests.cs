@@ -4,7 +4,7 @@ using PhraseSpin.Game;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
-namespace PhraseSpin.Tests.Game;
+namespace PhraseSpin.Tests.SinglePlayer;
 
 public class RatePromptTests
 {

@@ -3,7 +3,7 @@ using PhraseSpin.Game;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
-namespace PhraseSpin.Tests.Game;
+namespace PhraseSpin.Tests.SinglePlayer;
 
 public class LoadingAndFadeTests
 {
@@ -12,7 +12,7 @@ public class LoadingAndFadeTests
         var host = GameHost.Create();
         Localize.EnsureLoaded();
         PhraseState.Instance.PState.GetPhrasesByCountry("en")!.Add(new Phrase("banana", "Test"));
-        GameState.Instance.State.LastMultiGame = new MultiGameResult { numOfPlayers = 2, numOfRounds = 3, currentRound = 1 };
+        GameState.Instance.State.LastMultiGame = new MultiGameResult(3, 1, 2);
         before?.Invoke();
         host.Load(scene);
         host.Step();

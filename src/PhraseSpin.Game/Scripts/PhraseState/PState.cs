@@ -1,0 +1,100 @@
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game;
+
+/// <summary>The phrase catalogue: one list per language, the root of the phrase store file.</summary>
+public sealed class PState
+{
+    public List<Phrase> PhrasesListPL = new();
+    public List<Phrase> PhrasesListEN = new();
+    public List<Phrase> PhrasesListDE = new();
+    public List<Phrase> PhrasesListFR = new();
+    public List<Phrase> PhrasesListES = new();
+    public List<Phrase> PhrasesListNL = new();
+    public List<Phrase> PhrasesListTR = new();
+    public List<Phrase> PhrasesListIT = new();
+    public List<Phrase> PhrasesListPT = new();
+
+    /// <summary>The list of the language, or null for a code outside the nine.</summary>
+    public List<Phrase>? GetPhrasesByCountry(string countryCode) => countryCode switch
+    {
+        "pl" => PhrasesListPL,
+        "en" => PhrasesListEN,
+        "de" => PhrasesListDE,
+        "fr" => PhrasesListFR,
+        "es" => PhrasesListES,
+        "nl" => PhrasesListNL,
+        "tr" => PhrasesListTR,
+        "it" => PhrasesListIT,
+        "pt" => PhrasesListPT,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Seeds an empty language from its phrase resources, the i-th file under the i-th category.
+    /// A language that holds any phrase is left alone, so a seeded catalogue only ever shrinks.
+    /// </summary>
+    public void SetPhrases(string[] filesPath, string[] categories, string countryCode)
+    {
+        var list = GetPhrasesByCountry(countryCode);
+        if (list == null || list.Count > 0 || filesPath.Length == 0) return;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < filesPath.Length; i++)
+        {
+            var path = "Phrases/" + countryCode + "/" + filesPath[i];
+            var resource = Resources.LoadText(path);
+            if (resource == null)
+            {
+                Log.Warning($"The phrase resource {path} does not exist; it is skipped.");
+                continue;
+            }
+            string category;
+            if (i < categories.Length) category = categories[i];
+            else
+            {
+                Log.Warning($"The phrase resource {path} has no category; its phrases get an empty one.");
+                category = "";
+            }
+            foreach (var piece in TextAssetToList(resource))
+                if (seen.Add(piece)) list.Add(new Phrase(piece, category));
+        }
+    }
+
+    /// <summary>
+    /// A random unsolved phrase of the language; when all are solved their marks are cleared (in memory
+    /// only) and the cycle starts again. Null when the language has no phrase.
+    /// </summary>
+    public Phrase? GetPhrase(string countryCode)
+    {
+        var list = GetPhrasesByCountry(countryCode);
+        if (list == null || list.Count == 0) return null;
+        var candidates = new List<Phrase>(list.Count);
+        foreach (var p in list)
+            if (p.isSolved == 0) candidates.Add(p);
+        if (candidates.Count == 0)
+        {
+            foreach (var p in list) p.isSolved = 0;
+            candidates.AddRange(list);
+        }
+        return candidates[Rng.Range(0, candidates.Count)];
+    }
+
+    public void SetPhraseToSolve(string phrase, string countryCode)
+    {
+        var found = Find(phrase, countryCode);
+        if (found != null) found.isSolved = 1;
+    }
+
+    public void RemovePhraseIncorrect(string phrase, string countryCode)
+    {
+        var list = GetPhrasesByCountry(countryCode);
+        var i = list?.FindIndex(p => string.Equals(p.Content, phrase, StringComparison.Ordinal)) ?? -1;
+        if (i >= 0) list!.RemoveAt(i);
+    }
+
+    private Phrase? Find(string phrase, string countryCode) =>
+        GetPhrasesByCountry(countryCode)?.Find(p => string.Equals(p.Content, phrase, StringComparison.Ordinal));
+
+    /// <summary>The pieces of a phrase resource cut at every line feed; nothing is trimmed or dropped.</summary>
+    private static List<string> TextAssetToList(TextAsset ta) => new(ta.Text.Split('\n'));
+}

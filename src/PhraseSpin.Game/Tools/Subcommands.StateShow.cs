@@ -1,0 +1,103 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using PhraseSpin.Engine.Serialization;
+
+namespace PhraseSpin.Game.Tools;
+
+public static partial class Subcommands
+{
+    private static readonly JsonWriterOptions ShowOptions = new()
+    {
+        // Phrases are read by people: their letters stay as they are.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+    };
+
+    private static partial int StateShowImpl(string file, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            if (!File.Exists(file)) throw new FileNotFoundException("there is no such file");
+            var size = new FileInfo(file).Length;
+            if (size > PStateCodec.MaxFileBytes) throw new InvalidDataException($"it is {size} bytes long, more than any saved file");
+            var json = NrbfReading.Read(File.ReadAllBytes(file), root => root.ClassName() switch
+            {
+                StateCodec.RootName => StateJson(StateCodec.Decode(root)),
+                PStateCodec.RootName => PStateJson(PStateCodec.Decode(root)),
+                var other => throw new InvalidDataException($"its root object is a {other}, neither a State nor a PState"),
+            });
+            output.WriteLine(json);
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"state show: {file} cannot be read: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static string StateJson(State s) => Json(w =>
+    {
+        w.WriteStartObject();
+        w.WriteStartObject("State");
+        if (s.LastMultiGame is not { } m) w.WriteNull("LastMultiGame");
+        else
+        {
+            w.WriteStartObject("LastMultiGame");
+            w.WriteNumber("numOfRounds", m.numOfRounds);
+            w.WriteNumber("currentRound", m.currentRound);
+            w.WriteNumber("numOfPlayers", m.numOfPlayers);
+            w.WriteStartArray("playersResult");
+            foreach (var p in m.playersResult)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", p.name);
+                w.WriteNumber("totalPoints", p.totalPoints);
+                w.WriteBoolean("isTurn", p.isTurn);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteNumber("TotalSinglePoints", s.TotalSinglePoints);
+        w.WriteNumber("RecordSinglePoints", s.RecordSinglePoints);
+        w.WriteNumber("TotalCoins", s.TotalCoins);
+        w.WriteNumber("TotalCoinsToSpend", s.TotalCoinsToSpend);
+        w.WriteNumber("NumberOfSingleGames", s.NumberOfSingleGames);
+        w.WriteBoolean("MultiGameContinue", s.MultiGameContinue);
+        w.WriteNumber("CurrentWheel", s.CurrentWheel);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    });
+
+    private static string PStateJson(PState p) => Json(w =>
+    {
+        w.WriteStartObject();
+        w.WriteStartObject("PState");
+        var lists = PStateCodec.Lists(p);
+        for (var i = 0; i < lists.Length; i++)
+        {
+            w.WriteStartArray(PStateCodec.ListMembers[i]);
+            foreach (var phrase in lists[i])
+            {
+                w.WriteStartObject();
+                w.WriteString("Content", phrase.Content);
+                w.WriteString("Category", phrase.Category);
+                w.WriteNumber("isSolved", phrase.isSolved);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    });
+
+    private static string Json(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, ShowOptions)) write(w);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

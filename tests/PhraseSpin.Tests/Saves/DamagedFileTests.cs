@@ -1,0 +1,118 @@
+extern alias peers;
+
+using System.Text;
+using PhraseSpin.Engine;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Saves;
+
+/// <summary>A damaged or foreign file gives a fresh record, never an exception, and is kept aside.</summary>
+public class DamagedFileTests
+{
+    // Offsets in any of our streams: the header is 17 bytes, the library record's name starts at 22.
+    private const int LibraryNameAt = 22;
+
+    private static readonly Dictionary<string, Func<SaveFile, byte[]>> Damages = new()
+    {
+        ["empty"] = _ => Array.Empty<byte>(),
+        ["header only"] = f => f.Sample()[..17],
+        ["cut in half"] = f => { var b = f.Sample(); return b[..(b.Length / 2)]; },
+        ["last byte missing"] = f => f.Sample()[..^1],
+        ["not a stream at all"] = _ => Encoding.UTF8.GetBytes("PhraseSpin save, version 2\n"),
+        ["the other file"] = f => SaveFile.All.Values.Single(o => o != f).Sample(),
+        ["a root of another class"] = _ => PeerFormatter.Write(new peers::PlayerResult { name = "x" }),
+        ["a string root"] = _ => PeerFormatter.Write("State"),
+        ["a name claiming two gigabytes"] = f =>
+        {
+            var b = f.Sample();
+            return [.. b[..LibraryNameAt], 0xFF, 0xFF, 0xFF, 0xFF, 0x07, .. b[(LibraryNameAt + 1)..]];
+        },
+        ["a class claiming two billion members"] = f =>
+        {
+            var b = f.Sample();
+            var rootAt = LibraryNameAt + 1 + b[LibraryNameAt];
+            var countAt = rootAt + 5 + 1 + f.RootName.Length;
+            BitConverter.TryWriteBytes(b.AsSpan(countAt, 4), int.MaxValue);
+            return b;
+        },
+        ["nested a hundred thousand deep"] = f => SaveFile.Nested(f.RootName, 100_000),
+    };
+
+    public static IEnumerable<object[]> Cases() =>
+        (from f in SaveFile.All.Keys from d in Damages.Keys select new object[] { f, d })
+        .Concat(from f in SaveFile.All from m in f.Value.Malformed.Keys select new object[] { f.Key, m });
+
+    public static IEnumerable<object[]> Files() => SaveFile.All.Keys.Select(k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ADamagedFileGivesAFreshRecordAndIsKeptAside(string file, string damage)
+    {
+        var f = SaveFile.All[file];
+        var bytes = Damages.TryGetValue(damage, out var make) ? make(f) : f.Malformed[damage]();
+        using var dir = new DataFolder();
+        var path = dir.File(f.FileName);
+        File.WriteAllBytes(path, bytes);
+        using var host = GameHost.Create(dataPath: dir.Path);
+        Log.ClearRecent();
+
+        Assert.Equal(f.Fresh(), f.Loaded());
+        Assert.False(File.Exists(path));
+        Assert.Equal(bytes, File.ReadAllBytes(path + ".unreadable"));
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(f.FileName));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void TheNextSaveWritesANewFileAndLeavesTheKeptOneAlone(string file)
+    {
+        var f = SaveFile.All[file];
+        using var dir = new DataFolder();
+        var path = dir.File(f.FileName);
+        File.WriteAllBytes(path, f.Sample()[..40]);
+        using var host = GameHost.Create(dataPath: dir.Path);
+        f.Loaded();
+
+        Assert.True(f.Save());
+        Assert.Equal(f.Fresh(), f.Read(File.ReadAllBytes(path)));
+        Assert.Equal(f.Sample()[..40], File.ReadAllBytes(path + ".unreadable"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void EveryCutOfAFileIsRejected(string file)
+    {
+        var f = SaveFile.All[file];
+        var sample = f.Sample();
+        for (var n = 0; n < sample.Length; n++)
+        {
+            var cut = sample[..n];
+            Assert.Throws<InvalidDataException>(() => f.Read(cut));
+        }
+        Assert.Equal(f.Read(sample), f.Read([.. sample, 0x42, 0x42]));
+    }
+
+    // A flipped byte may still spell a valid record (a letter of a phrase, a number); what it must
+    // never do is escape as any other error than "unreadable".
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void FlippedBytesAreReadOrRejectedButNeverThrowOtherwise(string file)
+    {
+        var f = SaveFile.All[file];
+        var sample = f.Sample();
+        var escaped = new List<string>();
+        foreach (var mask in new byte[] { 0x01, 0x80, 0xFF })
+        {
+            for (var i = 0; i < sample.Length; i++)
+            {
+                var b = (byte[])sample.Clone();
+                b[i] ^= mask;
+                var e = Record.Exception(() => f.Read(b));
+                if (e != null && e is not InvalidDataException) escaped.Add($"byte {i} ^ {mask:x2}: {e.GetType().Name}");
+            }
+        }
+        Assert.Empty(escaped);
+    }
+
+}

@@ -1,0 +1,95 @@
+extern alias peers;
+
+using PhraseSpin.Engine;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Saves;
+
+/// <summary>Saving and loading through the owners, across processes, and what a failed save leaves behind.</summary>
+public class SaveAndLoadTests
+{
+    public static IEnumerable<object[]> Files() => SaveFile.All.Keys.Select(k => new object[] { k });
+    public static IEnumerable<object[]> Catalogues() => Samples.CatalogueNames.Select(n => new object[] { n });
+    public static IEnumerable<object[]> States() => Samples.StateNames.Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Catalogues))]
+    public void ACatalogueComesBackInTheNextProcess(string catalogue)
+    {
+        using var dir = new DataFolder();
+        using (GameHost.Create(dataPath: dir.Path))
+        {
+            Game.PhraseState.Instance.PState = Samples.Catalogue(catalogue);
+            Assert.True(Game.PhraseState.Instance.Save());
+        }
+        using var next = GameHost.Create(dataPath: dir.Path);
+        Assert.Equal(Samples.Canon(Samples.Catalogue(catalogue)), Samples.Canon(Game.PhraseState.Instance.PState));
+    }
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void AGameStateComesBackInTheNextProcess(string state)
+    {
+        using var dir = new DataFolder();
+        using (GameHost.Create(dataPath: dir.Path))
+        {
+            Game.GameState.Instance.State = Samples.State(state);
+            Assert.True(Game.GameState.Instance.Save());
+        }
+        using var next = GameHost.Create(dataPath: dir.Path);
+        Assert.Equal(Samples.Canon(Samples.State(state)), Samples.Canon(Game.GameState.Instance.State));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void WithoutAFileTheRecordIsFreshAndNothingIsKeptAside(string file)
+    {
+        var f = SaveFile.All[file];
+        using var host = GameHost.Create();
+        Assert.Equal(f.Fresh(), f.Loaded());
+        Assert.Empty(Directory.GetFiles(host.Platform.DataPath, f.FileName + "*"));
+    }
+
+    [Fact]
+    public void TheFirstSaveOfAFreshCatalogueHoldsNineEmptyLists()
+    {
+        using var host = GameHost.Create();
+        Assert.True(Game.PhraseState.Instance.Save());
+        var peer = PeerFormatter.Read<peers::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
+        Assert.All(Samples.PeerLists(peer), Assert.Empty);
+    }
+
+    // A save that cannot write keeps everything: the record in memory, the previous file, and it says so.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AFailedSaveKeepsTheRecordAndThePreviousFile(string file)
+    {
+        var f = SaveFile.All[file];
+        using var host = GameHost.Create();
+        f.Loaded();
+        Assert.True(f.Save());
+        var path = Path.Combine(host.Platform.DataPath, f.FileName);
+        var before = File.ReadAllBytes(path);
+        var failures = new List<Exception>();
+        f.OnSaveFailed(failures.Add);
+        f.Change();
+        var changed = f.Loaded();
+        // A folder where the temporary file should go makes the write fail on every platform.
+        Directory.CreateDirectory(path + ".tmp");
+        Log.ClearRecent();
+
+        Assert.False(f.Save());
+
+        Assert.Single(failures);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains(f.FileName));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(changed, f.Loaded());
+
+        Directory.Delete(path + ".tmp");
+        Assert.True(f.Save());
+        Assert.Equal(changed, f.Read(File.ReadAllBytes(path)));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+}
