@@ -58,6 +58,17 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Destroys the open scene without loading another; the program is closing.</summary>
+    public void UnloadActive()
+    {
+        background = null;
+        pendingLoad = null;
+        var scene = Active;
+        Active = null;
+        ui.Reset();
+        scene?.Unload();
+    }
+
     private Scene Build(string name)
     {
         var scene = new Scene(name, runtime);
