@@ -56,7 +56,7 @@ internal static class CommandLine
                 (v < 0 || !double.IsFinite(v)))
                 r.AddError("--exit-after needs a number of seconds of 0 or more.");
         });
-        var root = new RootCommand("PhraseSpin: a word-guessing party game. Spin the wheel, call letters, solve the phrase.")
+        var root = new RootCommand("PhraseSpin, a word-guessing party game. Spin the wheel, call letters, solve the phrase.")
         {
             s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds,
         };

@@ -12,8 +12,6 @@ internal static class DesktopGame
 {
     public const string NoAdsSwitch = "no-ads";
 
-    public const string XvfbHint = "to play without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/PhraseSpin.Desktop";
-
     public static int Run(DesktopOptions options, TextWriter error)
     {
         var folder = DataFolder.Resolve(options.DataDir);
@@ -43,8 +41,10 @@ internal static class DesktopGame
             error.WriteLine(NoFontMessage(options.Font));
             return 1;
         }
+        if (options.Font != null && regular[0] != Path.GetFullPath(options.Font))
+            Log.Warning($"{options.Font} is not a TrueType font file; using {regular[0]} instead.");
 
-        if (DisplayProblem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
             error.WriteLine(noDisplay);
             return 1;
@@ -55,12 +55,4 @@ internal static class DesktopGame
     public static string NoFontMessage(string? given) => given == null
         ? "PhraseSpin: no usable TrueType font was found on this system; give one with --font FILE.ttf."
         : $"PhraseSpin: the font {given} could not be used and no other was found; give a TrueType font with --font FILE.ttf.";
-
-    /// <summary>On Linux and the BSDs a window needs an X or Wayland display; the message when there is none.</summary>
-    public static string? DisplayProblem(Func<string, string?> environment)
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
-        return "PhraseSpin: there is no display to open the window on (DISPLAY is not set); " + XvfbHint + ".";
-    }
 }

@@ -51,7 +51,7 @@ internal sealed class GameWindow
         finally { Environment.CurrentDirectory = cwd; }
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DesktopGame.XvfbHint + ".");
+            error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
             return 1;
         }
         try
