@@ -113,7 +113,11 @@ public sealed class Scheduler
         for (var i = 0; i < delayed.Count; i++)
             if (delayed[i].At <= now) dueNow.Add(delayed[i]);
         if (dueNow.Count == 0) return;
-        delayed.RemoveAll(d => d.At <= now || d.Cancelled);
+        // A loop, not RemoveAll with a lambda: capturing "now" would allocate on every frame, due or not.
+        var kept = 0;
+        for (var i = 0; i < delayed.Count; i++)
+            if (!(delayed[i].At <= now || delayed[i].Cancelled)) delayed[kept++] = delayed[i];
+        delayed.RemoveRange(kept, delayed.Count - kept);
         dueNow.Sort((a, b) => a.At.CompareTo(b.At));
         foreach (var d in dueNow)
         {

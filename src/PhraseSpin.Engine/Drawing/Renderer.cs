@@ -45,8 +45,9 @@ internal sealed class Renderer
         list.Clear();
         list.Background = scene.Background;
         var canvas = Matrix3x2.Identity;
-        foreach (var root in scene.Roots)
-            Visit(root, list, canvas, 0f, Vector2.One, 1f);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i], list, canvas, 0f, Vector2.One, 1f);
     }
 
     private static void Visit(SceneObject o, DrawList list, Matrix3x2 parentWorld, float parentRot, Vector2 parentScale, float alpha)

@@ -11,9 +11,13 @@ public abstract class Selectable : Component
         get
         {
             if (!Interactable) return false;
+            // Drawn every frame for each button: index loops, so that no enumerator is allocated.
             for (var o = Object; o != null; o = o.Parent)
-                foreach (var c in o.Components)
-                    if (c is CanvasGroup { Enabled: true, Interactable: false }) return false;
+            {
+                var comps = o.Components;
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup { Enabled: true, Interactable: false }) return false;
+            }
             return true;
         }
     }

@@ -13,6 +13,8 @@ public sealed class TextInput : Selectable, IDrawable
     public Color BoxColor = Color.White;
     public Color FocusColor = Color.Hex("#F2C14E");
     public bool IsFocused { get; internal set; }
+    private string? caretText;
+    private string? caretOf;
 
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnEndEdit;
@@ -67,7 +69,16 @@ public sealed class TextInput : Selectable, IDrawable
         var box = new Vector2(MathF.Abs(ctx.Size.X) - 40 * s, MathF.Abs(ctx.Size.Y));
         var shown = text.Length == 0 && !IsFocused ? Placeholder : text;
         var color = text.Length == 0 && !IsFocused ? TextColor.MulAlpha(0.45f * ctx.Alpha) : TextColor.MulAlpha(ctx.Alpha);
-        if (IsFocused && (Runtime.Current.Clock.FrameCount / 30) % 2 == 0) shown += "|";
+        if (IsFocused && (Runtime.Current.Clock.FrameCount / 30) % 2 == 0)
+        {
+            // The text with its caret is made once per change, not once per frame.
+            if (!ReferenceEquals(caretOf, shown))
+            {
+                caretText = shown + "|";
+                caretOf = shown;
+            }
+            shown = caretText!;
+        }
         if (shown.Length > 0) list.Text(shown, ctx.Center, box, FontSize * s, color, TextAlign.Left, true);
     }
 }

@@ -64,7 +64,8 @@ internal sealed class UiEvents
     public static Selectable? HitTest(Scene scene, Vector2 p)
     {
         SceneObject? top = null;
-        foreach (var root in scene.Roots) Walk(root, p, ref top);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], p, ref top);
         for (var o = top; o != null; o = o.Parent)
             if (o.GetComponent<Selectable>() is { } s) return s;
         return null;
@@ -73,15 +74,18 @@ internal sealed class UiEvents
     private static void Walk(SceneObject o, Vector2 p, ref SceneObject? top)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
-            if (c is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0.001f)) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { Enabled: true } g && (!g.BlocksRaycasts || g.Alpha <= 0.001f)) return;
         var target = false;
-        foreach (var c in o.Components)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (!c.Enabled) continue;
             if (c is Selectable || c is Image { RaycastTarget: true }) { target = true; break; }
         }
         if (target && o.ContainsWorldPoint(p)) top = o;
-        foreach (var ch in o.Children) Walk(ch, p, ref top);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], p, ref top);
     }
 }
