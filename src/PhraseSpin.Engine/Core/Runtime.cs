@@ -25,6 +25,14 @@ public sealed class Runtime
     public float CanvasWidth { get; init; } = 1080f;
     public float CanvasHeight { get; init; } = 1920f;
 
+    /// <summary>Switches the host was started with (the desktop's "--no-ads" puts "no-ads" here); read through <see cref="Platform.HasSwitch"/>.</summary>
+    public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Raised after a button's click listeners ran; the desktop logs it so that a click from outside can be seen to land.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     public Runtime(IPlatform platform, ResourceStore resources, IAudioOutput? audio = null, IRandomSource? random = null)
     {
         Platform = platform;
@@ -57,6 +65,7 @@ public sealed class Runtime
     /// <summary>A clean exit: the scene ends first (its OnDestroy may still write preferences), then preferences are flushed.</summary>
     public void Shutdown()
     {
+        MakeCurrent();
         Scenes.UnloadActive();
         Prefs.Save();
     }

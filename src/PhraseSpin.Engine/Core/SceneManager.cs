@@ -62,6 +62,17 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>Destroys the open scene without loading another; the program is closing.</summary>
+    public void UnloadActive()
+    {
+        background = null;
+        pendingLoad = null;
+        var scene = Active;
+        Active = null;
+        ui.Reset();
+        scene?.Unload();
+    }
+
     private Scene Build(string name)
     {
         var scene = new Scene(name, runtime);
@@ -79,16 +90,6 @@ public sealed class SceneManager
     }
 
     private bool inFrame;
-
-    /// <summary>Ends the current scene with nothing after it, as on exit.</summary>
-    internal void UnloadActive()
-    {
-        background = null;
-        pendingLoad = null;
-        var scene = Active;
-        Active = null;
-        scene?.Unload();
-    }
 
     internal void RunFrame()
     {

@@ -60,6 +60,9 @@ public static class Platform
 
     public static void Quit() => P.Quit();
 
+    /// <summary>Whether the host was started with this switch ("no-ads").</summary>
+    public static bool HasSwitch(string name) => Runtime.Current.Switches.Contains(name);
+
     public static string ToUpper(string s) => s.ToUpper(P.Culture);
 }
 

@@ -51,6 +51,7 @@ public sealed class Button : Selectable
             try { l(); }
             catch (Exception e) { Log.Error($"A click handler of '{Object.Name}' failed: {e}"); }
         }
+        Object.Scene?.Runtime.RaiseButtonClicked(this);
         return true;
     }
 

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>The machine the desktop game runs on: its data folder, culture, language, clock and browser.</summary>
+internal sealed class DesktopPlatform : IPlatform
+{
+    public DesktopPlatform(string dataPath, CultureInfo culture)
+    {
+        DataPath = dataPath;
+        Culture = culture;
+        SystemLanguage = LanguageOf(culture);
+    }
+
+    public string DataPath { get; }
+    public CultureInfo Culture { get; }
+    public SystemLanguage SystemLanguage { get; }
+    public DateTime Now => DateTime.Now;
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string url)
+    {
+        if (!Engine.Platform.IsWebAddress(url))
+        {
+            Log.Warning($"Refused to open '{url}': only http and https pages are opened.");
+            return;
+        }
+        var psi = BrowserCommand(url);
+        try
+        {
+            using var process = Process.Start(psi);
+            Log.Info($"Opened {url}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"Could not open {url}: {e.Message}");
+        }
+    }
+
+    /// <summary>The system's opener with the address as its one argument: no shell ever sees it.</summary>
+    public static ProcessStartInfo BrowserCommand(string url)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        return psi;
+    }
+
+    /// <summary>The engine's language for a culture: by its two-letter code, else by its English name, else English.</summary>
+    public static SystemLanguage LanguageOf(CultureInfo culture)
+    {
+        var code = culture.TwoLetterISOLanguageName.ToLowerInvariant();
+        switch (code)
+        {
+            case "pl": return SystemLanguage.Polish;
+            case "en": return SystemLanguage.English;
+            case "de": return SystemLanguage.German;
+            case "fr": return SystemLanguage.French;
+            case "es": return SystemLanguage.Spanish;
+            case "it": return SystemLanguage.Italian;
+            case "nl": return SystemLanguage.Dutch;
+            case "pt": return SystemLanguage.Portuguese;
+            case "tr": return SystemLanguage.Turkish;
+            case "nb" or "nn" or "no": return SystemLanguage.Norwegian;
+            case "sr" or "hr" or "bs": return SystemLanguage.SerboCroatian;
+            case "zh":
+                var name = culture.Name;
+                return name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase) ||
+                       name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase)
+                    ? SystemLanguage.ChineseTraditional
+                    : SystemLanguage.ChineseSimplified;
+        }
+        if (code == "iv") return SystemLanguage.English;
+        var neutral = culture;
+        for (var guard = 0; guard < 8 && !neutral.Parent.Equals(CultureInfo.InvariantCulture) && !neutral.Equals(CultureInfo.InvariantCulture); guard++)
+            neutral = neutral.Parent;
+        var english = neutral.EnglishName;
+        var cut = english.IndexOf(' ');
+        if (cut > 0) english = english[..cut];
+        return Enum.TryParse<SystemLanguage>(english, ignoreCase: false, out var lang) && lang != SystemLanguage.Unknown &&
+               Enum.IsDefined(lang)
+            ? lang
+            : SystemLanguage.English;
+    }
+}

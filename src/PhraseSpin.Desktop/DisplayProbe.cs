@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>
+/// Whether a window can be opened here. Raylib's window layer crashes the process when its display
+/// cannot be opened, so on Linux the X display and OpenGL are tried first and a failure becomes one line.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    public const string XvfbHint = "to play without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/PhraseSpin.Desktop";
+
+    /// <summary>The reason no window can be opened, or null when one can.</summary>
+    public static string? Problem(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            var wayland = string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) ? "" : " (a Wayland session needs XWayland)";
+            return $"PhraseSpin: there is no X display to open the window on: DISPLAY is not set{wayland}; {XvfbHint}.";
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return $"PhraseSpin: the window cannot be opened because the X11 library (libX11.so.6) is missing; install it, or {XvfbHint}.";
+        try
+        {
+            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var handle = open(null);
+            if (handle == IntPtr.Zero) return $"PhraseSpin: the display {display} cannot be opened; {XvfbHint}.";
+            close(handle);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+        if (!HasAny("libGLX.so.0", "libGL.so.1", "libGL.so"))
+            return $"PhraseSpin: the window cannot be opened because OpenGL (libGL.so.1) is missing; install it, or {XvfbHint}.";
+        return null;
+    }
+
+    private static bool HasAny(params string[] names)
+    {
+        foreach (var n in names)
+            if (NativeLibrary.TryLoad(n, out _)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using PhraseSpin.Engine;
+using Raylib_cs;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>
+/// The window and its frame loop: input in, one engine frame, the draw list out. A frame that would look
+/// exactly like the one on screen is not drawn again, and the loop sleeps rather than spins, so an idle
+/// menu costs next to nothing.
+/// </summary>
+internal sealed class GameWindow
+{
+    private const double FramePeriod = 1 / 60.0;
+    private const double UnfocusedPeriod = 1 / 30.0;
+    private const double MinimisedPeriod = 1 / 10.0;
+    /// <summary>An unchanged picture is still redrawn this often, in case the window system lost it.</summary>
+    private const double RefreshSeconds = 0.25;
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly DesktopOptions options;
+    private readonly Runtime runtime;
+    private readonly DesktopPlatform platform;
+    private readonly string firstScene;
+    private readonly IReadOnlyList<string> regularFonts;
+    private readonly IReadOnlyList<string> boldFonts;
+    private readonly TextWriter error;
+    private volatile bool stopRequested;
+
+    public GameWindow(DesktopOptions options, Runtime runtime, DesktopPlatform platform, string firstScene,
+        IReadOnlyList<string> regularFonts, IReadOnlyList<string> boldFonts, TextWriter error)
+    {
+        this.options = options;
+        this.runtime = runtime;
+        this.platform = platform;
+        this.firstScene = firstScene;
+        this.regularFonts = regularFonts;
+        this.boldFonts = boldFonts;
+        this.error = error;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Raylib keeps the folder it starts in as the place for its own F12 copy; make that the data folder.
+        var cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = platform.DataPath;
+        try { Raylib.InitWindow(options.Width, options.Height, "PhraseSpin"); }
+        finally { Environment.CurrentDirectory = cwd; }
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            // Shapes are built in canvas space and flipped onto the screen; which way round a triangle winds must not matter.
+            Rlgl.DisableBackfaceCulling();
+            var text = LoadFonts();
+            if (text == null)
+            {
+                error.WriteLine(DesktopGame.NoFontMessage(options.Font));
+                return 1;
+            }
+            using var painter = new Painter(text);
+            using var audio = options.Mute ? null : new RaylibAudio();
+            runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
+            Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
+            Loop(painter);
+            runtime.Shutdown();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
+    private TextPainter? LoadFonts()
+    {
+        var regular = LoadFirst(regularFonts);
+        if (regular == null) return null;
+        var bold = LoadFirst(boldFonts) ?? regular;
+        return new TextPainter(regular, bold);
+    }
+
+    private static GlyphFont? LoadFirst(IReadOnlyList<string> candidates)
+    {
+        foreach (var path in candidates)
+        {
+            if (GlyphFont.Load(path) is { } font) return font;
+            Log.Warning($"The font {path} could not be loaded; trying the next one.");
+        }
+        return null;
+    }
+
+    private void Loop(Painter painter)
+    {
+        var clock = Stopwatch.StartNew();
+        var reader = new InputReader();
+        var drawn = new FrameSnapshot();
+        var drawnView = default(View);
+        var lastDraw = double.NegativeInfinity;
+        var last = -FramePeriod;
+        var deadline = 0.0;
+        var wasFocused = true;
+        var firstDrawn = false;
+        var autoShotDone = options.Screenshot == null;
+        var shots = new List<string>(2);
+
+        runtime.MakeCurrent();
+        runtime.Scenes.LoadScene(firstScene);
+        while (!stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Clamp(now - last, 0, MaxFrameTime);
+            last = now;
+            var minimised = Raylib.IsWindowMinimized();
+            var focused = Raylib.IsWindowFocused();
+            if (wasFocused && !focused) runtime.Prefs.Save();
+            wasFocused = focused;
+
+            var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
+            reader.Read(runtime.Input, view);
+            var userShot = runtime.Input.KeyDown(Key.F12);
+            if (runtime.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            shots.Clear();
+            if (userShot) shots.Add(Path.Combine(platform.DataPath, Screenshot.NameFor(DateTime.Now)));
+
+            runtime.Frame(dt);
+
+            var final = options.ExitAfter is double limit && now >= limit;
+            if (!autoShotDone && (final || (options.ExitAfter == null && now >= DesktopOptions.DefaultScreenshotSeconds)))
+            {
+                shots.Add(options.Screenshot!);
+                autoShotDone = true;
+            }
+
+            if (minimised && shots.Count == 0 && !final)
+            {
+                Raylib.PollInputEvents();
+                deadline = Pace(clock, deadline, MinimisedPeriod);
+                continue;
+            }
+
+            painter.Prepare(runtime.DrawList);
+            var redraw = shots.Count > 0 || !firstDrawn || !view.SameAs(drawnView) || now - lastDraw >= RefreshSeconds ||
+                         !drawn.Matches(runtime.DrawList);
+            if (redraw)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                painter.DrawFrame(runtime.DrawList, view);
+                foreach (var path in shots) Screenshot.Save(path);
+                Raylib.EndDrawing();
+                drawn.Capture(runtime.DrawList);
+                drawnView = view;
+                lastDraw = now;
+                if (!firstDrawn)
+                {
+                    firstDrawn = true;
+                    var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the program started");
+                }
+                if (userShot) Screenshot.RemoveRaylibCopies(platform.DataPath);
+            }
+            else Raylib.PollInputEvents();
+
+            if (final) break;
+            deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod);
+        }
+    }
+
+    /// <summary>Sleeps until the next frame is due; a loop that fell behind starts counting afresh rather than rushing.</summary>
+    private static double Pace(Stopwatch clock, double deadline, double period)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        deadline += period;
+        if (deadline < now - period) deadline = now;
+        var wait = deadline - now;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+        return deadline;
+    }
+}

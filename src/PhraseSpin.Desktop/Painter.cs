@@ -1,0 +1,271 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+using Raylib_cs;
+using EColor = PhraseSpin.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>
+/// Replays draw commands through Raylib: the frame's list onto the window, and a sprite's own commands
+/// into its texture. Geometry is built in canvas space and mapped point by point, so rotation and the
+/// vertical flip cannot disagree between shapes.
+/// </summary>
+internal sealed class Painter : IDisposable
+{
+    private enum Target { Window, Texture }
+
+    private readonly TextPainter text;
+    private readonly SpriteCache sprites;
+    private readonly Vector2[] points = new Vector2[1024];
+    private Target target = Target.Window;
+    private BlendMode blend = BlendMode.Alpha;
+    private bool customBlend;
+
+    public Painter(TextPainter text)
+    {
+        this.text = text;
+        sprites = new SpriteCache(this);
+    }
+
+    public TextPainter Text => text;
+    public SpriteCache Sprites => sprites;
+
+    /// <summary>Rasterises the sprites of the list that have no texture yet; call before drawing starts.</summary>
+    public void Prepare(DrawList list)
+    {
+        sprites.Prepare(list.Items);
+        sprites.Prepare(list.Overlays);
+    }
+
+    /// <summary>The frame onto the window: bars outside the canvas, the canvas clipped to its rectangle.</summary>
+    public void DrawFrame(DrawList list, in View view)
+    {
+        var (x, y, w, h) = view.Pixels;
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.DrawRectangle(x, y, w, h, ToRaylib(list.Background));
+        Replay(list.Items, view);
+        Replay(list.Overlays, view);
+        UseBlend(BlendMode.Alpha);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>A sprite's commands into the texture that is being drawn to; colours come out premultiplied.</summary>
+    internal void ReplayIntoTexture(Sprite sprite, in View view)
+    {
+        var previous = target;
+        target = Target.Texture;
+        customBlend = false;
+        Replay(sprite.Commands.Items, view);
+        Replay(sprite.Commands.Overlays, view);
+        Raylib.EndBlendMode();
+        blend = BlendMode.Alpha;
+        customBlend = false;
+        target = previous;
+    }
+
+    private void Replay(ReadOnlySpan<DrawCommand> commands, in View view)
+    {
+        for (var i = 0; i < commands.Length; i++) Draw(commands[i], view);
+    }
+
+    public void Draw(in DrawCommand c, in View view)
+    {
+        if (c.Kind == DrawKind.Sprite)
+        {
+            DrawSprite(c, view);
+            return;
+        }
+        var color = ToRaylib(c.Color);
+        if (color.A == 0 && c.Kind != DrawKind.VerticalGradient) return;
+        UseShapeBlend();
+        var s = view.Scale;
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+            {
+                var size = Abs(c.Size) * s;
+                Raylib.DrawRectanglePro(new Rectangle(view.ToScreen(c.Center), size), size / 2f, -c.Rotation, color);
+                break;
+            }
+            case DrawKind.RoundRect:
+                FillRoundRect(c.Center, Abs(c.Size) / 2f, c.Radius, c.Rotation, view, color);
+                break;
+            case DrawKind.RoundRectOutline:
+                OutlineRoundRect(c.Center, Abs(c.Size) / 2f, c.Radius, c.Thickness, c.Rotation, view, color);
+                break;
+            case DrawKind.Circle:
+                if (c.Radius > 0) Raylib.DrawCircleV(view.ToScreen(c.Center), c.Radius * s, color);
+                break;
+            case DrawKind.Ring:
+            {
+                var inner = MathF.Max(0, c.Radius - c.Thickness);
+                if (c.Radius > 0) Raylib.DrawRing(view.ToScreen(c.Center), inner * s, c.Radius * s, 0, 360, 0, color);
+                break;
+            }
+            case DrawKind.Sector:
+                // Canvas angles turn counter-clockwise with y up; on screen y points down, so they change sign.
+                if (c.Radius > 0 && c.A1 != c.A0)
+                    Raylib.DrawCircleSector(view.ToScreen(c.Center), c.Radius * s, -(c.A1 + c.Rotation), -(c.A0 + c.Rotation), 0, color);
+                break;
+            case DrawKind.Triangle:
+                Raylib.DrawTriangle(view.ToScreen(c.Center), view.ToScreen(Turn(c.P2, c.Center, c.Rotation)),
+                    view.ToScreen(Turn(c.P3, c.Center, c.Rotation)), color);
+                break;
+            case DrawKind.Line:
+                Raylib.DrawLineEx(view.ToScreen(c.Center), view.ToScreen(Turn(c.P2, c.Center, c.Rotation)), MathF.Max(1f, c.Thickness * s), color);
+                break;
+            case DrawKind.Text:
+                text.Draw(c, view, color);
+                break;
+            case DrawKind.Overlay:
+            {
+                var topLeft = view.ToScreen(new Vector2(0, view.CanvasHeight));
+                Raylib.DrawRectangleV(topLeft, new Vector2(view.CanvasWidth, view.CanvasHeight) * s, color);
+                break;
+            }
+            case DrawKind.VerticalGradient:
+            {
+                var half = Abs(c.Size) / 2f;
+                var tl = view.ToScreen(c.Center + new Vector2(-half.X, half.Y));
+                var br = view.ToScreen(c.Center + new Vector2(half.X, -half.Y));
+                int x0 = (int)MathF.Floor(tl.X), y0 = (int)MathF.Floor(tl.Y);
+                int x1 = (int)MathF.Ceiling(br.X), y1 = (int)MathF.Ceiling(br.Y);
+                Raylib.DrawRectangleGradientV(x0, y0, x1 - x0, y1 - y0, color, ToRaylib(c.Color2));
+                break;
+            }
+        }
+    }
+
+    private void DrawSprite(in DrawCommand c, in View view)
+    {
+        if (c.Sprite == null || !sprites.TryGet(c.Sprite, out var texture)) return;
+        var a = Math.Clamp(c.Color.A, 0f, 1f);
+        if (a <= 0.001f) return;
+        // Sprite textures hold premultiplied colour, so the tint is premultiplied too.
+        var tint = ToRaylib(new EColor(c.Color.R * a, c.Color.G * a, c.Color.B * a, a));
+        UseBlend(BlendMode.AlphaPremultiply);
+        var size = Abs(c.Size) * view.Scale;
+        // A texture drawn into is stored bottom row first; a negative source height turns it upright,
+        // and a negative size on either axis mirrors it.
+        var src = new Rectangle(0, 0, texture.Width, -texture.Height);
+        if (c.Size.X < 0) src.Width = -src.Width;
+        if (c.Size.Y < 0) src.Height = -src.Height;
+        Raylib.DrawTexturePro(texture, src, new Rectangle(view.ToScreen(c.Center), size), size / 2f, -c.Rotation, tint);
+    }
+
+    private void UseShapeBlend()
+    {
+        if (target == Target.Window)
+        {
+            UseBlend(BlendMode.Alpha);
+            return;
+        }
+        if (customBlend) return;
+        // Into a transparent texture: colour blends as usual but alpha adds up, which leaves the texture
+        // premultiplied and free of dark fringes where shapes are soft.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        blend = BlendMode.CustomSeparate;
+        customBlend = true;
+    }
+
+    private void UseBlend(BlendMode mode)
+    {
+        if (blend == mode && !customBlend) return;
+        Raylib.BeginBlendMode(mode);
+        blend = mode;
+        customBlend = false;
+    }
+
+    private static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
+
+    /// <summary>A point turned about a centre by degrees counter-clockwise.</summary>
+    private static Vector2 Turn(Vector2 p, Vector2 center, float degrees)
+    {
+        if (degrees == 0) return p;
+        var r = degrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(r);
+        var d = p - center;
+        return center + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
+    /// <summary>Segments per quarter circle so that the chord strays at most half a pixel from the arc.</summary>
+    private static int QuarterSegments(float radiusPixels)
+    {
+        if (radiusPixels <= 1f) return 1;
+        var step = MathF.Acos(1f - 0.5f / radiusPixels);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / step), 1, 64);
+    }
+
+    /// <summary>The outline of a rounded rectangle, counter-clockwise from the right edge, in canvas space.</summary>
+    private int RoundRectPoints(Span<Vector2> into, Vector2 center, Vector2 half, float radius, float rotation, int segments)
+    {
+        var n = 0;
+        var r = Math.Clamp(radius, 0, MathF.Min(half.X, half.Y));
+        var rad = rotation * (MathF.PI / 180f);
+        var (rs, rc) = MathF.SinCos(rad);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var cx = corner is 0 or 3 ? half.X - r : -(half.X - r);
+            var cy = corner is 0 or 1 ? half.Y - r : -(half.Y - r);
+            for (var i = 0; i <= segments; i++)
+            {
+                var a = (corner + i / (float)segments) * (MathF.PI / 2f);
+                var (sa, ca) = MathF.SinCos(a);
+                var lx = cx + ca * r;
+                var ly = cy + sa * r;
+                into[n++] = center + new Vector2(lx * rc - ly * rs, lx * rs + ly * rc);
+            }
+        }
+        return n;
+    }
+
+    private void FillRoundRect(Vector2 center, Vector2 half, float radius, float rotation, in View view, RColor color)
+    {
+        if (half.X <= 0 || half.Y <= 0) return;
+        var segments = QuarterSegments(MathF.Min(radius, MathF.Min(half.X, half.Y)) * view.Scale);
+        if (radius <= 0) segments = 1;
+        var span = points.AsSpan(1);
+        var n = RoundRectPoints(span, center, half, radius <= 0 ? 0 : radius, rotation, segments);
+        points[0] = view.ToScreen(center);
+        for (var i = 1; i <= n; i++) points[i] = view.ToScreen(points[i]);
+        points[n + 1] = points[1];
+        Raylib.DrawTriangleFan(points, n + 2, color);
+    }
+
+    private void OutlineRoundRect(Vector2 center, Vector2 half, float radius, float thickness, float rotation, in View view, RColor color)
+    {
+        if (half.X <= 0 || half.Y <= 0 || thickness <= 0) return;
+        if (thickness >= MathF.Min(half.X, half.Y))
+        {
+            FillRoundRect(center, half, radius, rotation, view, color);
+            return;
+        }
+        var r = Math.Clamp(radius, 0, MathF.Min(half.X, half.Y));
+        var segments = r <= 0 ? 1 : QuarterSegments(r * view.Scale);
+        Span<Vector2> outer = stackalloc Vector2[4 * 65];
+        Span<Vector2> inner = stackalloc Vector2[4 * 65];
+        var n = RoundRectPoints(outer, center, half, r, rotation, segments);
+        RoundRectPoints(inner, center, half - new Vector2(thickness), MathF.Max(0, r - thickness), rotation, segments);
+        var k = 0;
+        for (var i = 0; i < n; i++)
+        {
+            points[k++] = view.ToScreen(outer[i]);
+            points[k++] = view.ToScreen(inner[i]);
+        }
+        points[k++] = points[0];
+        points[k++] = points[1];
+        Raylib.DrawTriangleStrip(points, k, color);
+    }
+
+    public static RColor ToRaylib(EColor c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.G * 255f + 0.5f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0f, 255f), (byte)Math.Clamp(c.A * 255f + 0.5f, 0f, 255f));
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        text.Dispose();
+    }
+}

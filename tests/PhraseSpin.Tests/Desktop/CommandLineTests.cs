@@ -1,0 +1,103 @@
+using PhraseSpin.Desktop;
+using PhraseSpin.Engine;
+using PhraseSpin.Game.Tools;
+using Xunit;
+
+namespace PhraseSpin.Tests.Desktop;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-cli-" + Guid.NewGuid().ToString("N"));
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = CommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndSubcommand()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var name in new[] { "--data-dir", "--font", "--fullscreen", "--window", "--mute", "--seed", "--scene",
+                     "--screenshot", "--exit-after", "--no-ads", "layout", "state", "check-content" })
+            Assert.Contains(name, output);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "50x960")]
+    [InlineData("--window", "540x960x2")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--exit-after", "-1")]
+    [InlineData("--exit-after", "soon")]
+    [InlineData("state")]
+    [InlineData("state", "show")]
+    [InlineData("layout")]
+    public void AMistakeGivesOneLineTheUsageAndExitCode2(params string[] args)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        var lines = error.Split('\n');
+        Assert.StartsWith("PhraseSpin: ", lines[0]);
+        Assert.DoesNotContain("PhraseSpin: ", string.Join('\n', lines.Skip(1)));
+        Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsAUsageErrorNamingTheScenes()
+    {
+        var (code, _, error) = Run("--data-dir", folder, "--scene", "Nowhere");
+        Assert.Equal(2, code);
+        Assert.Contains("'Nowhere'", error);
+        Assert.Contains("Menu", error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeMadeEndsBeforeTheWindowWithExitCode1()
+    {
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var wanted = Path.Combine(blocker, "data");
+        var (code, _, error) = Run("--data-dir", wanted);
+        Assert.Equal(1, code);
+        Assert.Contains(wanted, error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    public static TheoryData<string[], Func<TextWriter, TextWriter, int>> SubcommandCases => new()
+    {
+        { new[] { "layout", "--lang", "pl", "ALA", "MA", "KOTA" }, (o, e) => Subcommands.Layout("pl", new[] { "ALA", "MA", "KOTA" }, o, e) },
+        { new[] { "layout", "TWO WORDS" }, (o, e) => Subcommands.Layout(null, new[] { "TWO WORDS" }, o, e) },
+        { new[] { "state", "show", "some/game_state.dat" }, (o, e) => Subcommands.StateShow("some/game_state.dat", o, e) },
+        { new[] { "check-content", "--lang", "tr" }, (o, e) => Subcommands.CheckContent("tr", o, e) },
+        { new[] { "check-content" }, (o, e) => Subcommands.CheckContent(null, o, e) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SubcommandCases))]
+    public void SubcommandsHandTheirArgumentsOnAndExitWithTheirCode(string[] args, Func<TextWriter, TextWriter, int> direct)
+    {
+        var expectedOut = new StringWriter();
+        var expectedErr = new StringWriter();
+        var expectedCode = direct(expectedOut, expectedErr);
+        var (code, output, error) = Run(args);
+        Assert.Equal(expectedCode, code);
+        Assert.Equal(expectedOut.ToString(), output);
+        Assert.Equal(expectedErr.ToString(), error);
+    }
+
+    public void Dispose()
+    {
+        Log.UseFolder(null);
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}
