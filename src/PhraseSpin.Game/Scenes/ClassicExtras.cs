@@ -86,7 +86,7 @@ public static class ClassicExtras
         var coinRow = panel.CreateChild("CoinRow").Place(Ui.Top, new Vector2(0, -680), new Vector2(400, 100));
         coinRow.CreateChild("Coin").Place(Ui.Center, new Vector2(-90, 0), new Vector2(90, 90))
             .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, PreserveAspect = true, RaycastTarget = false });
-        var addCoins = panel.CreateChild("AddCoins").Place(Ui.Top, new Vector2(40, -680), new Vector2(200, 100));
+        var addCoins = panel.CreateChild("AddCoins").Place(Ui.Top, new Vector2(70, -680), new Vector2(200, 100));
         addCoins.AddComponent(new Text { FontSize = 80, Color = Palette.Gold, Bold = true, Align = TextAlign.Left });
         var ad = Ui.Button(panel, "AdButton", Ui.Top, new Vector2(0, -810), new Vector2(620, 110), null, manager.ShopOpen, ButtonStyle.Gold);
         ad.Object.Find("Text")!.Destroy();
