@@ -59,9 +59,11 @@ public sealed class NrbfWriter : IDisposable
         foreach (var (c, id) in written)
         {
             if (!ReferenceEquals(c, cls)) continue;
-            Byte((byte)SerializationRecordType.ClassWithId);
-            Int(objectId);
-            Int(id);
+            var s = Reserve(9);
+            s[0] = (byte)SerializationRecordType.ClassWithId;
+            BinaryPrimitives.WriteInt32LittleEndian(s[1..], objectId);
+            BinaryPrimitives.WriteInt32LittleEndian(s[5..], id);
+            length += 9;
             return;
         }
         written.Add((cls, objectId));
@@ -100,16 +102,20 @@ public sealed class NrbfWriter : IDisposable
     /// <summary>BinaryObjectString: a string object with its own id.</summary>
     public void WriteString(int objectId, string value)
     {
-        Byte((byte)SerializationRecordType.BinaryObjectString);
-        Int(objectId);
+        var s = Reserve(5);
+        s[0] = (byte)SerializationRecordType.BinaryObjectString;
+        BinaryPrimitives.WriteInt32LittleEndian(s[1..], objectId);
+        length += 5;
         String(value);
     }
 
     /// <summary>MemberReference to an object written elsewhere in the stream.</summary>
     public void WriteReference(int objectId)
     {
-        Byte((byte)SerializationRecordType.MemberReference);
-        Int(objectId);
+        var s = Reserve(5);
+        s[0] = (byte)SerializationRecordType.MemberReference;
+        BinaryPrimitives.WriteInt32LittleEndian(s[1..], objectId);
+        length += 5;
     }
 
     public void WriteNull() => Byte((byte)SerializationRecordType.ObjectNull);

@@ -12,19 +12,22 @@ public class NrbfWriterTests
 
     private static ClassRecord Decode(NrbfWriter w) => NrbfReading.Read(w.ToArray(), r => r);
 
-    // Length prefixes take one byte up to 127 bytes of UTF-8, two up to 16383, three beyond.
+    // Length prefixes take one byte up to 127 bytes of UTF-8, two up to 16383, three beyond; letters
+    // take one to four bytes.
     [Theory]
-    [InlineData('a', 0)]
-    [InlineData('a', 127)]
-    [InlineData('a', 128)]
-    [InlineData('ż', 63)]
-    [InlineData('ż', 64)]
-    [InlineData('a', 16383)]
-    [InlineData('a', 16384)]
-    [InlineData('€', 100_000)]
-    public void StringsOfEveryPrefixLengthReadBack(char letter, int count)
+    [InlineData("a", 0)]
+    [InlineData("a", 127)]
+    [InlineData("a", 128)]
+    [InlineData("ż", 63)]
+    [InlineData("ż", 64)]
+    [InlineData("aŞ€😀", 4)]
+    [InlineData("😀a", 14)]
+    [InlineData("a", 16383)]
+    [InlineData("a", 16384)]
+    [InlineData("€ż", 50_000)]
+    public void StringsOfEveryPrefixLengthReadBack(string unit, int count)
     {
-        var text = new string(letter, count);
+        var text = string.Concat(Enumerable.Repeat(unit, count));
         var w = new NrbfWriter(16);
         w.WriteHeader(1);
         w.WriteLibrary(2, "Lib");
