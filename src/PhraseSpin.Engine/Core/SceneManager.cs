@@ -86,6 +86,7 @@ public sealed class SceneManager
         Active = scene;
         ui.Reset();
         scene.Activate();
+        Log.Info($"Scene {scene.Name} shown");
         SceneLoaded?.Invoke(scene);
     }
 

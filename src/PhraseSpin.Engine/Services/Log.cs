@@ -42,7 +42,7 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {text}";
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}";
         lock (Gate)
         {
             recent.Add((level, text));

@@ -78,7 +78,8 @@ public sealed class RoundWindowTests : IDisposable
             X.Run("key", "F12");
             Click(window, at["Next"]);
             Assert.True(Wait(() => LogText.Contains("Clicked NextButton"), 5), "the next-round click did not land:\n" + LogText);
-            Thread.Sleep(1500);
+            // The fade, the loading screen and a fresh round.
+            Assert.True(Wait(() => LogText.Split("Scene ClassicGame shown").Length == 3, 10), "the next round never came:\n" + LogText);
         }
         finally
         {
@@ -94,6 +95,7 @@ public sealed class RoundWindowTests : IDisposable
         {
             Directory.CreateDirectory(keep);
             foreach (var shot in shots) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
+            File.WriteAllText(Path.Combine(keep, "phrasespin.log"), LogText);
         }
 
         // The round reached the file: one finished round of two N at the spun value, plus 500 for typing.

@@ -29,9 +29,15 @@ public sealed class PhraseState
     /// <summary>Rewrites the whole file; false when that failed, which has then been logged and announced.</summary>
     public bool Save()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         using var stream = PStateCodec.Write(PState);
         var failure = StoredFile.Save(StateFilePath, stream.WrittenSpan, "phrase store");
-        if (failure == null) return true;
+        // Every round saves the whole catalogue on the main thread; the log shows what that costs.
+        if (failure == null)
+        {
+            Log.Info($"Phrase store saved: {stream.WrittenSpan.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+            return true;
+        }
         SaveFailed?.Invoke(failure);
         return false;
     }
