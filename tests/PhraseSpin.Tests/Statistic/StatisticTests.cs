@@ -43,6 +43,11 @@ public sealed class StatsScreen : IDisposable
 
 public class StatisticTests
 {
+    private static State StateCodecRead(string path)
+    {
+        return PhraseSpin.Game.StateCodec.Read(File.ReadAllBytes(path));
+    }
+
     public static TheoryData<int, int, string?[], int> Records => new()
     {
         // A new player: the three higher wheels locked, only bronze on sale.
@@ -135,11 +140,17 @@ public class StatisticTests
         Assert.Equal(HelperConstants.CoinsUnlock[bought].ToString(), s.DialogText("DialogUnlockButton/CoinTxt"));
         Assert.Equal(bought >= 2, s.Dialog.Find("DialogUnlockText3")!.ActiveSelf);
         var before = s.Host.Scene;
+        var services = new PhraseSpin.Tests.Services.FakeGameServices();
+        PhraseSpin.Services.PlatformServices.GameServices = services;
 
         s.Host.Click("DialogUnlockButton");
         Assert.NotSame(before, s.Host.Scene);
         Assert.Equal(SceneNames.Statistic, s.Host.Scene.Name);
         Assert.Equal((left, bought), (s.State.TotalCoinsToSpend, s.State.CurrentWheel));
+        Assert.Equal(bought == 3 ? new[] { $"progress {ServiceIds.achievement_golden_player} 100.0" } : Array.Empty<string>(), services.Reports);
+        // The purchase reached the file: a fresh owner reads it back.
+        var saved = StateCodecRead(GameState.Instance.StateFilePath);
+        Assert.Equal((left, bought), (saved.TotalCoinsToSpend, saved.CurrentWheel));
         s.Host.Step();
         Assert.Equal(left.ToString(), s.Host.TextOf("CoinsNumber"));
         Assert.Equal(bought + 1, s.Controller.UnlockStage);
