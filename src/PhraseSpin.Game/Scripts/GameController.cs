@@ -217,8 +217,12 @@ public sealed class GameController : Component
         if (panel != null) panel.enabledVowel = points >= 300;
     }
 
-    public void CheckMultiParameters() =>
-        numberPlayers = new Statistic(GameState.Instance.State).LastMultiGame?.numOfPlayers ?? 0;
+    /// <summary>The number of players of the saved game; a round opened without one (from the command line) is played by two.</summary>
+    public void CheckMultiParameters()
+    {
+        var players = new Statistic(GameState.Instance.State).LastMultiGame?.numOfPlayers ?? 0;
+        numberPlayers = players > 0 ? players : 2;
+    }
 
     // ---- wheel ----
 
