@@ -49,9 +49,9 @@ public sealed class RoundWindowTests : IDisposable
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
-            Assert.True(Wait(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame");
-            var window = X.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-            X.Run("windowfocus", "--sync", window);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame");
+            var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+            Xdo.Run("windowfocus", "--sync", window);
 
             // A real swipe across the wheel, right to left.
             var from = view.ToScreen(GameScene.WheelCenter + new Vector2(250, 0));
@@ -63,23 +63,23 @@ public sealed class RoundWindowTests : IDisposable
                 drag.AddRange(new[] { "sleep", "0.03", "mousemove", "--window", window, P(p.X), P(p.Y) });
             }
             drag.AddRange(new[] { "mouseup", "1" });
-            X.Run(drag.ToArray());
+            Xdo.Run(drag.ToArray());
             // Four seconds of spin, then the wheel gives way to the letters.
             Thread.Sleep(5000);
             Click(window, at["N"]);
-            Assert.True(Wait(() => LogText.Contains("Clicked N"), 5), "the letter click did not land:\n" + LogText);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked N"), 5), "the letter click did not land:\n" + LogText);
             Thread.Sleep(2500);
-            X.Run("key", "F12");
+            Xdo.Run("key", "F12");
             Click(window, at["Solve"]);
-            Assert.True(Wait(() => LogText.Contains("Clicked SolveButton"), 5), "the solve click did not land:\n" + LogText);
-            X.Run("type", "--delay", "60", "baaasplit");
-            X.Run("key", "Return");
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked SolveButton"), 5), "the solve click did not land:\n" + LogText);
+            Xdo.Run("type", "--delay", "60", "baaasplit");
+            Xdo.Run("key", "Return");
             Thread.Sleep(2500);
-            X.Run("key", "F12");
+            Xdo.Run("key", "F12");
             Click(window, at["Next"]);
-            Assert.True(Wait(() => LogText.Contains("Clicked NextButton"), 5), "the next-round click did not land:\n" + LogText);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked NextButton"), 5), "the next-round click did not land:\n" + LogText);
             // The fade, the loading screen and a fresh round.
-            Assert.True(Wait(() => LogText.Split("Scene ClassicGame shown").Length == 3, 10), "the next round never came:\n" + LogText);
+            Assert.True(Xdo.WaitFor(() => LogText.Split("Scene ClassicGame shown").Length == 3, 10), "the next round never came:\n" + LogText);
         }
         finally
         {
@@ -111,34 +111,7 @@ public sealed class RoundWindowTests : IDisposable
     private void Click(string window, Vector2 canvas)
     {
         var p = view.ToScreen(canvas);
-        X.Run("mousemove", "--window", window, P(p.X), P(p.Y), "mousedown", "1", "sleep", "0.12", "mouseup", "1");
-    }
-
-    private static bool Wait(Func<bool> condition, int seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    private static class X
-    {
-        public static string Run(params string[] args)
-        {
-            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var error = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(20_000)) { p.Kill(); Assert.Fail("xdotool " + string.Join(' ', args) + " did not finish"); }
-            p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error.Result}");
-            return output.Result;
-        }
+        Xdo.Run("mousemove", "--window", window, P(p.X), P(p.Y), "mousedown", "1", "sleep", "0.12", "mouseup", "1");
     }
 
     public void Dispose()

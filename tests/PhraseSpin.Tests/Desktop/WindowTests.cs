@@ -92,12 +92,12 @@ public sealed class WindowTests : IDisposable
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
-            Assert.True(WaitFor(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame");
-            var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame");
+            var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
             Assert.NotEqual("", window);
-            Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(),
+            Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(),
                 "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-            Assert.True(WaitFor(() => LogText.Contains("Clicked CountButton"), 5), "the click did not reach the button:\n" + LogText);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked CountButton"), 5), "the click did not reach the button:\n" + LogText);
             Assert.True(game.WaitForExit(30_000), "the program did not exit after --exit-after");
             Assert.Equal(0, game.ExitCode);
         }
@@ -107,34 +107,6 @@ public sealed class WindowTests : IDisposable
             game.WaitForExit();
         }
         Assert.DoesNotContain("[Error]", errors.Result);
-    }
-
-    private static bool WaitFor(Func<bool> condition, int seconds)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20_000))
-        {
-            p.Kill();
-            Assert.Fail("xdotool " + string.Join(' ', args) + " did not finish");
-        }
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error.Result}");
-        return output.Result;
     }
 
     public void Dispose()
