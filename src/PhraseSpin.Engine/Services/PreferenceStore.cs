@@ -53,14 +53,17 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    // Storing a value the store already holds leaves it clean, so that a save of nothing new costs no disk write.
     public void SetInt(string key, int value)
     {
+        if (values.TryGetValue(key, out var old) && old is int same && same == value) return;
         values[key] = value;
         dirty = true;
     }
 
     public void SetString(string key, string value)
     {
+        if (values.TryGetValue(key, out var old) && old is string same && same == value) return;
         values[key] = value;
         dirty = true;
     }
