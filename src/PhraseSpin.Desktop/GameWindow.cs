@@ -42,15 +42,31 @@ internal sealed class GameWindow
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        // The first scene is built and its first frame run while the window opens: none of it touches the window.
+        // The sound device and the first frame get going while the window opens; neither touches the window.
+        using var audio = options.Mute ? null : new RaylibAudio();
+        runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
+        runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
         var firstFrame = Task.Run(() =>
         {
             runtime.MakeCurrent();
             runtime.Scenes.LoadScene(firstScene);
             runtime.Frame((float)FramePeriod);
         });
+        try
+        {
+            return RunWindow(firstFrame);
+        }
+        finally
+        {
+            // Never leave the game half way through its first frame, whatever ended the window.
+            ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+        }
+    }
+
+    private int RunWindow(Task firstFrame)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Raylib keeps the folder it starts in as the place for its own F12 copy; make that the data folder.
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = platform.DataPath;
@@ -59,7 +75,6 @@ internal sealed class GameWindow
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
-            firstFrame.Wait();
             return 1;
         }
         try
@@ -75,12 +90,9 @@ internal sealed class GameWindow
                 return 1;
             }
             using var painter = new Painter(text);
-            using var audio = options.Mute ? null : new RaylibAudio();
-            runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
             firstFrame.GetAwaiter().GetResult();
             Loop(painter);
