@@ -10,13 +10,13 @@ namespace PhraseSpin.Desktop;
 /// </summary>
 internal sealed unsafe class FontPixels
 {
-    private const int Padding4 = 4;
+    private const int AtlasPadding = 4;
     private bool handedOver;
 
     public string Path { get; }
     public int Size { get; }
     public int Count { get; }
-    public int Padding => Padding4;
+    public int Padding => AtlasPadding;
     public GlyphInfo* Glyphs { get; private set; }
     public Rectangle* Recs { get; private set; }
     public Image Atlas { get; private set; }
@@ -56,7 +56,7 @@ internal sealed unsafe class FontPixels
         if (glyphs == null) return null;
         Rectangle* recs = null;
         // The skyline packer leaves less empty atlas than rows do.
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphFont.AtlasSize, Padding4, 1);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphFont.AtlasSize, AtlasPadding, 1);
         // Each glyph's own image has been copied into the atlas; keeping it would double the font's memory.
         for (var i = 0; i < codepoints.Length; i++)
         {
@@ -71,7 +71,7 @@ internal sealed unsafe class FontPixels
         }
         // The atlas is a generous power-of-two square, filled from the top; the empty rows below go.
         var used = 0f;
-        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + Padding4);
+        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + AtlasPadding);
         var height = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, atlas.Height);
         if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
         // Mipmaps made here, off the window's thread, are uploaded with the atlas.

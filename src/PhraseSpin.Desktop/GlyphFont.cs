@@ -25,8 +25,6 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
     private bool disposed;
 
     public string Path { get; }
-    public float BaseSize => font.BaseSize;
-    public float Padding => font.GlyphPadding;
     public Texture2D Texture => font.Texture;
 
     private GlyphFont(Font font, string path)
