@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace BareWindow;
 
-/// <summary>Opens the same window as the game and clears it each frame; "--frames N" stops after N frames.</summary>
+/// <summary>
+/// Opens the same window as the game and clears it each frame; "--frames N" stops after N frames. Like
+/// the game's log, it reports how long after the start the first frame was on screen.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,6 +22,8 @@ public static class Program
             Raylib.BeginDrawing();
             Raylib.ClearBackground(color);
             Raylib.EndDrawing();
+            if (i == 0)
+                Console.Error.WriteLine($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
         }
         Raylib.CloseWindow();
         return 0;

@@ -25,7 +25,12 @@ internal static class CommandLine
         public readonly Option<int> Seed = new("--seed") { Description = "Seed for the random numbers, to replay a session", HelpName = "N" };
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the start-up screen", HelpName = "NAME" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE (at --exit-after, else after 3 s)", HelpName = "FILE" };
-        public readonly Option<double> ExitAfter = new("--exit-after") { Description = "Quit after this many seconds", HelpName = "SECONDS" };
+        public readonly Option<double> ExitAfter = new("--exit-after")
+        {
+            Description = "Quit after this many seconds",
+            HelpName = "SECONDS",
+            CustomParser = ParseSeconds,
+        };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Never show advertisements" };
         public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
@@ -49,13 +54,6 @@ internal static class CommandLine
     private static (RootCommand, Symbols) Build(TextWriter output, TextWriter error)
     {
         var s = new Symbols();
-        s.ExitAfter.Validators.Add(r =>
-        {
-            // A value that does not parse as a number has its own error already.
-            if (r.Tokens.Count == 1 && double.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) &&
-                (v < 0 || !double.IsFinite(v)))
-                r.AddError("--exit-after needs a number of seconds of 0 or more.");
-        });
         var root = new RootCommand("PhraseSpin, a word-guessing party game. Spin the wheel, call letters, solve the phrase.")
         {
             s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds,
@@ -95,6 +93,24 @@ internal static class CommandLine
             ExitAfter = r.GetResult(s.ExitAfter) != null ? r.GetValue(s.ExitAfter) : null,
             NoAds = r.GetValue(s.NoAds),
         };
+    }
+
+    /// <summary>Seconds with a decimal point whatever the language of the system ("1.5" is never fifteen), 0 or more.</summary>
+    private static double ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v))
+            return v;
+        result.AddError($"--exit-after needs a number of seconds of 0 or more, such as 2.5, not '{text}'.");
+        return 0;
+    }
+
+    /// <summary>The options of a game session, or null when the command line asks for something else or is wrong.</summary>
+    internal static DesktopOptions? GameOptions(string[] args)
+    {
+        var (root, symbols) = Build(TextWriter.Null, TextWriter.Null);
+        var result = root.Parse(args);
+        return result.Errors.Count == 0 && result.CommandResult.Command == root ? Options(result, symbols) : null;
     }
 
     /// <summary>"540x960": two whole numbers from 100 to 16384 joined by x.</summary>

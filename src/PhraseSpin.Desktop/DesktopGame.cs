@@ -49,7 +49,13 @@ internal static class DesktopGame
             error.WriteLine(noDisplay);
             return 1;
         }
-        return new GameWindow(options, runtime, platform, first, regular, bold, error).Run();
+        // Rasterising the glyphs takes about as long as opening the window, so both happen at once; the
+        // two faces one after the other, so that their scratch images are never in memory together.
+        var regularFont = Task.Run(() => FontPixels.FirstOf(regular));
+        var boldFont = bold.Count == 0 || bold[0] == regular[0]
+            ? null
+            : regularFont.ContinueWith(_ => FontPixels.FirstOf(bold), TaskScheduler.Default);
+        return new GameWindow(options, runtime, platform, first, regularFont, boldFont, error).Run();
     }
 
     public static string NoFontMessage(string? given) => given == null

@@ -16,31 +16,54 @@ internal sealed class GameWindow
     private const double UnfocusedPeriod = 1 / 30.0;
     private const double MinimisedPeriod = 1 / 10.0;
     /// <summary>An unchanged picture is still redrawn this often, in case the window system lost it.</summary>
-    private const double RefreshSeconds = 0.25;
+    private const double RefreshSeconds = 0.5;
     private const float MaxFrameTime = 0.1f;
 
     private readonly DesktopOptions options;
     private readonly Runtime runtime;
     private readonly DesktopPlatform platform;
     private readonly string firstScene;
-    private readonly IReadOnlyList<string> regularFonts;
-    private readonly IReadOnlyList<string> boldFonts;
+    private readonly Task<FontPixels?> regularFont;
+    private readonly Task<FontPixels?>? boldFont;
     private readonly TextWriter error;
     private volatile bool stopRequested;
 
     public GameWindow(DesktopOptions options, Runtime runtime, DesktopPlatform platform, string firstScene,
-        IReadOnlyList<string> regularFonts, IReadOnlyList<string> boldFonts, TextWriter error)
+        Task<FontPixels?> regularFont, Task<FontPixels?>? boldFont, TextWriter error)
     {
         this.options = options;
         this.runtime = runtime;
         this.platform = platform;
         this.firstScene = firstScene;
-        this.regularFonts = regularFonts;
-        this.boldFonts = boldFonts;
+        this.regularFont = regularFont;
+        this.boldFont = boldFont;
         this.error = error;
     }
 
     public int Run()
+    {
+        // The sound device and the first frame get going while the window opens; neither touches the window.
+        using var audio = options.Mute ? null : new RaylibAudio();
+        runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
+        runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
+        var firstFrame = Task.Run(() =>
+        {
+            runtime.MakeCurrent();
+            runtime.Scenes.LoadScene(firstScene);
+            runtime.Frame((float)FramePeriod);
+        });
+        try
+        {
+            return RunWindow(firstFrame);
+        }
+        finally
+        {
+            // Never leave the game half way through its first frame, whatever ended the window.
+            ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+        }
+    }
+
+    private int RunWindow(Task firstFrame)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -67,13 +90,11 @@ internal sealed class GameWindow
                 return 1;
             }
             using var painter = new Painter(text);
-            using var audio = options.Mute ? null : new RaylibAudio();
-            runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
+            firstFrame.GetAwaiter().GetResult();
             Loop(painter);
             runtime.Shutdown();
             return 0;
@@ -90,22 +111,13 @@ internal sealed class GameWindow
         stopRequested = true;
     }
 
+    /// <summary>The fonts rasterised while the window opened, now put on the GPU; without a bold face the regular one serves.</summary>
     private TextPainter? LoadFonts()
     {
-        var regular = LoadFirst(regularFonts);
-        if (regular == null) return null;
-        var bold = LoadFirst(boldFonts) ?? regular;
+        if (regularFont.Result is not { } regularPixels) return null;
+        var regular = GlyphFont.Upload(regularPixels);
+        var bold = boldFont?.Result is { } boldPixels ? GlyphFont.Upload(boldPixels) : regular;
         return new TextPainter(regular, bold);
-    }
-
-    private static GlyphFont? LoadFirst(IReadOnlyList<string> candidates)
-    {
-        foreach (var path in candidates)
-        {
-            if (GlyphFont.Load(path) is { } font) return font;
-            Log.Warning($"The font {path} could not be loaded; trying the next one.");
-        }
-        return null;
     }
 
     private void Loop(Painter painter)
@@ -122,8 +134,8 @@ internal sealed class GameWindow
         var autoShotDone = options.Screenshot == null;
         var shots = new List<string>(2);
 
+        var engineAhead = true;
         runtime.MakeCurrent();
-        runtime.Scenes.LoadScene(firstScene);
         while (!stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -135,13 +147,17 @@ internal sealed class GameWindow
             wasFocused = focused;
 
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
-            reader.Read(runtime.Input, view);
-            var userShot = runtime.Input.KeyDown(Key.F12);
-            if (runtime.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             shots.Clear();
-            if (userShot) shots.Add(Path.Combine(platform.DataPath, Screenshot.NameFor(DateTime.Now)));
-
-            runtime.Frame(dt);
+            var userShot = false;
+            if (engineAhead) engineAhead = false;
+            else
+            {
+                reader.Read(runtime.Input, view);
+                userShot = runtime.Input.KeyDown(Key.F12);
+                if (runtime.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (userShot) shots.Add(Path.Combine(platform.DataPath, Screenshot.NameFor(DateTime.Now)));
+                runtime.Frame(dt);
+            }
 
             var final = options.ExitAfter is double limit && now >= limit;
             if (!autoShotDone && (final || (options.ExitAfter == null && now >= DesktopOptions.DefaultScreenshotSeconds)))

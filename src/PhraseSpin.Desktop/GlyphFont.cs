@@ -8,8 +8,8 @@ namespace PhraseSpin.Desktop;
 /// </summary>
 internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
 {
-    /// <summary>Pixel size of the atlas; large so that big headings stay sharp, mipmapped so that small text stays smooth.</summary>
-    public const int AtlasSize = 112;
+    /// <summary>Pixel size of the atlas: the largest heading at full-HD full screen is drawn smaller than this; mipmapped so that small text stays smooth.</summary>
+    public const int AtlasSize = 96;
 
     private struct Glyph
     {
@@ -25,8 +25,6 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
     private bool disposed;
 
     public string Path { get; }
-    public float BaseSize => font.BaseSize;
-    public float Padding => font.GlyphPadding;
     public Texture2D Texture => font.Texture;
 
     private GlyphFont(Font font, string path)
@@ -54,26 +52,30 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
         if (fallback < 0) fallback = 0;
     }
 
-    /// <summary>Loads a font file; null when it is not a font the rasteriser can read.</summary>
-    public static GlyphFont? Load(string path)
+    /// <summary>Puts rasterised glyphs on the GPU; call on the window's thread, after the window is open.</summary>
+    internal static GlyphFont Upload(FontPixels pixels)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (!FontLocator.LooksLikeFont(bytes)) return null;
-        var codepoints = Codepoints();
-        // Collections (.ttc) and OpenType files go through the same reader; the type tag only selects it.
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
-        var fallbackFont = Raylib.GetFontDefault();
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == fallbackFont.Texture.Id) return null;
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
+        var font = new Font
+        {
+            BaseSize = pixels.Size,
+            GlyphCount = pixels.Count,
+            GlyphPadding = pixels.Padding,
+            Glyphs = pixels.Glyphs,
+            Recs = pixels.Recs,
+            Texture = Raylib.LoadTextureFromImage(pixels.Atlas),
+        };
+        pixels.Handover();
+        if (font.Texture.Mipmaps <= 1)
+        {
+            var tex = font.Texture;
+            Raylib.GenTextureMipmaps(ref tex);
+            font.Texture = tex;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         // A slight bias toward the larger mip level keeps small text crisp instead of soft.
         Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -40);
-        return new GlyphFont(font, path);
+        return new GlyphFont(font, pixels.Path);
     }
 
     /// <summary>Latin-1, Latin Extended-A and the punctuation and symbols the game's texts use.</summary>

@@ -95,7 +95,8 @@ internal sealed class Painter : IDisposable
                 OutlineRoundRect(c.Center, Abs(c.Size) / 2f, c.Radius, c.Thickness, c.Rotation, view, color);
                 break;
             case DrawKind.Circle:
-                if (c.Radius > 0) Raylib.DrawCircleV(view.ToScreen(c.Center), c.Radius * s, color);
+                // Segments 0 lets Raylib choose by radius; its plain circle always uses 36, which shows on big glows.
+                if (c.Radius > 0) Raylib.DrawCircleSector(view.ToScreen(c.Center), c.Radius * s, 0, 360, 0, color);
                 break;
             case DrawKind.Ring:
             {

@@ -1,6 +1,38 @@
+using System.Runtime;
+
 namespace PhraseSpin.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartJitProfile(args);
+        return CommandLine.Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// Records which methods start-up compiles, in the data folder, so that the next start compiles them
+    /// on spare cores while the window opens. Only for the game, and only in a folder that exists already.
+    /// </summary>
+    private static void StartJitProfile(string[] args)
+    {
+        if (args.Length > 0 && !args[0].StartsWith('-')) return;
+        string? given = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--data-dir" && i + 1 < args.Length) given = args[i + 1];
+            else if (args[i].StartsWith("--data-dir=", StringComparison.Ordinal) || args[i].StartsWith("--data-dir:", StringComparison.Ordinal))
+                given = args[i]["--data-dir=".Length..];
+        }
+        try
+        {
+            var folder = DataFolder.Resolve(given);
+            if (!Directory.Exists(folder)) return;
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+    }
 }

@@ -10,7 +10,7 @@ namespace PhraseSpin.Desktop;
 internal sealed class SpriteCache : IDisposable
 {
     /// <summary>Sprites whose longer side is at most this are drawn at twice the size.</summary>
-    private const int SupersampleLimit = 1024;
+    private const int SupersampleLimit = 512;
     private const int MaxTextureSide = 4096;
 
     private readonly Painter painter;

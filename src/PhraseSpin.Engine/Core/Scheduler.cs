@@ -8,7 +8,7 @@ public abstract class Wait
     public static readonly Wait NextFrame = new NextFrameWait();
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
-    /// <summary>Waits the given game time; a tiny wait (a millionth of a second) resumes on the next frame.</summary>
+    /// <summary>Waits the given game time; a wait shorter than a frame resumes on the next frame.</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
     internal sealed class NextFrameWait : Wait { }

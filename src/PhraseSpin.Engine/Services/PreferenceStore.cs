@@ -55,8 +55,10 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    // Storing a value the store already holds leaves it clean, so that a save of nothing new costs no disk write.
     public void SetInt(string key, int value)
     {
+        if (values.TryGetValue(key, out var old) && old is int same && same == value) return;
         values[key] = value;
         dirty = true;
     }
@@ -64,7 +66,9 @@ public sealed class PreferenceStore
     public void SetString(string key, string value)
     {
         // A null would be written as JSON null and lost on the next start; store it as the empty string.
-        values[key] = value ?? "";
+        value ??= "";
+        if (values.TryGetValue(key, out var old) && old is string same && same == value) return;
+        values[key] = value;
         dirty = true;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
 using PhraseSpin.Game.Tools;
@@ -25,6 +26,30 @@ public sealed class CommandLineTests : IDisposable
         foreach (var name in new[] { "--data-dir", "--font", "--fullscreen", "--window", "--mute", "--seed", "--scene",
                      "--screenshot", "--exit-after", "--no-ads", "layout", "state", "check-content" })
             Assert.Contains(name, output);
+    }
+
+    [Fact]
+    public void GameOptionsAreReadTheSameInEveryLanguage()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            // German writes 1,5 and takes "1.5" for fifteen; the command line must not.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            var o = CommandLine.GameOptions(new[] { "--exit-after", "1.5", "--window", "720x1280", "--seed", "42", "--no-ads", "--screenshot", "shot.png" });
+            Assert.NotNull(o);
+            Assert.Equal(1.5, o!.ExitAfter);
+            Assert.Equal((720, 1280), (o.Width, o.Height));
+            Assert.Equal(42, o.Seed);
+            Assert.True(o.NoAds);
+            Assert.True(Path.IsPathRooted(o.Screenshot));
+            var defaults = CommandLine.GameOptions(Array.Empty<string>())!;
+            Assert.Equal((540, 960, null, null), (defaults.Width, defaults.Height, defaults.Seed, defaults.ExitAfter));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Theory]

@@ -71,7 +71,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void AClickOnTheCountButtonLands()
+    public void AClickOnTheCountButtonLandsAndF12SavesADatedScreenshot()
     {
         // Where the button is comes from the scene itself, mapped to the window as the program maps it.
         Vector2 button;
@@ -98,6 +98,9 @@ public sealed class WindowTests : IDisposable
             Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(),
                 "mousedown", "1", "sleep", "0.15", "mouseup", "1");
             Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked CountButton"), 5), "the click did not reach the button:\n" + LogText);
+            // The pointer rests on the window, so the key goes to it.
+            Xdo.Run("key", "F12");
+            Assert.True(Xdo.WaitFor(() => Directory.GetFiles(folder, "PhraseSpin-*.png").Length == 1, 5), "F12 saved no screenshot:\n" + LogText);
             Assert.True(game.WaitForExit(30_000), "the program did not exit after --exit-after");
             Assert.Equal(0, game.ExitCode);
         }
@@ -107,6 +110,8 @@ public sealed class WindowTests : IDisposable
             game.WaitForExit();
         }
         Assert.DoesNotContain("[Error]", errors.Result);
+        Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
+        Assert.True(Png.Read(Directory.GetFiles(folder, "PhraseSpin-*.png")[0]).DistinctColours() > 100);
     }
 
     public void Dispose()

@@ -1,0 +1,90 @@
+using PhraseSpin.Engine;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>
+/// A font's glyphs rasterised and packed into one atlas image, still in memory. This is the slow part
+/// of loading a font and needs no window, so it runs on a worker while the window opens.
+/// </summary>
+internal sealed unsafe class FontPixels
+{
+    private const int AtlasPadding = 4;
+    private bool handedOver;
+
+    public string Path { get; }
+    public int Size { get; }
+    public int Count { get; }
+    public int Padding => AtlasPadding;
+    public GlyphInfo* Glyphs { get; private set; }
+    public Rectangle* Recs { get; private set; }
+    public Image Atlas { get; private set; }
+
+    private FontPixels(string path, int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        Path = path;
+        Size = size;
+        Count = count;
+        Glyphs = glyphs;
+        Recs = recs;
+        Atlas = atlas;
+    }
+
+    /// <summary>The first candidate that rasterises, or null when none does.</summary>
+    public static FontPixels? FirstOf(IReadOnlyList<string> candidates)
+    {
+        foreach (var path in candidates)
+        {
+            if (Rasterise(path) is { } pixels) return pixels;
+            Log.Warning($"The font {path} could not be read; trying the next one.");
+        }
+        return null;
+    }
+
+    public static FontPixels? Rasterise(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (!FontLocator.LooksLikeFont(bytes)) return null;
+        var codepoints = GlyphFont.Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, GlyphFont.AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        // The skyline packer leaves less empty atlas than rows do.
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphFont.AtlasSize, AtlasPadding, 1);
+        // Each glyph's own image has been copied into the atlas; keeping it would double the font's memory.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            return null;
+        }
+        // The atlas is a generous power-of-two square, filled from the top; the empty rows below go.
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + AtlasPadding);
+        var height = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, atlas.Height);
+        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        // Mipmaps made here, off the window's thread, are uploaded with the atlas.
+        Raylib.ImageMipmaps(&atlas);
+        return new FontPixels(path, GlyphFont.AtlasSize, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>The glyph table now belongs to the uploaded font; only the atlas image is freed here.</summary>
+    internal void Handover()
+    {
+        if (handedOver) return;
+        handedOver = true;
+        Raylib.UnloadImage(Atlas);
+        Atlas = default;
+    }
+}
