@@ -33,6 +33,8 @@ internal static class DesktopGame
             return CommandLine.UsageError;
         }
         if (options.NoAds) runtime.Switches.Add(NoAdsSwitch);
+        // The local advertising service fails every load while this is set, as a network without ads would.
+        PhraseSpin.Services.PlatformServices.AdsDisabled = options.NoAds;
 
         var regular = FontLocator.Candidates(options.Font, bold: false);
         var bold = FontLocator.Candidates(options.Font, bold: true);
