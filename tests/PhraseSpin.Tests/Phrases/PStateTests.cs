@@ -34,8 +34,10 @@ public class PStateTests
     [Theory]
     // A line seen before, in the same resource or an earlier one, is stored once under its first category.
     [InlineData("A\nB\nA", "B\nC", "\"A\"/one, \"B\"/one, \"C\"/two")]
-    // Carriage returns stay on their pieces, and the piece after the last line feed is a phrase too.
-    [InlineData("X\r\nY\r\n", "", "\"X\\r\"/one, \"Y\\r\"/one, \"\"/one")]
+    // Carriage returns stay on their pieces.
+    [InlineData("X\r\nY\r\n", "", "\"X\\r\"/one, \"Y\\r\"/one")]
+    // Empty and blank lines, and the piece after a file's last line feed, are no phrases.
+    [InlineData("P\n\n  \nQ\n", "\t\n", "\"P\"/one, \"Q\"/one")]
     // Nothing is trimmed or folded: case and spaces make different phrases.
     [InlineData("a\nA", "A \nA", "\"a\"/one, \"A\"/one, \"A \"/two")]
     public void SeedingSplitsResourcesIntoPhrasesOnce(string one, string two, string expected)

@@ -56,7 +56,11 @@ public sealed class PState
                 category = "";
             }
             foreach (var piece in TextAssetToList(resource))
+            {
+                // A text file ends with a line feed: the empty piece after it would be a round with nothing to guess.
+                if (string.IsNullOrWhiteSpace(piece)) continue;
                 if (seen.Add(piece)) list.Add(new Phrase(piece, category));
+            }
         }
     }
 
