@@ -11,6 +11,7 @@ public static class DemoMenuScene
         Ui.Background(scene);
         FirstStart.RunIfFirst();
         var root = Ui.Root(scene, "MainContainer", canvasGroup: true);
+        root.AddComponent<QuitOnBack>();
         Ui.Button(root, "PlayButton", Ui.Bottom, new Vector2(0, 420), new Vector2(700, 150), "SingleBtn",
             () => SceneControl.LoadScene(SceneNames.LoadSceneClassic), ButtonStyle.Go);
         Ui.Button(root, "StatsButton", Ui.Bottom, new Vector2(0, 240), new Vector2(700, 130), "StatsBtn",

@@ -19,4 +19,21 @@ public class StartupTests
         host.Click("CountButton");
         Assert.Equal("Clicks: 2", host.TextOf("CountText"));
     }
+
+    [Fact]
+    public void TheBackKeyOnTheMenuQuitsAndTheMenuStartsTheGameAndTheStatistics()
+    {
+        using var host = GameHost.Create();
+        host.Load("Menu");
+        host.Step();
+        host.Back();
+        Assert.True(host.Platform.QuitRequested);
+        host.Click("PlayButton");
+        Assert.Equal("LoadSceneClassic", host.Scene.Name);
+        Assert.True(host.StepUntil(() => host.Scene.Name == "ClassicGame", 3f));
+        host.Load("Menu");
+        host.Step();
+        host.Click("StatsButton");
+        Assert.Equal("Statistic", host.Scene.Name);
+    }
 }
