@@ -265,6 +265,7 @@ public sealed class GameManager : Component
         adButton?.Find("Panel" + T("Dict"))?.SetActive(true);
         var points = player.RoundPoints;
         roundCoins = points / 1000 + 3;
+        Log.Info($"Round solved: {points} points, {roundCoins} coins");
         playerCoins += roundCoins;
         var unlocked = SavePointsToState(points, roundCoins);
         if (unlocked >= 1)

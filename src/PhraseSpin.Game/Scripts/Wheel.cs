@@ -186,6 +186,7 @@ public sealed class Wheel : Component
         var point = CalculatePoints(Rotation % 360f);
         currentPoint = point;
         isFirstDrag = true;
+        Log.Info($"Wheel stopped on {point}");
         OnWheelSpined?.Invoke(point);
     }
 

@@ -65,7 +65,8 @@ public sealed class RoundWindowTests : IDisposable
             drag.AddRange(new[] { "mouseup", "1" });
             Xdo.Run(drag.ToArray());
             // Four seconds of spin, then the wheel gives way to the letters.
-            Thread.Sleep(5000);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Wheel stopped on"), 20), "the swipe did not spin the wheel:\n" + LogText);
+            Thread.Sleep(800);
             Click(window, at["N"]);
             Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked N"), 5), "the letter click did not land:\n" + LogText);
             Thread.Sleep(2500);
@@ -74,7 +75,8 @@ public sealed class RoundWindowTests : IDisposable
             Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked SolveButton"), 5), "the solve click did not land:\n" + LogText);
             Xdo.Run("type", "--delay", "60", "baaasplit");
             Xdo.Run("key", "Return");
-            Thread.Sleep(2500);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Round solved"), 10), "the typed solution did not solve the round:\n" + LogText);
+            Thread.Sleep(800);
             Xdo.Run("key", "F12");
             Click(window, at["Next"]);
             Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked NextButton"), 5), "the next-round click did not land:\n" + LogText);
