@@ -14,13 +14,9 @@ public static class GameSetup
     {
         var store = new ResourceStore();
         store.AddEmbeddedTexts(typeof(GameSetup).Assembly);
-        foreach (var source in SpriteSources) store.AddSpriteSource(source);
         ArtLibrary.Register(store);
         return store;
     }
-
-    /// <summary>Sprite makers by path; the art registers itself here.</summary>
-    public static readonly List<Func<string, Sprite?>> SpriteSources = new();
 
     public static void RegisterScenes(SceneManager scenes)
     {

@@ -1,15 +1,16 @@
 using System.Numerics;
 using PhraseSpin.Engine;
+using PhraseSpin.Game.Art;
 
 namespace PhraseSpin.Game.Scenes;
 
 /// <summary>What the single-player round adds to the round scene: the coin and point displays, the result screen and the dialogs.</summary>
 public static class ClassicExtras
 {
-    public static GameManager AddManager(Scene scene, GameSounds sounds)
+    public static GameManager AddManager(Scene scene)
     {
         var root = scene.CreateRoot("GameManager");
-        var manager = root.AddComponent(new GameManager { clipWin = sounds.Win, clipCash = sounds.Cash, clipBonus = sounds.Bonus });
+        var manager = root.AddComponent(new GameManager { clipWin = Sounds.Win, clipCash = Sounds.Cash, clipBonus = Sounds.Bonus });
         root.AddComponent<AdManager>();
         root.AddComponent<Fading>();
         scene.CreateRoot("GameServices").AddComponent<GameServicesImpl>();

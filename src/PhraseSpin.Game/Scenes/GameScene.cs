@@ -1,5 +1,6 @@
 using System.Numerics;
 using PhraseSpin.Engine;
+using PhraseSpin.Game.Art;
 
 namespace PhraseSpin.Game.Scenes;
 
@@ -17,17 +18,16 @@ public static class GameScene
     {
         Ui.Background(scene, glowY: WheelCenter.Y);
         var main = Ui.Root(scene, "MainContainer", canvasGroup: true);
-        var sounds = GameSounds.Current;
 
         var panels = Ui.Container(main, "CanvasPanels");
-        BoardBuilder.Build(panels, sounds.LetterFound, sounds.LetterFoundCell);
+        BoardBuilder.Build(panels, Sounds.LetterFound, Sounds.LetterFoundCell);
         var message = panels.CreateChild("MessageBoard").Place(Ui.BottomLeft, new Vector2(540, 1282), new Vector2(1010, 92));
         message.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 46, RaycastTarget = false });
         message.CreateChild("Text").Place(Ui.Center, Vector2.Zero, new Vector2(970, 76))
             .AddComponent(new Text { FontSize = 44, Color = Palette.TextOnDark, Bold = true, Value = Localize.GetLocalizedString("SwipeHint") })
             .Object.AddComponent(new Localize { localizationKey = "SwipeHint" });
 
-        BuildWheel(main, multi, sounds);
+        BuildWheel(main, multi);
 
         var letters = Ui.Container(main, "CanvasLetters");
         var spinObject = letters.CreateChild("SpinObject").Place(Ui.BottomLeft, new Vector2(540, SpinObjectY), new Vector2(10, 10));
@@ -35,7 +35,7 @@ public static class GameScene
         panelLetter.AddComponent(new LettersManager { SpinObject = spinObject, ButtonLetterTemplate = new Prefab("Letter", LetterButton) });
 
         var ui = Ui.Container(main, "CanvasInterface");
-        var controller = main.AddComponent(new GameController { numPlayers = multi ? 2 : 1, clipNoLetter = sounds.NoLetter, clipCash = sounds.Cash });
+        var controller = main.AddComponent(new GameController { numPlayers = multi ? 2 : 1, clipNoLetter = Sounds.NoLetter, clipCash = Sounds.Cash });
         var size = new Vector2(320, 130);
         if (!multi)
         {
@@ -68,7 +68,7 @@ public static class GameScene
         GameManager? manager = null;
         if (!multi)
         {
-            manager = ClassicExtras.AddManager(scene, sounds);
+            manager = ClassicExtras.AddManager(scene);
             ClassicExtras.BuildHud(panels, ui, manager);
             ClassicExtras.BuildResult(main, manager);
         }
@@ -79,12 +79,12 @@ public static class GameScene
         if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
     }
 
-    private static void BuildWheel(SceneObject main, bool multi, GameSounds sounds)
+    private static void BuildWheel(SceneObject main, bool multi)
     {
         var wheel = main.CreateChild("Wheel").Place(Ui.BottomLeft, WheelCenter, new Vector2(WheelSize, WheelSize));
         var renderer = wheel.AddComponent(new SpriteRenderer());
         wheel.AddComponent(new CircleCollider2D { Radius = WheelSize / 2 });
-        wheel.AddComponent(new Wheel { num_players = multi ? 2 : 1, clipWheelTick = sounds.WheelTick });
+        wheel.AddComponent(new Wheel { num_players = multi ? 2 : 1, clipWheelTick = Sounds.WheelTick });
         AddHideMotion(wheel, renderer);
 
         var pointer = main.CreateChild("Pointer").Place(Ui.BottomLeft, new Vector2(540, WheelCenter.Y + WheelSize / 2), new Vector2(120, 150));

@@ -452,13 +452,7 @@ public sealed class GameController : Component
         DialogVowel?.SetActive(true);
         OnDialogVowelOpen?.Invoke();
         isVowelDialogOpen = true;
-        if (DialogVowel?.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
-            StartCoroutine(FadingDialog.FadeCanvas(g, 0, 1, 0.5f));
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = 0.5f;
-            canvasGroup.Interactable = false;
-        }
+        FadeVowelDialog(open: true);
     }
 
     public void ExitDialogBuyVowel()
@@ -466,12 +460,18 @@ public sealed class GameController : Component
         DialogVowel?.SetActive(false);
         isVowelDialogOpen = false;
         OnDialogVowelClose?.Invoke();
+        FadeVowelDialog(open: false);
+    }
+
+    /// <summary>Fades the vowel dialog in or out and dims or restores the round's screen behind it.</summary>
+    private void FadeVowelDialog(bool open)
+    {
         if (DialogVowel?.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
-            StartCoroutine(FadingDialog.FadeCanvas(g, 1, 0, 0.5f));
+            StartCoroutine(FadingDialog.FadeCanvas(g, open ? 0 : 1, open ? 1 : 0, 0.5f));
         if (canvasGroup != null)
         {
-            canvasGroup.Alpha = 1f;
-            canvasGroup.Interactable = true;
+            canvasGroup.Alpha = open ? 0.5f : 1f;
+            canvasGroup.Interactable = !open;
         }
     }
 

@@ -312,40 +312,36 @@ public sealed class PhraseBoard : Component
         OnConsonantEnd?.Invoke();
     }
 
-    public void FindFirstLetterToSolve()
+    /// <summary>
+    /// The next hidden cell still to type, in board order. Face-up cells passed on the way count as typed
+    /// with their own letter, so they are skipped and judged right.
+    /// </summary>
+    private Field? NextCellToFill()
     {
         foreach (var f in Fields)
         {
             if (f.isBlank || f.isSolved) continue;
-            if (f.isRevealed)
-            {
-                f.SolveText = f.LetterText;
-                f.isSolved = true;
-                continue;
-            }
-            f.BlinkField();
-            currentFieldSolve = f;
-            return;
+            if (!f.isRevealed) return f;
+            f.SolveText = f.LetterText;
+            f.isSolved = true;
         }
+        return null;
+    }
+
+    public void FindFirstLetterToSolve()
+    {
+        if (NextCellToFill() is not { } f) return;
+        f.BlinkField();
+        currentFieldSolve = f;
     }
 
     public void AddLetterToPhrase(string letter)
     {
-        foreach (var f in Fields)
-        {
-            if (f.isBlank || f.isSolved) continue;
-            if (f.isRevealed)
-            {
-                f.SolveText = f.LetterText;
-                f.isSolved = true;
-                continue;
-            }
-            f.SolveText = letter;
-            f.ShowSolveLetter();
-            f.isSolved = true;
-            f.UnBlinkField();
-            return;
-        }
+        if (NextCellToFill() is not { } f) return;
+        f.SolveText = letter;
+        f.ShowSolveLetter();
+        f.isSolved = true;
+        f.UnBlinkField();
     }
 
     public Field? FindLastSolvingField()

@@ -24,7 +24,7 @@ public sealed class SceneLoader : Component
         StartCoroutine(AsynchronousLoad(SceneNames.MultiGame));
     }
 
-    public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, scene, op => ao = op, progressSlider);
+    public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, ActivateScene, scene, op => ao = op, progressSlider);
 
     public void ActivateScene()
     {

@@ -18,7 +18,7 @@ public sealed class SceneLoaderClassic : Component
         StartCoroutine(AsynchronousLoad(SceneNames.ClassicGame));
     }
 
-    public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, scene, op => ao = op, null);
+    public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, ActivateScene, scene, op => ao = op, null);
 
     public void ActivateScene()
     {

@@ -21,7 +21,7 @@ public sealed class SceneLoaderMenu : Component
         StartCoroutine(AsynchronousLoad(SceneNames.Menu));
     }
 
-    public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, scene, op => ao = op, null);
+    public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, ActivateScene, scene, op => ao = op, null);
 
     public void ActivateScene()
     {
@@ -36,18 +36,11 @@ public static class SceneLoading
     /// Loads the scene with activation held; every frame at 0.9 schedules the owner's ActivateScene one second
     /// later, so the screen stays up about a second after the scene is ready.
     /// </summary>
-    public static IEnumerator AsynchronousLoad(Component owner, string scene, Action<AsyncOperation> keep, Slider? progress)
+    public static IEnumerator AsynchronousLoad(Component owner, Action activate, string scene, Action<AsyncOperation> keep, Slider? progress)
     {
         var ao = SceneControl.LoadSceneAsync(scene);
         ao.AllowSceneActivation = false;
         keep(ao);
-        var activate = owner switch
-        {
-            SceneLoaderMenu m => (Action)m.ActivateScene,
-            SceneLoaderClassic c => c.ActivateScene,
-            SceneLoader l => l.ActivateScene,
-            _ => () => ao.AllowSceneActivation = true,
-        };
         while (!ao.IsDone)
         {
             if (progress != null) progress.Value = Math.Clamp(ao.Progress / 0.9f, 0f, 1f);
