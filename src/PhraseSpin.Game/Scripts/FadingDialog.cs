@@ -12,19 +12,20 @@ public sealed class FadingDialog : Component
     /// <summary>A sequence the caller runs on its own object; it sets only the alpha.</summary>
     public IEnumerator FadeCanvas(CanvasGroup canvas, float startAlpha, float endAlpha, float duration)
     {
-        startTime = Time.GameTime;
-        endTime = startTime + duration;
+        // Locals, not the fields, drive the loop: two dialogs may fade at once through one component.
+        var start = startTime = Time.GameTime;
+        var end = endTime = start + duration;
         canvas.Alpha = startAlpha;
         var s = startAlpha > endAlpha ? -1f : 1f;
         while (true)
         {
             var now = Time.GameTime;
-            if (now > endTime)
+            if (now > end)
             {
                 canvas.Alpha = endAlpha;
                 yield break;
             }
-            canvas.Alpha = startAlpha + s * (now - startTime) / duration;
+            canvas.Alpha = startAlpha + s * (now - start) / duration;
             yield return Wait.EndOfFrame;
         }
     }
