@@ -1,9 +1,8 @@
 extern alias peers;
-
+using System.Formats.Nrbf;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using System.Formats.Nrbf;
 using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
 

@@ -45,7 +45,8 @@ internal sealed record WheelStyle(
         new[] { H("#FF3D7F"), H("#00B8D9"), H("#7ED321"), H("#FF8C1A"), H("#3D5AFE") },
         H("#2A0E4A"), H("#5B2A86"), H("#B07CE8"),
         H("#FFFFFF"), H("#FFE14D"), H("#FF3D7F"),
-        H("#FFFFFF"), H("#5B2A86"), H("#FFE14D")) { RainbowLights = true };
+        H("#FFFFFF"), H("#5B2A86"), H("#FFE14D"))
+    { RainbowLights = true };
 
     public static readonly WheelStyle[] ByWheel = { Standard, Bronze, Silver, Golden, Multi };
 

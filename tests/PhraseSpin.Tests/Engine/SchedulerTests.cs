@@ -133,7 +133,7 @@ public class SchedulerTests
         foreach (var w in waits)
         {
             yield return w is object[] nested ? Script(nested) : w;
-            Mark(w is object[] ? "nested" : "resume");
+            Mark((w is object[]) ? "nested" : "resume");
         }
     }
 
