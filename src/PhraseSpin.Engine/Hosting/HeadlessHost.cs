@@ -1,55 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace PhraseSpin.Engine;
-
-/// <summary>A platform whose clock, culture, language and data folder the caller decides.</summary>
-public sealed class FakePlatform : IPlatform
-{
-    public string DataPath { get; set; }
-    public CultureInfo Culture { get; set; } = CultureInfo.GetCultureInfo("en-US");
-    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
-    public DateTime Now { get; set; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
-    public List<string> PagesOpened { get; } = new();
-    public bool QuitRequested { get; private set; }
-
-    public FakePlatform(string dataPath) => DataPath = dataPath;
-
-    public void OpenUrl(string url) => PagesOpened.Add(url);
-    public void Quit() => QuitRequested = true;
-}
-
-/// <summary>Remembers every sound played, in order.</summary>
-public sealed class RecordingAudio : IAudioOutput
-{
-    public List<(AudioClip Clip, float Volume)> Played { get; } = new();
-    public void PlayOneShot(AudioClip clip, float volume) => Played.Add((clip, volume));
-}
-
-/// <summary>A random source that replays a script of values, then falls back to a seeded generator.</summary>
-public sealed class ScriptedRandom : IRandomSource
-{
-    private readonly Queue<int> ints = new();
-    private readonly Queue<float> floats = new();
-    private readonly Random fallback;
-
-    public ScriptedRandom(int seed = 1) => fallback = new Random(seed);
-
-    public ScriptedRandom Ints(params int[] values) { foreach (var v in values) ints.Enqueue(v); return this; }
-    public ScriptedRandom Floats(params float[] values) { foreach (var v in values) floats.Enqueue(v); return this; }
-
-    public int Range(int minInclusive, int maxExclusive)
-    {
-        if (ints.Count > 0) return Math.Clamp(ints.Dequeue(), minInclusive, Math.Max(minInclusive, maxExclusive - 1));
-        return maxExclusive <= minInclusive ? minInclusive : fallback.Next(minInclusive, maxExclusive);
-    }
-
-    public float Range(float min, float max)
-    {
-        if (floats.Count > 0) return Math.Clamp(floats.Dequeue(), min, max);
-        return min + (float)fallback.NextDouble() * (max - min);
-    }
-}
 
 /// <summary>
 /// Runs the game without a window: load a scene, step frames with a fixed frame time, press and release

@@ -1,0 +1,19 @@
+using System.Globalization;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>A platform whose clock, culture, language and data folder the caller decides.</summary>
+public sealed class FakePlatform : IPlatform
+{
+    public string DataPath { get; set; }
+    public CultureInfo Culture { get; set; } = CultureInfo.GetCultureInfo("en-US");
+    public SystemLanguage SystemLanguage { get; set; } = SystemLanguage.English;
+    public DateTime Now { get; set; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+    public List<string> PagesOpened { get; } = new();
+    public bool QuitRequested { get; private set; }
+
+    public FakePlatform(string dataPath) => DataPath = dataPath;
+
+    public void OpenUrl(string url) => PagesOpened.Add(url);
+    public void Quit() => QuitRequested = true;
+}
