@@ -1,0 +1,410 @@
+using System.Numerics;
+using System.Reflection;
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+
+namespace PhraseSpin.Soak;
+
+/// <summary>
+/// A player made of seeded dice: it plays the real scenes through the headless host the way a person
+/// would (spins, calls, vowels, hints, respins, right and wrong solutions, dialogs opened and closed
+/// with the back key, the statistics screen and its purchases), and notes everything that goes wrong.
+/// </summary>
+public sealed class SoakBot : IDisposable
+{
+    private static readonly SystemLanguage[] Languages =
+    {
+        SystemLanguage.German, SystemLanguage.English, SystemLanguage.Spanish, SystemLanguage.French,
+        SystemLanguage.Italian, SystemLanguage.Dutch, SystemLanguage.Polish, SystemLanguage.Portuguese,
+        SystemLanguage.Turkish,
+    };
+
+    /// <summary>Simulated seconds without a finished round before the bot calls itself stuck.</summary>
+    private const float StuckAfterSeconds = 900f;
+
+    private readonly Random dice;
+    private readonly HeadlessHost host;
+    private readonly Action<string>? progress;
+    private Scene? countedScene;
+    private float lastRoundAt;
+    private bool multiPhase;
+    private int languageIndex;
+
+    public SoakReport Report { get; } = new();
+    public HeadlessHost Host => host;
+
+    public SoakBot(int seed, string? dataPath = null, Action<string>? progress = null)
+    {
+        dice = new Random(seed);
+        this.progress = progress;
+        GameSetup.ResetProcessState();
+        host = new HeadlessHost(GameSetup.CreateResources(), dataPath, new SystemRandomSource(seed));
+        GameSetup.RegisterScenes(host.Runtime.Scenes);
+        // The host's recording audio keeps every sound played; over thousands of rounds that list is all the heap would show.
+        host.Runtime.Audio = new SilentAudio();
+        // Bigger steps than a display's keep a thousand rounds within minutes; every rule runs on game time.
+        host.FrameTime = 1f / 20f;
+        Log.WriteToConsole = false;
+        Log.ClearRecent();
+    }
+
+    public SoakReport Run(int singleRounds, int multiRounds)
+    {
+        Guard(() => host.Load(GameSetup.FirstScene));
+        lastRoundAt = host.Time;
+        var heapMarks = new[] { 1, 100, 250, 500, 1000, 2000 };
+        while (Report.SingleRounds < singleRounds || Report.MultiRounds < multiRounds)
+        {
+            multiPhase = Report.SingleRounds >= singleRounds;
+            var before = Report.SingleRounds + Report.MultiRounds;
+            Guard(Act);
+            CollectLog();
+            var after = Report.SingleRounds + Report.MultiRounds;
+            if (after != before)
+            {
+                lastRoundAt = host.Time;
+                if (heapMarks.Contains(after)) Report.HeapBytes[after] = Heap();
+                if (after % 10 == 0) NextLanguage();
+                if (after % 20 == 0) progress?.Invoke($"{Report.SingleRounds}/{singleRounds} single, {Report.MultiRounds}/{multiRounds} multi, " +
+                                                      $"{Report.Exceptions.Count} exceptions, {Report.ErrorLines.Count} errors");
+            }
+            else if (host.Time - lastRoundAt > StuckAfterSeconds)
+            {
+                Report.Stuck.Add($"no round finished for {StuckAfterSeconds} s in {SceneName} ({Describe()})");
+                lastRoundAt = host.Time;
+                Guard(() => host.Load(SceneNames.Menu));
+            }
+        }
+        Report.HeapBytes[Report.SingleRounds + Report.MultiRounds] = Heap();
+        Report.SimulatedSeconds = host.Time;
+        return Report;
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+
+    private string SceneName => host.Runtime.Scenes.Active?.Name ?? "(none)";
+
+    private void Guard(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Report.Exceptions.Add($"{SceneName}: {e}");
+            try { host.Load(SceneNames.Menu); }
+            catch (Exception again) { Report.Exceptions.Add("reloading the menu: " + again); throw; }
+        }
+    }
+
+    private void CollectLog()
+    {
+        var lines = Log.Recent;
+        if (lines.Count == 0) return;
+        foreach (var (level, text) in lines)
+        {
+            if (level == LogLevel.Error) Report.ErrorLines.Add(text);
+            else if (level == LogLevel.Warning) Report.WarningLines.Add(text);
+        }
+        Log.ClearRecent();
+    }
+
+    private void NextLanguage()
+    {
+        languageIndex = (languageIndex + 1) % Languages.Length;
+        Localize.SetCurrentLanguage((int)Languages[languageIndex]);
+    }
+
+    private void Count(string action) =>
+        Report.ActionCounts[action] = Report.ActionCounts.TryGetValue(action, out var n) ? n + 1 : 1;
+
+    // ---- one decision ----
+
+    private void Act()
+    {
+        Report.Actions++;
+        switch (SceneName)
+        {
+            case SceneNames.ClassicGame:
+            case SceneNames.MultiGame:
+                PlayRound();
+                break;
+            case SceneNames.Statistic:
+                VisitStatistics();
+                break;
+            case SceneNames.Menu:
+                ChooseFromMenu();
+                break;
+            case SceneNames.MultiSettings:
+                SetUpMultiGame();
+                break;
+            default:
+                // Loading screens and the start-up screen only need time.
+                host.StepSeconds(0.5f);
+                break;
+        }
+    }
+
+    private void PlayRound()
+    {
+        var scene = host.Scene;
+        if (RoundEnded())
+        {
+            if (countedScene != scene)
+            {
+                countedScene = scene;
+                if (scene.Name == SceneNames.MultiGame) Report.MultiRounds++;
+                else Report.SingleRounds++;
+                var code = Localize.GetLocalizedString("Dict");
+                Report.RoundsByLanguage[code] = Report.RoundsByLanguage.TryGetValue(code, out var n) ? n + 1 : 1;
+            }
+            AfterTheRound();
+            return;
+        }
+
+        if (Clickable("YesSolveButton") is { } yes)
+        {
+            Solve(yes);
+            return;
+        }
+
+        var buttons = ClickableButtons().Where(b => b.Name is not ("YesButton" or "MenuButton")).ToList();
+        var roll = dice.NextDouble();
+        if (roll < 0.03) { Count("back"); host.Back(); host.StepSeconds(0.6f); return; }
+        if (roll < 0.05 && Clickable("YesButton") is { } leave) { Count("leave round"); Click(leave); host.StepSeconds(2f); return; }
+        if (roll < 0.8 && WheelReady())
+        {
+            Count("spin key");
+            host.PressKey(Key.Space);
+            host.StepSeconds(4.6f);
+            return;
+        }
+        if (roll is >= 0.8 and < 0.83)
+        {
+            // A letter typed on the keyboard, right or wrong.
+            Count("typed letter");
+            host.Type(RandomPanelLetter());
+            host.StepSeconds(0.8f);
+            return;
+        }
+        if (buttons.Count == 0)
+        {
+            host.StepSeconds(0.5f);
+            return;
+        }
+        var choice = Weighted(buttons, b => b.Name switch
+        {
+            "SpinButton" => 6,
+            "SolveButton" => RevealedShare() > 0.6 ? 6 : 0.7,
+            "HintButton" or "RespinButton" => 1.5,
+            "PassButton" => 0.5,
+            "ShopButton" or "ExitButton" => 0.1,
+            _ when b.Object.Parent?.Name == "PanelLetter" => 5,
+            _ => 1,
+        });
+        Count(choice.Object.Parent?.Name == "PanelLetter" ? "letter" : choice.Name);
+        Click(choice);
+        host.StepSeconds(choice.Name == "SpinButton" ? 4.6f : 0.8f);
+    }
+
+    private void Solve(Button yes)
+    {
+        var board = host.FindComponent<PhraseBoard>();
+        if (board == null) return;
+        var right = dice.NextDouble() < 0.75;
+        Count(right ? "right solution" : "wrong solution");
+        foreach (var field in HiddenFields(board))
+        {
+            host.Type(right ? field.LetterText : RandomPanelLetter());
+            if (dice.NextDouble() < 0.05)
+            {
+                host.PressKey(Key.Backspace);
+                host.Type(right ? field.LetterText : RandomPanelLetter());
+            }
+        }
+        if (dice.NextDouble() < 0.1 && Clickable("CancelSolveButton") is { } cancel) Click(cancel);
+        else if (dice.NextDouble() < 0.5) host.PressKey(Key.Enter);
+        else Click(yes);
+        host.StepSeconds(2.5f);
+    }
+
+    private void AfterTheRound()
+    {
+        // Let the count-up, the coins and any dialog of the result arrive first.
+        host.StepSeconds(1.5f);
+        var roll = dice.NextDouble();
+        var dialogButton = ClickableButtons().FirstOrDefault(b => IsInDialog(b.Object));
+        if (dialogButton != null)
+        {
+            Count("result dialog");
+            if (roll < 0.5) host.Back(); else Click(dialogButton);
+            host.StepSeconds(0.6f);
+            return;
+        }
+        if (roll < 0.05 && Clickable("ShopButton") is { } shop)
+        {
+            Count("shop after result");
+            Click(shop);
+            host.StepSeconds(0.6f);
+            host.Back();
+            host.StepSeconds(0.6f);
+            return;
+        }
+        if (roll < 0.10)
+        {
+            Count("result to menu");
+            if (Clickable("MenuButton") is { } menu) Click(menu); else host.Back();
+            host.StepSeconds(1.5f);
+            return;
+        }
+        if (Clickable("NextButton") is { } next)
+        {
+            Count("next round");
+            Click(next);
+            host.StepSeconds(1.5f);
+        }
+        else host.StepSeconds(0.5f);
+    }
+
+    private void ChooseFromMenu()
+    {
+        host.StepSeconds(0.3f);
+        var buttons = ClickableButtons().ToList();
+        var roll = dice.NextDouble();
+        var wanted = multiPhase ? new[] { "Multi" } : new[] { "Play", "Single", "Classic" };
+        var go = buttons.FirstOrDefault(b => wanted.Any(w => b.Name.Contains(w, StringComparison.OrdinalIgnoreCase)));
+        var stats = buttons.FirstOrDefault(b => b.Name.Contains("Stat", StringComparison.OrdinalIgnoreCase));
+        if (roll < 0.15 && stats != null) { Count("menu statistics"); Click(stats); }
+        else if (go != null) { Count("menu play"); Click(go); }
+        else host.Load(multiPhase ? SceneNames.MultiSettings : SceneNames.LoadSceneClassic);
+        host.StepSeconds(1f);
+    }
+
+    private void VisitStatistics()
+    {
+        host.StepSeconds(0.3f);
+        var buttons = ClickableButtons().ToList();
+        var roll = dice.NextDouble();
+        if (roll < 0.4 || buttons.Count == 0)
+        {
+            Count("statistics back");
+            host.Back();
+            if (SceneName == SceneNames.Statistic) host.Back();
+        }
+        else
+        {
+            var b = buttons[dice.Next(buttons.Count)];
+            Count("statistics " + b.Name);
+            Click(b);
+        }
+        host.StepSeconds(0.7f);
+    }
+
+    private void SetUpMultiGame()
+    {
+        host.StepSeconds(0.6f);
+        var buttons = ClickableButtons().ToList();
+        var play = buttons.FirstOrDefault(b => b.Name.Contains("Continue", StringComparison.OrdinalIgnoreCase) && dice.NextDouble() < 0.7)
+                   ?? buttons.FirstOrDefault(b => b.Name.Contains("Play", StringComparison.OrdinalIgnoreCase))
+                   ?? buttons.FirstOrDefault(b => b.Name.Contains("New", StringComparison.OrdinalIgnoreCase));
+        if (play != null) { Count("setup play"); Click(play); }
+        else if (buttons.Count > 0) Click(buttons[dice.Next(buttons.Count)]);
+        else host.Back();
+        host.StepSeconds(1f);
+    }
+
+    // ---- reading the screen ----
+
+    private bool RoundEnded()
+    {
+        foreach (var c in host.Scene.FindComponents<Component>())
+        {
+            var f = c.GetType().GetField("gameEnded", BindingFlags.Public | BindingFlags.Instance);
+            if (f?.FieldType == typeof(bool) && c.GetType().Name.EndsWith("Manager", StringComparison.Ordinal) && (bool)f.GetValue(c)!)
+                return true;
+        }
+        return false;
+    }
+
+    private bool WheelReady() => host.FindComponent<Wheel>() is { IsReady: true } w && w.IsActiveAndEnabled;
+
+    private double RevealedShare()
+    {
+        var board = host.FindComponent<PhraseBoard>();
+        if (board == null) return 0;
+        var letters = AllLetterFields(board).ToList();
+        return letters.Count == 0 ? 0 : letters.Count(f => f.isRevealed) / (double)letters.Count;
+    }
+
+    private static IEnumerable<Field> AllLetterFields(PhraseBoard board)
+    {
+        for (var r = 0; r < board.Fields.GetLength(0); r++)
+            for (var c = 0; c < board.Fields.GetLength(1); c++)
+                if (board.Fields[r, c] is { isBlank: false } f && !string.IsNullOrWhiteSpace(f.LetterText)) yield return f;
+    }
+
+    private static IEnumerable<Field> HiddenFields(PhraseBoard board) => AllLetterFields(board).Where(f => !f.isRevealed);
+
+    private string RandomPanelLetter()
+    {
+        var panel = host.FindComponent<LettersManager>();
+        if (panel == null || panel.Letters.Count == 0) return "A";
+        return panel.Letters[dice.Next(panel.Letters.Count)].LetterText;
+    }
+
+    private IEnumerable<Button> ClickableButtons() =>
+        host.Scene.FindComponents<Button>().Where(b => b.ListenerCount > 0 && b.Object.ActiveInHierarchy && b.IsInteractableInTree);
+
+    private Button? Clickable(string name) => ClickableButtons().FirstOrDefault(b => b.Name == name);
+
+    private static bool IsInDialog(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.Name == "DialogInterface") return true;
+        return false;
+    }
+
+    private void Click(Button b)
+    {
+        // Now and then a press that is let go elsewhere: a button must not fire for it.
+        if (dice.NextDouble() < 0.03)
+        {
+            host.PointerDown(b.Object.WorldCenter);
+            host.PointerUp(b.Object.WorldCenter + new Vector2(600, 600));
+            return;
+        }
+        host.Click(b.Object);
+    }
+
+    private T Weighted<T>(IReadOnlyList<T> items, Func<T, double> weight)
+    {
+        var total = items.Sum(weight);
+        var x = dice.NextDouble() * total;
+        foreach (var item in items)
+        {
+            x -= weight(item);
+            if (x <= 0) return item;
+        }
+        return items[^1];
+    }
+
+    private string Describe()
+    {
+        var buttons = string.Join(",", ClickableButtons().Select(b => b.Name).Distinct().Take(12));
+        var message = host.FindComponent<GameController>()?.Message ?? "";
+        return $"buttons [{buttons}], message \"{message}\"";
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Log.WriteToConsole = true;
+    }
+}

@@ -1,0 +1,27 @@
+extern alias peers;
+
+using PhraseSpin.Soak;
+using PhraseSpin.Tests.Saves;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Soak;
+
+public class SoakTests
+{
+    [Fact]
+    public void ASeededBotPlaysRoundsWithoutAnExceptionAnErrorOrAnUnreadableSave()
+    {
+        using var dir = new DataFolder();
+        SoakReport report;
+        using (var bot = new SoakBot(seed: 7, dataPath: dir.Path))
+            report = bot.Run(singleRounds: 20, multiRounds: 0);
+
+        Assert.True(report.Clean, string.Join("\n", report.Exceptions.Concat(report.ErrorLines).Concat(report.Stuck)));
+        Assert.Equal(20, report.SingleRounds);
+        Assert.Contains("spin key", report.ActionCounts.Keys);
+        Assert.Contains("right solution", report.ActionCounts.Keys);
+        PeerFormatter.Read<peers::State>(File.ReadAllBytes(dir.File(Game.GameState.FileName)));
+        PeerFormatter.Read<peers::PState>(File.ReadAllBytes(dir.File(Game.PhraseState.FileName)));
+    }
+}
