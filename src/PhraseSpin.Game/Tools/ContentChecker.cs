@@ -8,7 +8,7 @@ namespace PhraseSpin.Game.Tools;
 /// </summary>
 public sealed class ContentChecker
 {
-    public const int MinimumPhrasesPerFile = 40;
+    public const int MinimumPhrasesPerFile = 60;
 
     private readonly ResourceStore resources;
     public List<string> Problems { get; } = new();
