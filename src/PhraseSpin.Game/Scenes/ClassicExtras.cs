@@ -36,7 +36,7 @@ public static class ClassicExtras
         var points = Ui.Label(result, "Text", Ui.Center, new Vector2(60, 0), new Vector2(190, 70), text: "0", fontSize: 50, bold: true);
         Pulse(points.Object.AddComponent<Animator>(), "isPlayed", 0.5f, 0.22f);
 
-        Ui.Button(panels, "ExitButton", Ui.Top, new Vector2(0, -80), new Vector2(110, 84), null, manager.ExitDialogOpen, ButtonStyle.Off, "✕", 50);
+        Ui.Button(panels, "ExitButton", Ui.Top, new Vector2(0, -80), new Vector2(110, 84), null, manager.ExitButtonClick, ButtonStyle.Off, "✕", 50);
 
         var add = ui.CreateChild("CoinAddText").Place(Ui.TopLeft, new Vector2(230, -190), new Vector2(220, 80));
         add.AddComponent(new Text { FontSize = 60, Color = Palette.ButtonGo, Bold = true });

@@ -75,6 +75,8 @@ public static class GameScene
         if (multi)
             panels.CreateChild("TurnBanner").Place(Ui.Top, new Vector2(0, -85), new Vector2(1040, 130)).AddComponent<TurnBanner>();
         var dialogs = Ui.Root(scene, "DialogInterface");
+        // One stack for the vowel dialog and the manager's dialogs: both dim the main container.
+        dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildVowelDialog(dialogs, controller);
         if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
     }

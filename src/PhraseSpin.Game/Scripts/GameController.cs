@@ -49,7 +49,7 @@ public sealed class GameController : Component
     public event Action? OnDialogVowelOpen;
     public event Action? OnDialogVowelClose;
 
-    public bool isVowelDialogOpen;
+    public bool isVowelDialogOpen => Dialogs.IsOpen(DialogVowel);
     public SceneObject? CoinsEmptyText;
     public GameServicesImpl? GameServicesImpl;
 
@@ -57,7 +57,10 @@ public sealed class GameController : Component
     private LettersManager? panel;
     private PhraseBoard? board;
     private Text? message;
-    private CanvasGroup? canvasGroup;
+    private DialogStack? dialogs;
+
+    /// <summary>The scene's one dialog stack; it dims this object's canvas group, the round's main container.</summary>
+    private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
 
     private bool Multi => numPlayers >= 2;
 
@@ -84,7 +87,6 @@ public sealed class GameController : Component
         panel = PanelLetter?.GetComponent<LettersManager>();
         board = FindByType<PhraseBoard>();
         message = MessageBoard?.GetComponent<Text>() ?? MessageBoard?.GetComponentInChildren<Text>();
-        canvasGroup = GetComponent<CanvasGroup>();
     }
 
     protected override void Start()
@@ -449,30 +451,14 @@ public sealed class GameController : Component
     public void Handle_OnTryBuyingVowel(Letter l)
     {
         lastVowel = l;
-        DialogVowel?.SetActive(true);
+        Dialogs.Open(DialogVowel, close: ExitDialogBuyVowel);
         OnDialogVowelOpen?.Invoke();
-        isVowelDialogOpen = true;
-        FadeVowelDialog(open: true);
     }
 
     public void ExitDialogBuyVowel()
     {
-        DialogVowel?.SetActive(false);
-        isVowelDialogOpen = false;
+        Dialogs.Close(DialogVowel);
         OnDialogVowelClose?.Invoke();
-        FadeVowelDialog(open: false);
-    }
-
-    /// <summary>Fades the vowel dialog in or out and dims or restores the round's screen behind it.</summary>
-    private void FadeVowelDialog(bool open)
-    {
-        if (DialogVowel?.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
-            StartCoroutine(FadingDialog.FadeCanvas(g, open ? 0 : 1, open ? 1 : 0, 0.5f));
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = open ? 0.5f : 1f;
-            canvasGroup.Interactable = !open;
-        }
     }
 
     public void BuyVowelUsingCoins()

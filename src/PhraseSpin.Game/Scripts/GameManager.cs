@@ -23,7 +23,13 @@ public sealed class GameManager : Component
     public FadingDialog? FadingDialog;
     public SceneObject? DialogShop, DialogUnlock, DialogSurprise, DialogRate, ExitDialog;
     public bool gameEnded;
-    public bool isCloseDialogOpen, isShopDialogOpen, isDialogVowelOpen, isDialogUnlockOpen, isDialogSurpriseOpen, isDialogRateOpen;
+    public bool isCloseDialogOpen => Dialogs.IsOpen(ExitDialog);
+    public bool isShopDialogOpen => Dialogs.IsOpen(DialogShop);
+    /// <summary>The turn controller's vowel dialog, first child of "DialogInterface", on the same stack.</summary>
+    public bool isDialogVowelOpen => DialogInterface is { ChildCount: > 0 } d && Dialogs.IsOpen(d.Child(0));
+    public bool isDialogUnlockOpen => Dialogs.IsOpen(DialogUnlock);
+    public bool isDialogSurpriseOpen => Dialogs.IsOpen(DialogSurprise);
+    public bool isDialogRateOpen => Dialogs.IsOpen(DialogRate);
     public readonly int[] surpriseCoins = { 2, 3, 5, 10, 20, 25 };
     public readonly int[] surprisePoints = { 1000, 1500, 2000, 2500, 3000 };
     public int playerCoins;
@@ -34,8 +40,12 @@ public sealed class GameManager : Component
 
     private GameController? controller;
     private Fading? fading;
-    private CanvasGroup? mainGroup;
+    private DialogStack? dialogs;
     private int roundCoins;
+    private bool resultShown;
+
+    /// <summary>The scene's one dialog stack, shared with the turn controller's vowel dialog.</summary>
+    private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
 
     /// <summary>The round's coins as booked on the result screen.</summary>
     public int RoundCoins => roundCoins;
@@ -58,7 +68,6 @@ public sealed class GameManager : Component
         GameServicesImpl = FindByType<GameServicesImpl>();
         FadingDialog = FindByType<FadingDialog>();
         fading = GetComponent<Fading>();
-        mainGroup = MainContainer?.GetComponent<CanvasGroup>();
         controller = FindByType<GameController>();
     }
 
@@ -236,8 +245,10 @@ public sealed class GameManager : Component
         PointAnimation();
     }
 
-    public void Handle_OnDialogVowelOpen() => isDialogVowelOpen = true;
-    public void Handle_OnDialogVowelClose() => isDialogVowelOpen = false;
+    // The vowel dialog sits on the scene's dialog stack, which the back key and the flags read;
+    // the manager has nothing more to do when it opens or closes.
+    public void Handle_OnDialogVowelOpen() { }
+    public void Handle_OnDialogVowelClose() { }
 
     public void Handle_OnGameSolved(int i)
     {
@@ -254,6 +265,8 @@ public sealed class GameManager : Component
 
     private void ShowResult()
     {
+        if (resultShown) return;
+        resultShown = true;
         ResultInterface ??= MainContainer?.Find("ResultInterface");
         var panel = ResultInterface?.Find("ResultPanel");
         TotalPoints = panel?.Find("TotalPoints");
@@ -323,67 +336,24 @@ public sealed class GameManager : Component
 
     // ---- dialogs ----
 
-    private void OpenDialog(SceneObject? dialog, float dim = 0.5f, float fade = 0.5f)
-    {
-        if (dialog == null) return;
-        dialog.SetActive(true);
-        if (dialog.GetComponent<CanvasGroup>() is { } g && FadingDialog != null) StartCoroutine(FadingDialog.FadeCanvas(g, 0, 1, fade));
-        if (mainGroup != null)
-        {
-            mainGroup.Alpha = dim;
-            mainGroup.Interactable = false;
-        }
-    }
+    public void ShopOpen() => Dialogs.Open(DialogShop, close: DialogShopClose);
 
-    private void CloseDialog(SceneObject? dialog)
-    {
-        if (dialog == null) return;
-        dialog.SetActive(false);
-        if (dialog.GetComponent<CanvasGroup>() is { } g && FadingDialog != null) StartCoroutine(FadingDialog.FadeCanvas(g, 1, 0, 0.5f));
-        // Two dialogs can be up at once (the shop over the unlocked wheel, the rating over either):
-        // the screen behind stays blocked until the last one closes.
-        if (mainGroup != null && !AnyDialogOpen)
-        {
-            mainGroup.Alpha = 1f;
-            mainGroup.Interactable = true;
-        }
-    }
-
-    private bool AnyDialogOpen =>
-        isCloseDialogOpen || isShopDialogOpen || isDialogUnlockOpen || isDialogSurpriseOpen || isDialogRateOpen;
-
-    public void ShopOpen()
-    {
-        isShopDialogOpen = true;
-        OpenDialog(DialogShop);
-    }
-
-    public void DialogShopClose()
-    {
-        isShopDialogOpen = false;
-        CloseDialog(DialogShop);
-    }
+    public void DialogShopClose() => Dialogs.Close(DialogShop);
 
     private void DialogUnlockOpen(int result)
     {
-        isDialogUnlockOpen = true;
         HelperFunction.PlaySound(clipBonus);
         SetText(DialogUnlock?.Find("DialogUnlockWheelName"), HelperConstants.StagesNames[result]);
         if (DialogUnlock?.Find("DialogUnlockWheelImage")?.GetComponent<Image>() is { } img &&
             Resources.LoadSprite("Wheels/" + T("Dict") + "/" + HelperConstants.StagesFiles[result]) is { } s)
             img.Sprite = s;
-        OpenDialog(DialogUnlock);
+        Dialogs.Open(DialogUnlock, close: DialogUnlockClose);
     }
 
-    public void DialogUnlockClose()
-    {
-        isDialogUnlockOpen = false;
-        CloseDialog(DialogUnlock);
-    }
+    public void DialogUnlockClose() => Dialogs.Close(DialogUnlock);
 
     private void DialogSurpriseOpen(int coins, int points)
     {
-        isDialogSurpriseOpen = true;
         if (points > 0)
         {
             DialogSurprise?.Find("DialogSurpriseTextPoints")?.SetActive(true);
@@ -395,15 +365,15 @@ public sealed class GameManager : Component
             DialogSurprise?.Find("Image")?.SetActive(true);
             SetText(DialogSurprise?.Find("DialogSurpriseTextCoins"), T("SurpriseText") + " " + Num(coins));
         }
-        OpenDialog(DialogSurprise, dim: 0.9f, fade: 0.2f);
+        // The surprise leaves more of the board to see and comes in faster than the other dialogs.
+        Dialogs.Open(DialogSurprise, close: DialogSurpriseClose, dim: 0.9f, fade: 0.2f);
     }
 
     public void DialogSurpriseClose()
     {
-        isDialogSurpriseOpen = false;
         foreach (var name in new[] { "DialogSurpriseTextPoints", "DialogSurpriseTextCoins", "Image" })
             DialogSurprise?.Find(name)?.SetActive(false);
-        CloseDialog(DialogSurprise);
+        Dialogs.Close(DialogSurprise);
     }
 
     private void SetWheelDrawn(bool drawn)
@@ -414,16 +384,24 @@ public sealed class GameManager : Component
 
     public void ExitDialogOpen()
     {
-        isCloseDialogOpen = true;
         SetWheelDrawn(false);
-        OpenDialog(ExitDialog);
+        Dialogs.Open(ExitDialog, close: ExitDialogClose);
     }
 
     public void ExitDialogClose()
     {
-        isCloseDialogOpen = false;
+        Dialogs.Close(ExitDialog);
         SetWheelDrawn(!(MainContainer?.Find("Wheel")?.GetComponent<Animator>()?.GetBool("isHidden") ?? false));
-        CloseDialog(ExitDialog);
+    }
+
+    /// <summary>
+    /// The ✕ of the playing screen. Its dialog warns that the round's points are lost; once the phrase
+    /// is solved they are booked, so it leaves at once instead.
+    /// </summary>
+    public void ExitButtonClick()
+    {
+        if (gameEnded) ChangeScene(SceneNames.Menu);
+        else ExitDialogOpen();
     }
 
     // ---- rating ----
@@ -435,17 +413,10 @@ public sealed class GameManager : Component
 
     public int GetDays(string mytime) => RatePrompt.GetDays(mytime);
 
-    public void DialogRateOpen()
-    {
-        isDialogRateOpen = true;
-        OpenDialog(DialogRate);
-    }
+    /// <summary>The rating dialog is not closed by the back key: with the result up, the key leaves for the menu.</summary>
+    public void DialogRateOpen() => Dialogs.Open(DialogRate, close: null);
 
-    public void DialogRateClose()
-    {
-        isDialogRateOpen = false;
-        CloseDialog(DialogRate);
-    }
+    public void DialogRateClose() => Dialogs.Close(DialogRate);
 
     public void Rate()
     {
@@ -470,17 +441,15 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         if (!Input.GetBackDown()) return;
-        var handled = true;
-        if (!gameEnded && !isCloseDialogOpen && !isShopDialogOpen && !isDialogVowelOpen && !isDialogUnlockOpen && !isDialogSurpriseOpen)
-            ExitDialogOpen();
-        else if (isCloseDialogOpen) ExitDialogClose();
-        else if (isShopDialogOpen) DialogShopClose();
-        else if (isDialogUnlockOpen) DialogUnlockClose();
-        else if (isDialogSurpriseOpen) DialogSurpriseClose();
-        else if (gameEnded) ChangeScene(SceneNames.Menu);
-        else handled = false;
+        // While the round runs the rating dialog cannot be up, so nothing open means no dialog at all.
+        if (!gameEnded && !Dialogs.AnyOpen) ExitDialogOpen();
+        else if (!Dialogs.CloseTopmost())
+        {
+            if (!gameEnded) return;
+            ChangeScene(SceneNames.Menu);
+        }
         // One press closes one dialog: nothing else reacts to it this frame.
-        if (handled) Input.ConsumeBack();
+        Input.ConsumeBack();
     }
 
     private bool leaving;
@@ -489,6 +458,12 @@ public sealed class GameManager : Component
     {
         if (leaving) return;
         leaving = true;
+        // Leaving in the second between the solve and the result would lose the round: book it now.
+        if (gameEnded && !resultShown)
+        {
+            CancelInvoke(ShowResult);
+            ShowResult();
+        }
         if (fading != null) StartCoroutine(Fading.ChangeScene(fading, sceneName));
         else SceneControl.LoadScene(sceneName);
     }

@@ -41,7 +41,7 @@ public class BackKeyAndLeavingTests
     [InlineData("exit", new[] { "exit" }, new string[0])]
     [InlineData("surprise", new[] { "surprise" }, new string[0])]
     [InlineData("vowel", new[] { "vowel" }, new string[0])]
-    [InlineData("shop and unlock", new[] { "shop", "unlock" }, new[] { "unlock" })]
+    [InlineData("shop and unlock", new[] { "unlock", "shop" }, new[] { "unlock" })]
     public void OneBackPressClosesTheTopDialogOrOpensTheExitDialog(string state, string[] before, string[] after)
     {
         using var f = Open(state);
@@ -86,6 +86,22 @@ public class BackKeyAndLeavingTests
         Assert.Equal("Menu", f.Host.Scene.Name);
         Assert.InRange(f.Host.Time - pressed, 0.8f - 1e-3f, 0.8f + f.Host.FrameTime + 1e-3f);
         Assert.False(f.Host.Runtime.Prefs.HasKey(PrefKeys.RateAppStatus));
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("exit button")]
+    public void LeavingRightAfterTheSolveStillBooksTheRoundWithoutTheExitWarning(string how)
+    {
+        using var f = new RoundFixture("bb").SolveFor1600();
+        var before = ClassicRound.SavedState.NumberOfSingleGames;
+        if (how == "back key") f.Host.Back();
+        else f.Host.Click(f.Host.Find("ExitButton"));
+        Assert.Empty(f.OpenDialogs());
+        Assert.True(f.Host.StepUntil(() => f.Host.Scene.Name != "ClassicGame", 2f));
+        Assert.Equal("Menu", f.Host.Scene.Name);
+        Assert.Equal(before + 1, ClassicRound.SavedState.NumberOfSingleGames);
+        Assert.Equal(1600, ClassicRound.SavedState.RecordSinglePoints);
     }
 
     [Theory]
