@@ -110,6 +110,15 @@ public sealed class GameController : Component
         if (panel != null) panel.OnTryBuyingVowel += Handle_OnTryBuyingVowel;
         if (!Multi && FindByType<GameManager>() is { } gm) gm.OnPointsAdded += Handle_OnPointsAdded;
         HideLettersPanel();
+        if (board is { HasPhrase: false })
+        {
+            // Nothing to guess: the wheel stays away and disabled, so the round can neither start nor be won.
+            HideWheel();
+            // The line's own text would put the swipe hint back when it starts.
+            if (message?.Object.GetComponent<Localize>() is { } localized) localized.localizationKey = "NoPhraseFits";
+            SetMessage(T("NoPhraseFits"));
+            return;
+        }
         ShowWheel();
     }
 

@@ -34,8 +34,13 @@ public sealed class PhraseBoard : Component
     public event Action<int>? OnPhraseSolved;
     public event Action? OnConsonantEnd;
 
-    /// <summary>False when no phrase of the language could be laid out; the round then has nothing to guess.</summary>
-    public bool HasPhrase { get; private set; }
+    private bool? hasPhrase;
+
+    /// <summary>
+    /// False when no phrase of the language can be laid out: the round then has nothing to guess and must
+    /// not start. Chosen on first use, so the turn controller may ask before the board has started.
+    /// </summary>
+    public bool HasPhrase => hasPhrase ??= ChooseAndLayOutPhrase();
 
     protected override void Awake()
     {
@@ -50,10 +55,10 @@ public sealed class PhraseBoard : Component
 
     protected override void Start()
     {
-        HasPhrase = ChooseAndLayOutPhrase();
+        var has = HasPhrase;
         GeneratePhrase();
         if (CategoryBoard?.ChildCount > 0 && CategoryBoard.Child(0).GetComponent<Text>() is { } label)
-            label.Value = HasPhrase ? LanguageCulture.ToUpper(currentPhrase!.Category) : "";
+            label.Value = has ? LanguageCulture.ToUpper(currentPhrase!.Category) : "";
     }
 
     /// <summary>

@@ -200,6 +200,31 @@ public class BoardTests
     }
 
     [Fact]
+    public void WithNoPhraseThatFitsTheBoardSaysSoAndTheRoundCannotStart()
+    {
+        var coins = 0;
+        using var host = BoardFixture.Round(phrases: new[] { "abcdefghijklmnopq", "aaaaaaaaaaa bbbbbbbbbbb ccccccccccc dddddddddddd" });
+        coins = GameState.Instance.State.TotalCoinsToSpend;
+        var controller = host.FindComponent<GameController>()!;
+        var wheel = host.FindComponent<Wheel>()!;
+        Assert.False(host.Board().HasPhrase);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("language 'en'"));
+        host.StepSeconds(1f);
+        Assert.Equal(Localize.GetLocalizedString("NoPhraseFits"), controller.Message);
+        Assert.NotEqual("", controller.Message);
+        Assert.Equal("", host.Find("CategoryBoard").Child(0).GetComponent<Text>()!.Value);
+
+        // Neither a swipe nor Space starts anything, so nothing can be won or booked.
+        Assert.False(wheel.IsReady);
+        host.Drag(wheel.Object.WorldCenter, wheel.Object.WorldCenter - new System.Numerics.Vector2(400, 0));
+        host.PressKey(Key.Space);
+        host.StepSeconds(6f);
+        Assert.False(controller.gameEnding);
+        Assert.Equal(0, GameState.Instance.State.NumberOfSingleGames);
+        Assert.Equal(coins, GameState.Instance.State.TotalCoinsToSpend);
+    }
+
+    [Fact]
     public void APhraseNeedingFiveLinesIsRemovedAndAnotherDrawn()
     {
         const string tooLong = "aaaaaaaaaaa bbbbbbbbbbb ccccccccccc dddddddddddd";
