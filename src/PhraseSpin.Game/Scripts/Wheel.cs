@@ -34,6 +34,7 @@ public sealed class Wheel : Component
 
     private SpriteRenderer? spriteRenderer;
     private Collider2D? collider;
+    private bool pressedAway;
 
     /// <summary>A quartic ease-out: fast at first, slowing smoothly to rest exactly at the chosen angle.</summary>
     public static float EaseOut(float t)
@@ -101,13 +102,24 @@ public sealed class Wheel : Component
     protected override void Update()
     {
         if (wheelDisabled) return;
+        var down = Input.GetPointerDown();
+        // Hidden, or behind a dialog that made the screen non-interactive: the wheel is not there to touch.
+        if (spriteRenderer is { Enabled: false } || !InInteractableTree())
+        {
+            isDragging = false;
+            if (down) pressedAway = true;
+            return;
+        }
+        // A press made on a dialog's button over the wheel must not spin it when the release closes the dialog.
+        if (down) pressedAway = false;
         var pointer = Input.PointerPosition;
-        if (Input.GetPointerDown() && HitTest(pointer))
+        if (down && HitTest(pointer))
         {
             mouseDownPosition = new Vector3(pointer, 0);
             isDragging = true;
             startz = Rotation;
         }
+        else if (Input.GetPointerUp() && pressedAway) pressedAway = false;
         else if (Input.GetPointerUp() && (HitTest(pointer) || isDragging))
         {
             mouseUpPosition = new Vector3(pointer, 0);
@@ -125,6 +137,13 @@ public sealed class Wheel : Component
             }
             if (isDragging && !isFirstDrag) Rotation = startz + distance;
         }
+    }
+
+    private bool InInteractableTree()
+    {
+        for (var o = Object; o != null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+        return true;
     }
 
     /// <summary>Spins from the last swipe's length; does nothing while the wheel is hidden.</summary>

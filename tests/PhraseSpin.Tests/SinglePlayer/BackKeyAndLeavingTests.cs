@@ -73,6 +73,36 @@ public class BackKeyAndLeavingTests
         Assert.Equal(1f, f.MainGroup().Alpha);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void OpenedWhileTheWheelComesBackTheExitDialogKeepsItHiddenAndStill(float after)
+    {
+        using var f = new RoundFixture("banana").Spun(100).Press("N");
+        var main = f.Host.Find("MainContainer");
+        var renderers = new[] { "Wheel", "Pointer/Pointerwheel", "Pointer/Trianglewheel" }
+            .Select(p => main.Find(p)!.GetComponent<SpriteRenderer>()!).ToArray();
+        f.ClickUi("SpinButton");
+        Assert.False(f.Wheel.Object.GetComponent<Animator>()!.GetBool("isHidden"));
+        f.Host.StepSeconds(after);
+        f.Host.Back();
+        f.Host.StepSeconds(0.6f);
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+
+        // A swipe behind the dialog spins nothing.
+        var rotation = f.Wheel.Object.Rotation;
+        f.Host.Drag(f.Wheel.Object.WorldCenter + new System.Numerics.Vector2(200, 0), f.Wheel.Object.WorldCenter - new System.Numerics.Vector2(200, 0));
+        f.Host.StepSeconds(1f);
+        Assert.Equal(rotation, f.Wheel.Object.Rotation);
+        Assert.True(f.Wheel.IsReady == false && !f.Wheel.wheelDisabled);
+
+        f.Host.Click(f.Manager().ExitDialog!.Find("NoButton")!);
+        Assert.Empty(f.OpenDialogs());
+        Assert.All(renderers, r => Assert.True(r.Enabled));
+        Assert.True(f.Wheel.IsReady);
+    }
+
     [Fact]
     public void OnceSolvedTheBackKeyLeavesForTheMenuAfterTheFadeEvenOverTheRatingDialog()
     {
