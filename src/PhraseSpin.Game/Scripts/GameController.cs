@@ -328,8 +328,11 @@ public sealed class GameController : Component
         }
         else if (letterFound > 0)
         {
-            CurrentPlayerPoints += letterFound * currentPoints;
-            OnPointsChange?.Invoke(currentPoints is 1 or 5 or 10 ? currentPoints : letterFound * currentPoints);
+            // The surprise and the coin sectors pay through the game manager (a surprise's points come back
+            // through OnPointsAdded); the letters add nothing, so this count stays the one on screen.
+            var special = currentPoints == WheelSectors.Surprise || WheelSectors.IsCoins(currentPoints);
+            if (!special) CurrentPlayerPoints += letterFound * currentPoints;
+            OnPointsChange?.Invoke(special ? currentPoints : letterFound * currentPoints);
             found = true;
         }
         if (found)
@@ -500,6 +503,7 @@ public sealed class GameController : Component
             if (lastPoints != 0) HelperFunction.PlaySound(clipCash);
             roundPoints = lastPoints;
             OnPointsChangeBack?.Invoke();
+            SetMessage(T("RespinBack"));
         }
         OnCoinsChange?.Invoke(-10);
         respinUsed += 1;

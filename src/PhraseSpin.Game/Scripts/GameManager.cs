@@ -177,6 +177,9 @@ public sealed class GameManager : Component
         switch (points)
         {
             case 0:
+                // What this bankrupt takes is what a respin gives back: after a second bankrupt that is 0,
+                // not the points of the first.
+                lastSavePoints = player.RoundPoints;
                 player.RoundPoints = 0;
                 PointAnimation();
                 break;

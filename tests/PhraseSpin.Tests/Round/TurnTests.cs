@@ -76,7 +76,8 @@ public class TurnTests
         Assert.Equal("5 " + T("SurpriseCoins"), f.Message);
         f.Press("N");
         Assert.Contains("points 5", f.Events);
-        Assert.Equal(20, f.Controller.roundPoints);
+        // Coins, not points: the round's points stay as the screen shows them.
+        Assert.Equal(0, f.Controller.roundPoints);
     }
 
     [Fact]

@@ -56,8 +56,8 @@ public class PointsAndCoinsTests
 
         Assert.Equal(points, m.player.RoundPoints);
         Assert.Equal(points > 0 ? new[] { points } : Array.Empty<int>(), added);
-        // The controller earned 2 x 1 for the two N and took the surprise points as well.
-        Assert.Equal(2 + points, f.Controller.roundPoints);
+        // The two N earn nothing themselves: the controller counts only the surprise points, as the screen does.
+        Assert.Equal(points, f.Controller.roundPoints);
         Assert.Equal(50 + coins, m.playerCoins);
         Assert.Equal(50 + coins, ClassicRound.SavedState.TotalCoinsToSpend);
         var dialog = m.DialogSurprise!;
@@ -73,6 +73,52 @@ public class PointsAndCoinsTests
         Assert.Equal("0", shown.Value);
         f.Host.StepSeconds(1.05f);
         Assert.Equal(HelperFunction.ChangePointsToString(points), shown.Value);
+    }
+
+    /// <summary>
+    /// The points the vowel test and the result use are the points on screen: the surprise and coin
+    /// sectors book coins or surprise points, never letters times the sector's value.
+    /// </summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void TheVowelTestUsesThePointsOnScreenAfterASpecialSector(int sector)
+    {
+        // Phrase, then the surprise's kind (0: coins) and index.
+        using var f = new RoundFixture("banana bbbb", coins: 50, random: new ScriptedRandom().Ints(0, 0, 0));
+        var m = f.Manager();
+        f.Spun(140).Press("N");
+        f.Spun(sector).Press("B");
+        f.Host.StepSeconds(1.1f);
+        if (m.isDialogSurpriseOpen) m.DialogSurpriseClose();
+        Assert.Equal(280, m.player.RoundPoints);
+        Assert.Equal("280", f.RoundShown().Value);
+        Assert.Equal(m.player.RoundPoints, f.Controller.roundPoints);
+
+        // 280 cannot pay for a vowel: it is offered for coins instead of taking the round below zero.
+        Assert.False(f.Panel.enabledVowel);
+        f.Press("A");
+        Assert.True(f.Controller.isVowelDialogOpen);
+        Assert.Equal(280, m.player.RoundPoints);
+    }
+
+    [Theory]
+    [InlineData(1, 600)]
+    [InlineData(2, 0)]
+    public void ARespinGivesBackWhatTheLastBankruptTookOnScreenAndInTheController(int bankrupts, int back)
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        var m = f.Manager();
+        f.Spun(300).Press("N");
+        for (var i = 0; i < bankrupts; i++) f.Spun(0);
+        f.Host.StepSeconds(3.2f);
+        f.ClickUi("RespinButton");
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(back, f.Controller.roundPoints);
+        Assert.Equal(back, m.player.RoundPoints);
+        Assert.Equal(HelperFunction.ChangePointsToString(back), f.RoundShown().Value);
+        Assert.Equal(T("RespinBack"), f.Message);
     }
 
     [Fact]
