@@ -32,28 +32,32 @@ public static class ClassicExtras
 
         var result = panels.CreateChild("ResultBoard").Place(Ui.TopRight, new Vector2(-200, -80), new Vector2(340, 100));
         result.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 42, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
-        Ui.Label(result, "Label", Ui.Center, new Vector2(-95, 0), new Vector2(130, 60), "RoundPointsLabel", fontSize: 32, color: Palette.Heading);
+        Ui.Label(result, "Label", Ui.Center, new Vector2(-90, 0), new Vector2(140, 80), "RoundPointsLabel", fontSize: 28, color: Palette.Heading);
         var points = Ui.Label(result, "Text", Ui.Center, new Vector2(60, 0), new Vector2(190, 70), text: "0", fontSize: 50, bold: true);
         Pulse(points.Object.AddComponent<Animator>(), "isPlayed", 0.5f, 0.22f, beats: 6);
 
         Ui.Button(panels, "ExitButton", Ui.Top, new Vector2(0, -80), new Vector2(110, 84), null, manager.ExitButtonClick, ButtonStyle.Off, "✕", 50);
 
-        var add = ui.CreateChild("CoinAddText").Place(Ui.TopLeft, new Vector2(230, -190), new Vector2(220, 80));
-        add.AddComponent(new Text { FontSize = 60, Color = Palette.ButtonGo, Bold = true });
+        // Below the coin counter and left of the category banner, so that neither a gain rising nor a
+        // purchase sinking is drawn over the banner or the board's frame.
+        var add = ui.CreateChild("CoinAddText").Place(Ui.TopLeft, new Vector2(CoinAddX, CoinAddY - 1920), new Vector2(180, 60));
+        add.AddComponent(new Text { FontSize = 52, Color = Palette.ButtonGo, Bold = true });
         var addAnimator = add.AddComponent<Animator>();
         var basePos = add.LocalPosition;
         addAnimator.AddMotion("isAdd", 0.6f, (o, w, _) =>
         {
-            o.LocalPosition = basePos + new Vector2(0, 50 * w);
+            o.LocalPosition = basePos + new Vector2(0, CoinAddTravel * w);
             if (w > 0) o.GetComponent<Text>()!.Color = Palette.ButtonGo;
         });
         addAnimator.AddMotion("isSubstract", 0.6f, (o, w, _) =>
         {
-            o.LocalPosition = basePos - new Vector2(0, 50 * w);
+            o.LocalPosition = basePos - new Vector2(0, CoinAddTravel * w);
             if (w > 0) o.GetComponent<Text>()!.Color = Palette.ButtonStop;
         });
         add.SetActive(false);
     }
+
+    private const float CoinAddX = 105, CoinAddY = 1745, CoinAddTravel = 24;
 
     /// <summary>
     /// A "look at me" pulse: a few beats after its flag is set, then still. The coin counter's flag is

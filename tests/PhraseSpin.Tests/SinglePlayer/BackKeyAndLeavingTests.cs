@@ -121,10 +121,12 @@ public class BackKeyAndLeavingTests
     [Theory]
     [InlineData("back key")]
     [InlineData("exit button")]
-    public void LeavingRightAfterTheSolveStillBooksTheRoundWithoutTheExitWarning(string how)
+    [InlineData("exit button on the result")]
+    public void LeavingAfterTheSolveBooksTheRoundOnceWithoutTheExitWarning(string how)
     {
         using var f = new RoundFixture("bb").SolveFor1600();
         var before = ClassicRound.SavedState.NumberOfSingleGames;
+        if (how.EndsWith("result")) f.WaitForResult();
         if (how == "back key") f.Host.Back();
         else f.Host.Click(f.Host.Find("ExitButton"));
         Assert.Empty(f.OpenDialogs());

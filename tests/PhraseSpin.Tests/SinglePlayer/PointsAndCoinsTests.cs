@@ -121,6 +121,34 @@ public class PointsAndCoinsTests
         Assert.Equal(T("RespinBack"), f.Message);
     }
 
+    [Theory]
+    [InlineData("purchase")]
+    [InlineData("coin sector")]
+    public void TheFloatingCoinTextStaysClearOfTheCategoryBannerAndTheBoard(string how)
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        if (how == "purchase") f.Manager().Handle_OnCoinsChange(-10);
+        else f.Spun(10).Press("N");
+        var add = f.Host.Find("CoinAddText");
+        static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(SceneObject o) =>
+            (o.WorldCenter - o.Size / 2, o.WorldCenter + o.Size / 2);
+        var shown = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            if (!add.ActiveInHierarchy) continue;
+            shown++;
+            var a = Box(add);
+            foreach (var name in new[] { "CategoryBoard", "PhraseStroke" })
+            {
+                var b = Box(f.Host.Find(name));
+                var overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                Assert.False(overlap, $"'{add.GetComponent<Text>()!.Value}' drawn over {name} at {add.WorldCenter}");
+            }
+        }
+        Assert.True(shown > 30);
+    }
+
     [Fact]
     public void ARespinAfterABankruptRestoresThePointsHeldBeforeIt()
     {
