@@ -36,8 +36,8 @@ public sealed class GameController : Component
     public bool isBuyedVowel;
     public int respinUsed;
     public int hintUsed;
-    public int numberOfRespins = 2;
-    public int numberOfHints = 2;
+    public int numberOfRespins = RoundRules.RespinsPerRound;
+    public int numberOfHints = RoundRules.HintsPerRound;
     public FadingDialog? FadingDialog;
 
     public event Action<int>? OnPointsChange;
@@ -225,7 +225,7 @@ public sealed class GameController : Component
     public void CheckCanBuyVowel()
     {
         var points = numPlayers == 2 && multiPoints != null ? multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : roundPoints;
-        if (panel != null) panel.enabledVowel = points >= 300;
+        if (panel != null) panel.enabledVowel = points >= RoundRules.VowelPrice;
     }
 
     /// <summary>The number of players of the saved game; a round opened without one (from the command line) is played by two.</summary>
@@ -242,8 +242,8 @@ public sealed class GameController : Component
         if (point == WheelSectors.Stop)
         {
             SetMessage(T("StopWheel"));
-            currentPoints = 2;
-            OnPointsChange?.Invoke(2);
+            currentPoints = WheelSectors.Stop;
+            OnPointsChange?.Invoke(WheelSectors.Stop);
             wheel?.EnableSpiningWheel();
             if (Multi)
             {
@@ -262,14 +262,14 @@ public sealed class GameController : Component
                 SetEnabledRespinButton(true);
             }
             lastPoints = roundPoints;
-            currentPoints = 0;
+            currentPoints = WheelSectors.Bankrupt;
             if (!Multi)
             {
                 roundPoints = 0;
                 if (respinUsed < numberOfRespins) StartCoroutine(Blink(3f));
             }
             else if (multiPoints != null) CurrentPlayerPoints = 0;
-            OnPointsChange?.Invoke(0);
+            OnPointsChange?.Invoke(WheelSectors.Bankrupt);
             wheel?.EnableSpiningWheel();
             if (Multi) PassTurn(OnBankrute);
             return;
@@ -320,8 +320,8 @@ public sealed class GameController : Component
         {
             if (!isBuyedVowel)
             {
-                CurrentPlayerPoints -= 300;
-                OnPointsChange?.Invoke(-300);
+                CurrentPlayerPoints -= RoundRules.VowelPrice;
+                OnPointsChange?.Invoke(-RoundRules.VowelPrice);
             }
             isBuyedVowel = false;
             found = letterFound >= 1;
@@ -475,12 +475,12 @@ public sealed class GameController : Component
 
     public void BuyVowelUsingCoins()
     {
-        if (HaveCoins(10) && lastVowel != null)
+        if (HaveCoins(RoundRules.ExtraCoinPrice) && lastVowel != null)
         {
             isBuyedVowel = true;
             panel?.BuyVowelWithCoins(lastVowel);
             ExitDialogBuyVowel();
-            OnCoinsChange?.Invoke(-10);
+            OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
         }
         else
         {
@@ -491,27 +491,27 @@ public sealed class GameController : Component
 
     public void RespinButtonClick()
     {
-        if (!HaveCoins(10))
+        if (!HaveCoins(RoundRules.ExtraCoinPrice))
         {
             ShowCoinsEmpty();
             return;
         }
         HideLettersPanel();
         ShowWheel();
-        if (currentPoints == 0)
+        if (currentPoints == WheelSectors.Bankrupt)
         {
             if (lastPoints != 0) HelperFunction.PlaySound(clipCash);
             roundPoints = lastPoints;
             OnPointsChangeBack?.Invoke();
             SetMessage(T("RespinBack"));
         }
-        OnCoinsChange?.Invoke(-10);
+        OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
         respinUsed += 1;
     }
 
     public void HintButtonClick()
     {
-        if (!HaveCoins(10))
+        if (!HaveCoins(RoundRules.ExtraCoinPrice))
         {
             ShowCoinsEmpty();
             return;
@@ -522,7 +522,7 @@ public sealed class GameController : Component
             SetPressable("HintButton", false);
             return;
         }
-        OnCoinsChange?.Invoke(-10);
+        OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
         hintUsed += 1;
         GameServicesImpl?.HintAchiev();
     }

@@ -47,9 +47,6 @@ public sealed class GameManager : Component
     /// <summary>The scene's one dialog stack, shared with the turn controller's vowel dialog.</summary>
     private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
 
-    /// <summary>The round's coins as booked on the result screen.</summary>
-    public int RoundCoins => roundCoins;
-
     protected override void Awake()
     {
         ResultBoard = FindObject("ResultBoard");
@@ -176,18 +173,18 @@ public sealed class GameManager : Component
     {
         switch (points)
         {
-            case 0:
+            case WheelSectors.Bankrupt:
                 // What this bankrupt takes is what a respin gives back: after a second bankrupt that is 0,
                 // not the points of the first.
                 lastSavePoints = player.RoundPoints;
                 player.RoundPoints = 0;
                 PointAnimation();
                 break;
-            case 1:
+            case WheelSectors.Surprise:
                 Surprise();
                 break;
-            case 5:
-            case 10:
+            case WheelSectors.FiveCoins:
+            case WheelSectors.TenCoins:
                 playerCoins += points;
                 SaveCoinsToState(points);
                 CoinGainAnimation(points);
@@ -255,7 +252,7 @@ public sealed class GameManager : Component
 
     public void Handle_OnGameSolved(int i)
     {
-        if (i == 2) player.RoundPoints += 500;
+        if (i == 2) player.RoundPoints += RoundRules.SolveBonus;
         ResultBoard?.SetActive(false);
         AdManager?.ShowInterstitialAd(null);
         ResultInterface = MainContainer?.Find("ResultInterface");
@@ -280,30 +277,30 @@ public sealed class GameManager : Component
         var adButton = panel?.Find("AdButton");
         adButton?.Find("Panel" + T("Dict"))?.SetActive(true);
         var points = player.RoundPoints;
-        roundCoins = points / 1000 + 3;
+        roundCoins = RoundRules.RoundCoins(points);
         Log.Info($"Round solved: {points} points, {roundCoins} coins");
         playerCoins += roundCoins;
         var unlocked = SavePointsToState(points, roundCoins);
         if (unlocked >= 1)
         {
             DialogUnlockOpen(unlocked);
-            if (unlocked == 3) GameServicesImpl?.GetGoldenAchiev();
+            if (unlocked == WheelSectors.Golden) GameServicesImpl?.GetGoldenAchiev();
         }
         var score = points + player.TotalPoints;
         if (GameServicesImpl != null)
         {
             GameServicesImpl.SaveLeaderboardClassic(score);
             GameServicesImpl.SingleEndAchiev();
-            if (score > 100000)
+            if (score > RoundRules.ThousandsTotal)
             {
                 GameServicesImpl.ReachThousandAchiev();
-                if (score > 250000)
+                if (score > RoundRules.MoreThousandsTotal)
                 {
                     GameServicesImpl.ReacherThousandAchiev();
-                    if (score > 1000000) GameServicesImpl.ReachMillionAchiev();
+                    if (score > RoundRules.MillionTotal) GameServicesImpl.ReachMillionAchiev();
                 }
             }
-            if (points > 10000) GameServicesImpl.MoneyShotAchiev();
+            if (points > RoundRules.MoneyShotRound) GameServicesImpl.MoneyShotAchiev();
         }
         SetText(AddCoins, "+" + Num(roundCoins));
         CoinGainAnimation(roundCoins);
@@ -316,8 +313,7 @@ public sealed class GameManager : Component
         SetText(RoundPoints, HelperFunction.ChangePointsToString(round));
         float value = player.TotalPoints;
         float target = player.TotalPoints + round;
-        var step = round / 1000 * 20;
-        if (step == 0) step = 20;
+        var step = RoundRules.CountUpStep(round);
         var text = TotalPoints?.GetComponent<Text>();
         // The running value is a float shown in the default number format, as the count-up always was.
         if (text != null && round == 0) text.Value = ((float)player.TotalPoints).ToString(Platform.Culture);

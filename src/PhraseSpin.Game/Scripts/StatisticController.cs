@@ -89,8 +89,8 @@ public sealed class StatisticController : Component
                 wheel.Sprite = sprite;
         }
 
-        if (UnlockStage > 3) return;
-        for (var i = Math.Max(0, UnlockStage); i <= 3; i++)
+        if (UnlockStage > WheelSectors.Golden) return;
+        for (var i = Math.Max(0, UnlockStage); i <= WheelSectors.Golden; i++)
         {
             if (Tile(i) is not { } tile) continue;
             if (tile.GetComponent<Image>() is { } img) img.Color = lockColor;
@@ -113,7 +113,7 @@ public sealed class StatisticController : Component
         SetText(DialogUnlock.Find("DialogUnlockTitle"), HelperConstants.StagesNames[UnlockStage]);
         SetText(DialogUnlock.Find("DialogUnlockNeeded"), NeededText(UnlockStage));
         SetText(DialogUnlock.Find("DialogUnlockButton/CoinTxt"), Num(HelperConstants.CoinsUnlock[UnlockStage]));
-        if (UnlockStage >= 2) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);
+        if (UnlockStage >= WheelSectors.Silver) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);
         Dialogs.Open(DialogUnlock, close: UnlockDialogClose);
     }
 
@@ -140,7 +140,7 @@ public sealed class StatisticController : Component
         }
         state.UnlockWheelWithCoins(price);
         GameState.Instance.Save();
-        if (UnlockStage == 3) GameServicesImpl?.GetGoldenAchiev();
+        if (UnlockStage == WheelSectors.Golden) GameServicesImpl?.GetGoldenAchiev();
         SceneControl.LoadScene(SceneNames.Statistic);
     }
 

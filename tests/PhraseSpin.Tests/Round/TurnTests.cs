@@ -20,7 +20,7 @@ public class TurnTests
         var b = f.Host.Find("PanelLetter").Find("B")!;
         Assert.Equal(b.LocalPosition.X, v.LocalPosition.X, 2);
         Assert.Equal(-144.0f / 2 - 3 * p, v.LocalPosition.Y, 1);
-        Assert.Equal(PhraseSpin.Game.Scenes.Palette.VowelLabel, f.Host.Find("PanelLetter").Find("A")!.Child(0).GetComponent<Text>()!.Color);
+        Assert.Equal(new Color(0.94509804f, 0.76862746f, 0.05882353f, 1f), f.Host.Find("PanelLetter").Find("A")!.Child(0).GetComponent<Text>()!.Color);
     }
 
     [Fact]
