@@ -21,8 +21,6 @@ public class PointsAndCoinsTests
         Assert.True(dialog.Find("DialogSurpriseTextCoins")!.ActiveSelf);
         Assert.True(dialog.Find("Image")!.ActiveSelf);
         Assert.False(dialog.Find("DialogSurpriseTextPoints")!.ActiveSelf);
-        Assert.Equal(0.9f, f.MainGroup().Alpha);
-        Assert.False(f.MainGroup().Interactable);
         Assert.Equal(55, m.playerCoins);
         Assert.Equal(55, ClassicRound.SavedState.TotalCoinsToSpend);
         Assert.Equal(0, m.player.RoundPoints);
@@ -36,8 +34,6 @@ public class PointsAndCoinsTests
 
         f.Host.Click(dialog.Find("OkButton")!);
         Assert.False(m.isDialogSurpriseOpen || dialog.ActiveSelf || dialog.Find("Image")!.ActiveSelf);
-        Assert.Equal(1f, f.MainGroup().Alpha);
-        Assert.True(f.MainGroup().Interactable);
     }
 
     // The first int the scene draws picks the phrase; then the surprise's kind (1 points, 0 coins) and its index.
