@@ -25,42 +25,51 @@ public static class ClassicExtras
         bg.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 42, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
         var coinText = bg.CreateChild("CoinResult").Place(Ui.Center, new Vector2(22, 0), new Vector2(170, 70));
         coinText.AddComponent(new Text { FontSize = 50, Color = Palette.Gold, Bold = true, Value = "0" });
-        Pulse(coinText.AddComponent<Animator>(), "isPlayed", 0.4f, 0.18f);
+        Pulse(coinText.AddComponent<Animator>(), "isPlayed", 0.4f, 0.18f, beats: 3);
         var coin = coinPanel.CreateChild("CoinIcon").Place(Ui.Center, new Vector2(-105, 0), new Vector2(96, 96));
         coin.AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, RaycastTarget = false, PreserveAspect = true });
         Ui.Button(panels, "ShopButton", Ui.TopLeft, new Vector2(395, -80), new Vector2(84, 84), null, manager.ShopOpen, ButtonStyle.Go, "+", 64);
 
         var result = panels.CreateChild("ResultBoard").Place(Ui.TopRight, new Vector2(-200, -80), new Vector2(340, 100));
         result.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 42, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
-        Ui.Label(result, "Label", Ui.Center, new Vector2(-95, 0), new Vector2(130, 60), "RoundPointsLabel", fontSize: 32, color: Palette.Heading);
+        Ui.Label(result, "Label", Ui.Center, new Vector2(-90, 0), new Vector2(140, 80), "RoundPointsLabel", fontSize: 28, color: Palette.Heading);
         var points = Ui.Label(result, "Text", Ui.Center, new Vector2(60, 0), new Vector2(190, 70), text: "0", fontSize: 50, bold: true);
-        Pulse(points.Object.AddComponent<Animator>(), "isPlayed", 0.5f, 0.22f);
+        Pulse(points.Object.AddComponent<Animator>(), "isPlayed", 0.5f, 0.22f, beats: 6);
 
-        Ui.Button(panels, "ExitButton", Ui.Top, new Vector2(0, -80), new Vector2(110, 84), null, manager.ExitDialogOpen, ButtonStyle.Off, "✕", 50);
+        Ui.Button(panels, "ExitButton", Ui.Top, new Vector2(0, -80), new Vector2(110, 84), null, manager.ExitButtonClick, ButtonStyle.Off, "✕", 50);
 
-        var add = ui.CreateChild("CoinAddText").Place(Ui.TopLeft, new Vector2(230, -190), new Vector2(220, 80));
-        add.AddComponent(new Text { FontSize = 60, Color = Palette.ButtonGo, Bold = true });
+        // Below the coin counter and left of the category banner, so that neither a gain rising nor a
+        // purchase sinking is drawn over the banner or the board's frame.
+        var add = ui.CreateChild("CoinAddText").Place(Ui.TopLeft, new Vector2(CoinAddX, CoinAddY - 1920), new Vector2(180, 60));
+        add.AddComponent(new Text { FontSize = 52, Color = Palette.ButtonGo, Bold = true });
         var addAnimator = add.AddComponent<Animator>();
         var basePos = add.LocalPosition;
         addAnimator.AddMotion("isAdd", 0.6f, (o, w, _) =>
         {
-            o.LocalPosition = basePos + new Vector2(0, 50 * w);
+            o.LocalPosition = basePos + new Vector2(0, CoinAddTravel * w);
             if (w > 0) o.GetComponent<Text>()!.Color = Palette.ButtonGo;
         });
         addAnimator.AddMotion("isSubstract", 0.6f, (o, w, _) =>
         {
-            o.LocalPosition = basePos - new Vector2(0, 50 * w);
+            o.LocalPosition = basePos - new Vector2(0, CoinAddTravel * w);
             if (w > 0) o.GetComponent<Text>()!.Color = Palette.ButtonStop;
         });
         add.SetActive(false);
     }
 
-    /// <summary>A "look at me" pulse: the object swells and settles again while its flag is set.</summary>
-    private static void Pulse(Animator a, string flag, float period, float amount)
+    private const float CoinAddX = 105, CoinAddY = 1745, CoinAddTravel = 24;
+
+    /// <summary>
+    /// A "look at me" pulse: a few beats after its flag is set, then still. The coin counter's flag is
+    /// never cleared, so a pulse that lasted as long as its flag would keep the screen moving for ever.
+    /// </summary>
+    private static void Pulse(Animator a, string flag, float period, float amount, int beats)
     {
+        var seconds = period * beats;
         a.AddMotion(flag, 0.15f, (o, w, t) =>
         {
-            var s = 1f + amount * w * MathF.Abs(MathF.Sin(t * MathF.PI / period));
+            var beat = t < seconds ? MathF.Abs(MathF.Sin(t * MathF.PI / period)) : 0f;
+            var s = 1f + amount * w * beat;
             o.Scale = new Vector3(s, s, 1);
         });
     }

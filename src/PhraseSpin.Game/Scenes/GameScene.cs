@@ -75,6 +75,8 @@ public static class GameScene
         if (multi)
             panels.CreateChild("TurnBanner").Place(Ui.Top, new Vector2(0, -85), new Vector2(1040, 130)).AddComponent<TurnBanner>();
         var dialogs = Ui.Root(scene, "DialogInterface");
+        // One stack for the vowel dialog and the manager's dialogs: both dim the main container.
+        dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildVowelDialog(dialogs, controller);
         if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
     }
@@ -99,6 +101,7 @@ public static class GameScene
     {
         var basePosition = o.LocalPosition;
         var animator = o.AddComponent<Animator>();
+        var last = 0f;
         animator.AddMotion("isHidden", 0.35f, (obj, w, _) =>
         {
             var e = w * w * (3 - 2 * w);
@@ -106,7 +109,11 @@ public static class GameScene
             var s = 1f - 0.35f * e;
             obj.Scale = new Vector3(s, s, 1);
             renderer.Color = Color.White.WithAlpha(1f - e);
-            renderer.Enabled = w < 1f;
+            // Switched on only as a show begins, so that the exit dialog, which switches the wheel off
+            // while it is open, is not overruled by a show still under way.
+            if (w >= 1f) renderer.Enabled = false;
+            else if (last >= 1f) renderer.Enabled = true;
+            last = w;
         });
     }
 

@@ -47,6 +47,7 @@ public static class StatisticScene
         empty.SetActive(false);
 
         var dialogs = Ui.Root(scene, "DialogInterface");
+        dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildUnlockDialog(dialogs, controller);
         BuildShopDialog(dialogs, controller);
     }

@@ -6,8 +6,8 @@ namespace PhraseSpin.Game;
 /// <summary>One cell of the board: its letter, its face-up and solving state, and its flip.</summary>
 public sealed class Field : Component
 {
-    public static readonly Color NormalColor = new(1f, 1f, 1f, 1f);
-    public static readonly Color HighlightColor = new(0.34901962f, 0.9137255f, 0.47058824f, 1f);
+    public static readonly Color NormalColor = Palette.Cell;
+    public static readonly Color HighlightColor = Palette.Highlight;
 
     public AudioClip? clipLetterFound2;
     public string LetterText { get; private set; } = " ";

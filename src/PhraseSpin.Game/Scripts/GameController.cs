@@ -36,8 +36,8 @@ public sealed class GameController : Component
     public bool isBuyedVowel;
     public int respinUsed;
     public int hintUsed;
-    public int numberOfRespins = 2;
-    public int numberOfHints = 2;
+    public int numberOfRespins = RoundRules.RespinsPerRound;
+    public int numberOfHints = RoundRules.HintsPerRound;
     public FadingDialog? FadingDialog;
 
     public event Action<int>? OnPointsChange;
@@ -49,7 +49,7 @@ public sealed class GameController : Component
     public event Action? OnDialogVowelOpen;
     public event Action? OnDialogVowelClose;
 
-    public bool isVowelDialogOpen;
+    public bool isVowelDialogOpen => Dialogs.IsOpen(DialogVowel);
     public SceneObject? CoinsEmptyText;
     public GameServicesImpl? GameServicesImpl;
 
@@ -57,7 +57,10 @@ public sealed class GameController : Component
     private LettersManager? panel;
     private PhraseBoard? board;
     private Text? message;
-    private CanvasGroup? canvasGroup;
+    private DialogStack? dialogs;
+
+    /// <summary>The scene's one dialog stack; it dims this object's canvas group, the round's main container.</summary>
+    private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
 
     private bool Multi => numPlayers >= 2;
 
@@ -84,7 +87,6 @@ public sealed class GameController : Component
         panel = PanelLetter?.GetComponent<LettersManager>();
         board = FindByType<PhraseBoard>();
         message = MessageBoard?.GetComponent<Text>() ?? MessageBoard?.GetComponentInChildren<Text>();
-        canvasGroup = GetComponent<CanvasGroup>();
     }
 
     protected override void Start()
@@ -108,6 +110,15 @@ public sealed class GameController : Component
         if (panel != null) panel.OnTryBuyingVowel += Handle_OnTryBuyingVowel;
         if (!Multi && FindByType<GameManager>() is { } gm) gm.OnPointsAdded += Handle_OnPointsAdded;
         HideLettersPanel();
+        if (board is { HasPhrase: false })
+        {
+            // Nothing to guess: the wheel stays away and disabled, so the round can neither start nor be won.
+            HideWheel();
+            // The line's own text would put the swipe hint back when it starts.
+            if (message?.Object.GetComponent<Localize>() is { } localized) localized.localizationKey = "NoPhraseFits";
+            SetMessage(T("NoPhraseFits"));
+            return;
+        }
         ShowWheel();
     }
 
@@ -214,7 +225,7 @@ public sealed class GameController : Component
     public void CheckCanBuyVowel()
     {
         var points = numPlayers == 2 && multiPoints != null ? multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : roundPoints;
-        if (panel != null) panel.enabledVowel = points >= 300;
+        if (panel != null) panel.enabledVowel = points >= RoundRules.VowelPrice;
     }
 
     /// <summary>The number of players of the saved game; a round opened without one (from the command line) is played by two.</summary>
@@ -231,8 +242,8 @@ public sealed class GameController : Component
         if (point == WheelSectors.Stop)
         {
             SetMessage(T("StopWheel"));
-            currentPoints = 2;
-            OnPointsChange?.Invoke(2);
+            currentPoints = WheelSectors.Stop;
+            OnPointsChange?.Invoke(WheelSectors.Stop);
             wheel?.EnableSpiningWheel();
             if (Multi)
             {
@@ -251,14 +262,14 @@ public sealed class GameController : Component
                 SetEnabledRespinButton(true);
             }
             lastPoints = roundPoints;
-            currentPoints = 0;
+            currentPoints = WheelSectors.Bankrupt;
             if (!Multi)
             {
                 roundPoints = 0;
                 if (respinUsed < numberOfRespins) StartCoroutine(Blink(3f));
             }
             else if (multiPoints != null) CurrentPlayerPoints = 0;
-            OnPointsChange?.Invoke(0);
+            OnPointsChange?.Invoke(WheelSectors.Bankrupt);
             wheel?.EnableSpiningWheel();
             if (Multi) PassTurn(OnBankrute);
             return;
@@ -309,16 +320,19 @@ public sealed class GameController : Component
         {
             if (!isBuyedVowel)
             {
-                CurrentPlayerPoints -= 300;
-                OnPointsChange?.Invoke(-300);
+                CurrentPlayerPoints -= RoundRules.VowelPrice;
+                OnPointsChange?.Invoke(-RoundRules.VowelPrice);
             }
             isBuyedVowel = false;
             found = letterFound >= 1;
         }
         else if (letterFound > 0)
         {
-            CurrentPlayerPoints += letterFound * currentPoints;
-            OnPointsChange?.Invoke(currentPoints is 1 or 5 or 10 ? currentPoints : letterFound * currentPoints);
+            // The surprise and the coin sectors pay through the game manager (a surprise's points come back
+            // through OnPointsAdded); the letters add nothing, so this count stays the one on screen.
+            var special = currentPoints == WheelSectors.Surprise || WheelSectors.IsCoins(currentPoints);
+            if (!special) CurrentPlayerPoints += letterFound * currentPoints;
+            OnPointsChange?.Invoke(special ? currentPoints : letterFound * currentPoints);
             found = true;
         }
         if (found)
@@ -449,40 +463,24 @@ public sealed class GameController : Component
     public void Handle_OnTryBuyingVowel(Letter l)
     {
         lastVowel = l;
-        DialogVowel?.SetActive(true);
+        Dialogs.Open(DialogVowel, close: ExitDialogBuyVowel);
         OnDialogVowelOpen?.Invoke();
-        isVowelDialogOpen = true;
-        FadeVowelDialog(open: true);
     }
 
     public void ExitDialogBuyVowel()
     {
-        DialogVowel?.SetActive(false);
-        isVowelDialogOpen = false;
+        Dialogs.Close(DialogVowel);
         OnDialogVowelClose?.Invoke();
-        FadeVowelDialog(open: false);
-    }
-
-    /// <summary>Fades the vowel dialog in or out and dims or restores the round's screen behind it.</summary>
-    private void FadeVowelDialog(bool open)
-    {
-        if (DialogVowel?.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
-            StartCoroutine(FadingDialog.FadeCanvas(g, open ? 0 : 1, open ? 1 : 0, 0.5f));
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = open ? 0.5f : 1f;
-            canvasGroup.Interactable = !open;
-        }
     }
 
     public void BuyVowelUsingCoins()
     {
-        if (HaveCoins(10) && lastVowel != null)
+        if (HaveCoins(RoundRules.ExtraCoinPrice) && lastVowel != null)
         {
             isBuyedVowel = true;
             panel?.BuyVowelWithCoins(lastVowel);
             ExitDialogBuyVowel();
-            OnCoinsChange?.Invoke(-10);
+            OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
         }
         else
         {
@@ -493,26 +491,27 @@ public sealed class GameController : Component
 
     public void RespinButtonClick()
     {
-        if (!HaveCoins(10))
+        if (!HaveCoins(RoundRules.ExtraCoinPrice))
         {
             ShowCoinsEmpty();
             return;
         }
         HideLettersPanel();
         ShowWheel();
-        if (currentPoints == 0)
+        if (currentPoints == WheelSectors.Bankrupt)
         {
             if (lastPoints != 0) HelperFunction.PlaySound(clipCash);
             roundPoints = lastPoints;
             OnPointsChangeBack?.Invoke();
+            SetMessage(T("RespinBack"));
         }
-        OnCoinsChange?.Invoke(-10);
+        OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
         respinUsed += 1;
     }
 
     public void HintButtonClick()
     {
-        if (!HaveCoins(10))
+        if (!HaveCoins(RoundRules.ExtraCoinPrice))
         {
             ShowCoinsEmpty();
             return;
@@ -523,7 +522,7 @@ public sealed class GameController : Component
             SetPressable("HintButton", false);
             return;
         }
-        OnCoinsChange?.Invoke(-10);
+        OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
         hintUsed += 1;
         GameServicesImpl?.HintAchiev();
     }

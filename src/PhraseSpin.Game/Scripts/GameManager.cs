@@ -23,7 +23,13 @@ public sealed class GameManager : Component
     public FadingDialog? FadingDialog;
     public SceneObject? DialogShop, DialogUnlock, DialogSurprise, DialogRate, ExitDialog;
     public bool gameEnded;
-    public bool isCloseDialogOpen, isShopDialogOpen, isDialogVowelOpen, isDialogUnlockOpen, isDialogSurpriseOpen, isDialogRateOpen;
+    public bool isCloseDialogOpen => Dialogs.IsOpen(ExitDialog);
+    public bool isShopDialogOpen => Dialogs.IsOpen(DialogShop);
+    /// <summary>The turn controller's vowel dialog, first child of "DialogInterface", on the same stack.</summary>
+    public bool isDialogVowelOpen => DialogInterface is { ChildCount: > 0 } d && Dialogs.IsOpen(d.Child(0));
+    public bool isDialogUnlockOpen => Dialogs.IsOpen(DialogUnlock);
+    public bool isDialogSurpriseOpen => Dialogs.IsOpen(DialogSurprise);
+    public bool isDialogRateOpen => Dialogs.IsOpen(DialogRate);
     public readonly int[] surpriseCoins = { 2, 3, 5, 10, 20, 25 };
     public readonly int[] surprisePoints = { 1000, 1500, 2000, 2500, 3000 };
     public int playerCoins;
@@ -34,11 +40,12 @@ public sealed class GameManager : Component
 
     private GameController? controller;
     private Fading? fading;
-    private CanvasGroup? mainGroup;
+    private DialogStack? dialogs;
     private int roundCoins;
+    private bool resultShown;
 
-    /// <summary>The round's coins as booked on the result screen.</summary>
-    public int RoundCoins => roundCoins;
+    /// <summary>The scene's one dialog stack, shared with the turn controller's vowel dialog.</summary>
+    private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
 
     protected override void Awake()
     {
@@ -58,7 +65,6 @@ public sealed class GameManager : Component
         GameServicesImpl = FindByType<GameServicesImpl>();
         FadingDialog = FindByType<FadingDialog>();
         fading = GetComponent<Fading>();
-        mainGroup = MainContainer?.GetComponent<CanvasGroup>();
         controller = FindByType<GameController>();
     }
 
@@ -167,15 +173,18 @@ public sealed class GameManager : Component
     {
         switch (points)
         {
-            case 0:
+            case WheelSectors.Bankrupt:
+                // What this bankrupt takes is what a respin gives back: after a second bankrupt that is 0,
+                // not the points of the first.
+                lastSavePoints = player.RoundPoints;
                 player.RoundPoints = 0;
                 PointAnimation();
                 break;
-            case 1:
+            case WheelSectors.Surprise:
                 Surprise();
                 break;
-            case 5:
-            case 10:
+            case WheelSectors.FiveCoins:
+            case WheelSectors.TenCoins:
                 playerCoins += points;
                 SaveCoinsToState(points);
                 CoinGainAnimation(points);
@@ -236,12 +245,14 @@ public sealed class GameManager : Component
         PointAnimation();
     }
 
-    public void Handle_OnDialogVowelOpen() => isDialogVowelOpen = true;
-    public void Handle_OnDialogVowelClose() => isDialogVowelOpen = false;
+    // The vowel dialog sits on the scene's dialog stack, which the back key and the flags read;
+    // the manager has nothing more to do when it opens or closes.
+    public void Handle_OnDialogVowelOpen() { }
+    public void Handle_OnDialogVowelClose() { }
 
     public void Handle_OnGameSolved(int i)
     {
-        if (i == 2) player.RoundPoints += 500;
+        if (i == 2) player.RoundPoints += RoundRules.SolveBonus;
         ResultBoard?.SetActive(false);
         AdManager?.ShowInterstitialAd(null);
         ResultInterface = MainContainer?.Find("ResultInterface");
@@ -254,6 +265,8 @@ public sealed class GameManager : Component
 
     private void ShowResult()
     {
+        if (resultShown) return;
+        resultShown = true;
         ResultInterface ??= MainContainer?.Find("ResultInterface");
         var panel = ResultInterface?.Find("ResultPanel");
         TotalPoints = panel?.Find("TotalPoints");
@@ -264,30 +277,30 @@ public sealed class GameManager : Component
         var adButton = panel?.Find("AdButton");
         adButton?.Find("Panel" + T("Dict"))?.SetActive(true);
         var points = player.RoundPoints;
-        roundCoins = points / 1000 + 3;
+        roundCoins = RoundRules.RoundCoins(points);
         Log.Info($"Round solved: {points} points, {roundCoins} coins");
         playerCoins += roundCoins;
         var unlocked = SavePointsToState(points, roundCoins);
         if (unlocked >= 1)
         {
             DialogUnlockOpen(unlocked);
-            if (unlocked == 3) GameServicesImpl?.GetGoldenAchiev();
+            if (unlocked == WheelSectors.Golden) GameServicesImpl?.GetGoldenAchiev();
         }
         var score = points + player.TotalPoints;
         if (GameServicesImpl != null)
         {
             GameServicesImpl.SaveLeaderboardClassic(score);
             GameServicesImpl.SingleEndAchiev();
-            if (score > 100000)
+            if (score > RoundRules.ThousandsTotal)
             {
                 GameServicesImpl.ReachThousandAchiev();
-                if (score > 250000)
+                if (score > RoundRules.MoreThousandsTotal)
                 {
                     GameServicesImpl.ReacherThousandAchiev();
-                    if (score > 1000000) GameServicesImpl.ReachMillionAchiev();
+                    if (score > RoundRules.MillionTotal) GameServicesImpl.ReachMillionAchiev();
                 }
             }
-            if (points > 10000) GameServicesImpl.MoneyShotAchiev();
+            if (points > RoundRules.MoneyShotRound) GameServicesImpl.MoneyShotAchiev();
         }
         SetText(AddCoins, "+" + Num(roundCoins));
         CoinGainAnimation(roundCoins);
@@ -300,8 +313,7 @@ public sealed class GameManager : Component
         SetText(RoundPoints, HelperFunction.ChangePointsToString(round));
         float value = player.TotalPoints;
         float target = player.TotalPoints + round;
-        var step = round / 1000 * 20;
-        if (step == 0) step = 20;
+        var step = RoundRules.CountUpStep(round);
         var text = TotalPoints?.GetComponent<Text>();
         // The running value is a float shown in the default number format, as the count-up always was.
         if (text != null && round == 0) text.Value = ((float)player.TotalPoints).ToString(Platform.Culture);
@@ -323,67 +335,24 @@ public sealed class GameManager : Component
 
     // ---- dialogs ----
 
-    private void OpenDialog(SceneObject? dialog, float dim = 0.5f, float fade = 0.5f)
-    {
-        if (dialog == null) return;
-        dialog.SetActive(true);
-        if (dialog.GetComponent<CanvasGroup>() is { } g && FadingDialog != null) StartCoroutine(FadingDialog.FadeCanvas(g, 0, 1, fade));
-        if (mainGroup != null)
-        {
-            mainGroup.Alpha = dim;
-            mainGroup.Interactable = false;
-        }
-    }
+    public void ShopOpen() => Dialogs.Open(DialogShop, close: DialogShopClose);
 
-    private void CloseDialog(SceneObject? dialog)
-    {
-        if (dialog == null) return;
-        dialog.SetActive(false);
-        if (dialog.GetComponent<CanvasGroup>() is { } g && FadingDialog != null) StartCoroutine(FadingDialog.FadeCanvas(g, 1, 0, 0.5f));
-        // Two dialogs can be up at once (the shop over the unlocked wheel, the rating over either):
-        // the screen behind stays blocked until the last one closes.
-        if (mainGroup != null && !AnyDialogOpen)
-        {
-            mainGroup.Alpha = 1f;
-            mainGroup.Interactable = true;
-        }
-    }
-
-    private bool AnyDialogOpen =>
-        isCloseDialogOpen || isShopDialogOpen || isDialogUnlockOpen || isDialogSurpriseOpen || isDialogRateOpen;
-
-    public void ShopOpen()
-    {
-        isShopDialogOpen = true;
-        OpenDialog(DialogShop);
-    }
-
-    public void DialogShopClose()
-    {
-        isShopDialogOpen = false;
-        CloseDialog(DialogShop);
-    }
+    public void DialogShopClose() => Dialogs.Close(DialogShop);
 
     private void DialogUnlockOpen(int result)
     {
-        isDialogUnlockOpen = true;
         HelperFunction.PlaySound(clipBonus);
         SetText(DialogUnlock?.Find("DialogUnlockWheelName"), HelperConstants.StagesNames[result]);
         if (DialogUnlock?.Find("DialogUnlockWheelImage")?.GetComponent<Image>() is { } img &&
             Resources.LoadSprite("Wheels/" + T("Dict") + "/" + HelperConstants.StagesFiles[result]) is { } s)
             img.Sprite = s;
-        OpenDialog(DialogUnlock);
+        Dialogs.Open(DialogUnlock, close: DialogUnlockClose);
     }
 
-    public void DialogUnlockClose()
-    {
-        isDialogUnlockOpen = false;
-        CloseDialog(DialogUnlock);
-    }
+    public void DialogUnlockClose() => Dialogs.Close(DialogUnlock);
 
     private void DialogSurpriseOpen(int coins, int points)
     {
-        isDialogSurpriseOpen = true;
         if (points > 0)
         {
             DialogSurprise?.Find("DialogSurpriseTextPoints")?.SetActive(true);
@@ -395,15 +364,15 @@ public sealed class GameManager : Component
             DialogSurprise?.Find("Image")?.SetActive(true);
             SetText(DialogSurprise?.Find("DialogSurpriseTextCoins"), T("SurpriseText") + " " + Num(coins));
         }
-        OpenDialog(DialogSurprise, dim: 0.9f, fade: 0.2f);
+        // The surprise leaves more of the board to see and comes in faster than the other dialogs.
+        Dialogs.Open(DialogSurprise, close: DialogSurpriseClose, dim: 0.9f, fade: 0.2f);
     }
 
     public void DialogSurpriseClose()
     {
-        isDialogSurpriseOpen = false;
         foreach (var name in new[] { "DialogSurpriseTextPoints", "DialogSurpriseTextCoins", "Image" })
             DialogSurprise?.Find(name)?.SetActive(false);
-        CloseDialog(DialogSurprise);
+        Dialogs.Close(DialogSurprise);
     }
 
     private void SetWheelDrawn(bool drawn)
@@ -414,16 +383,24 @@ public sealed class GameManager : Component
 
     public void ExitDialogOpen()
     {
-        isCloseDialogOpen = true;
         SetWheelDrawn(false);
-        OpenDialog(ExitDialog);
+        Dialogs.Open(ExitDialog, close: ExitDialogClose);
     }
 
     public void ExitDialogClose()
     {
-        isCloseDialogOpen = false;
+        Dialogs.Close(ExitDialog);
         SetWheelDrawn(!(MainContainer?.Find("Wheel")?.GetComponent<Animator>()?.GetBool("isHidden") ?? false));
-        CloseDialog(ExitDialog);
+    }
+
+    /// <summary>
+    /// The ✕ of the playing screen. Its dialog warns that the round's points are lost; once the phrase
+    /// is solved they are booked, so it leaves at once instead.
+    /// </summary>
+    public void ExitButtonClick()
+    {
+        if (gameEnded) ChangeScene(SceneNames.Menu);
+        else ExitDialogOpen();
     }
 
     // ---- rating ----
@@ -435,17 +412,10 @@ public sealed class GameManager : Component
 
     public int GetDays(string mytime) => RatePrompt.GetDays(mytime);
 
-    public void DialogRateOpen()
-    {
-        isDialogRateOpen = true;
-        OpenDialog(DialogRate);
-    }
+    /// <summary>The rating dialog is not closed by the back key: with the result up, the key leaves for the menu.</summary>
+    public void DialogRateOpen() => Dialogs.Open(DialogRate, close: null);
 
-    public void DialogRateClose()
-    {
-        isDialogRateOpen = false;
-        CloseDialog(DialogRate);
-    }
+    public void DialogRateClose() => Dialogs.Close(DialogRate);
 
     public void Rate()
     {
@@ -470,17 +440,15 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         if (!Input.GetBackDown()) return;
-        var handled = true;
-        if (!gameEnded && !isCloseDialogOpen && !isShopDialogOpen && !isDialogVowelOpen && !isDialogUnlockOpen && !isDialogSurpriseOpen)
-            ExitDialogOpen();
-        else if (isCloseDialogOpen) ExitDialogClose();
-        else if (isShopDialogOpen) DialogShopClose();
-        else if (isDialogUnlockOpen) DialogUnlockClose();
-        else if (isDialogSurpriseOpen) DialogSurpriseClose();
-        else if (gameEnded) ChangeScene(SceneNames.Menu);
-        else handled = false;
+        // While the round runs the rating dialog cannot be up, so nothing open means no dialog at all.
+        if (!gameEnded && !Dialogs.AnyOpen) ExitDialogOpen();
+        else if (!Dialogs.CloseTopmost())
+        {
+            if (!gameEnded) return;
+            ChangeScene(SceneNames.Menu);
+        }
         // One press closes one dialog: nothing else reacts to it this frame.
-        if (handled) Input.ConsumeBack();
+        Input.ConsumeBack();
     }
 
     private bool leaving;
@@ -489,6 +457,12 @@ public sealed class GameManager : Component
     {
         if (leaving) return;
         leaving = true;
+        // Leaving in the second between the solve and the result would lose the round: book it now.
+        if (gameEnded && !resultShown)
+        {
+            CancelInvoke(ShowResult);
+            ShowResult();
+        }
         if (fading != null) StartCoroutine(Fading.ChangeScene(fading, sceneName));
         else SceneControl.LoadScene(sceneName);
     }

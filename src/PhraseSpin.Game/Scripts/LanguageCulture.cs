@@ -1,18 +1,35 @@
 using System.Globalization;
-using PhraseSpin.Engine;
 
 namespace PhraseSpin.Game;
 
 /// <summary>
-/// The casing rules phrases are upper-cased with. The device's culture is used, except that a Turkish
-/// phrase is always cased by Turkish rules: on any other device "i" would become the dotless "I" and the
-/// panel's "İ" could never be found.
+/// The casing rules of the game's language, whatever the device's language: phrases, panel letters,
+/// typed letters and categories are upper-cased with the culture of the language they belong to. On a
+/// Turkish device an English "kiwi" must still become "KIWI", and a Turkish "kişi" is "KİŞİ" anywhere.
 /// </summary>
 public static class LanguageCulture
 {
-    private static readonly CultureInfo Turkish = CultureInfo.GetCultureInfo("tr-TR");
+    private static readonly Dictionary<string, CultureInfo> cultures = new(StringComparer.Ordinal);
 
-    public static CultureInfo ForCode(string code) => code == "tr" ? Turkish : Runtime.HasCurrent ? Platform.Culture : CultureInfo.CurrentCulture;
+    /// <summary>The culture of a language code ("tr", "pl", …); a code the game does not know cases invariantly.</summary>
+    public static CultureInfo ForCode(string code)
+    {
+        lock (cultures)
+        {
+            if (cultures.TryGetValue(code, out var known)) return known;
+            CultureInfo c;
+            try
+            {
+                c = BuiltInCatalogue.ByCode(code) != null ? CultureInfo.GetCultureInfo(code) : CultureInfo.InvariantCulture;
+            }
+            catch (CultureNotFoundException)
+            {
+                c = CultureInfo.InvariantCulture;
+            }
+            cultures[code] = c;
+            return c;
+        }
+    }
 
     public static CultureInfo Current => ForCode(Localize.GetLocalizedString("Dict"));
 

@@ -85,7 +85,7 @@ public sealed class LettersManager : Component
             if (label != null)
             {
                 label.Value = letter;
-                if (isVowel) label.Color = new Color(0.94509804f, 0.76862746f, 0.05882353f, 1f);
+                if (isVowel) label.Color = Palette.VowelLabel;
                 label.Object.Size = new Vector2(s / 2, s / 2);
             }
             obj.Name = letter;
@@ -153,10 +153,6 @@ public sealed class LettersManager : Component
         ConsonantEnabled(false);
         PhraseBoard?.IsContainsConsonant(vowels);
     }
-
-    /// <summary>Whether some uncalled consonant of the panel is still hidden on the board.</summary>
-    public bool HasHintCandidate() =>
-        PhraseBoard != null && Letters.Exists(l => !l.isVowel && !l.isRevealed && PhraseBoard.CheckLetterInPhrase(l.LetterText));
 
     /// <summary>
     /// Calls a random consonant still hidden on the board. Returns false and calls nothing when none is

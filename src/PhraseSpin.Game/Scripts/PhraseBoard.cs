@@ -21,12 +21,12 @@ public sealed class PhraseBoard : Component
     public SceneObject? PanelPhrase;
     public SceneObject? PhraseStroke;
     public SceneObject? CategoryBoard;
-    public readonly int phraseWidth = 13;
-    public readonly int phraseHeight = 4;
+    public readonly int phraseWidth = RoundRules.BoardColumns;
+    public readonly int phraseHeight = RoundRules.BoardRows;
     public Phrase? currentPhrase;
     public Field? currentFieldSolve;
-    public string[,] phraseTab = new string[4, 13];
-    public Field[,] Fields { get; private set; } = new Field[4, 13];
+    public string[,] phraseTab = new string[RoundRules.BoardRows, RoundRules.BoardColumns];
+    public Field[,] Fields { get; private set; } = new Field[RoundRules.BoardRows, RoundRules.BoardColumns];
     public string[] paths = Array.Empty<string>();
     public string[] categories = Array.Empty<string>();
 
@@ -34,8 +34,13 @@ public sealed class PhraseBoard : Component
     public event Action<int>? OnPhraseSolved;
     public event Action? OnConsonantEnd;
 
-    /// <summary>False when no phrase of the language could be laid out; the round then has nothing to guess.</summary>
-    public bool HasPhrase { get; private set; }
+    private bool? hasPhrase;
+
+    /// <summary>
+    /// False when no phrase of the language can be laid out: the round then has nothing to guess and must
+    /// not start. Chosen on first use, so the turn controller may ask before the board has started.
+    /// </summary>
+    public bool HasPhrase => hasPhrase ??= ChooseAndLayOutPhrase();
 
     protected override void Awake()
     {
@@ -50,10 +55,10 @@ public sealed class PhraseBoard : Component
 
     protected override void Start()
     {
-        HasPhrase = ChooseAndLayOutPhrase();
+        var has = HasPhrase;
         GeneratePhrase();
         if (CategoryBoard?.ChildCount > 0 && CategoryBoard.Child(0).GetComponent<Text>() is { } label)
-            label.Value = HasPhrase ? LanguageCulture.ToUpper(currentPhrase!.Category) : "";
+            label.Value = has ? LanguageCulture.ToUpper(currentPhrase!.Category) : "";
     }
 
     /// <summary>
@@ -142,13 +147,15 @@ public sealed class PhraseBoard : Component
     /// <summary>The board's line breaking and centring, shared with the layout subcommand.</summary>
     public static bool Layout(string phrase, int width, System.Globalization.CultureInfo culture, out string[,] tab)
     {
-        tab = new string[4, width];
-        for (var i = 0; i < 4; i++)
+        const int rows = RoundRules.BoardRows;
+        tab = new string[rows, width];
+        for (var i = 0; i < rows; i++)
             for (var j = 0; j < width; j++)
                 tab[i, j] = " ";
         // An empty piece (a file's last line feed) would make a round with nothing to guess.
         if (string.IsNullOrWhiteSpace(phrase)) return false;
-        var lines = new List<string>[] { new(), new(), new(), new() };
+        var lines = new List<string>[rows];
+        for (var k = 0; k < rows; k++) lines[k] = new List<string>();
         int line = 0, used = 0, margin = 2;
         var test = true;
         for (var p = 0; p < phrase.Length; p++)
@@ -157,22 +164,22 @@ public sealed class PhraseBoard : Component
             if (test)
             {
                 var w = WordCount(phrase, p);
-                if (w > 13) return false;
+                if (w > RoundRules.LongestWord) return false;
                 if (w > width - (used + margin))
                 {
                     used = 0;
                     line += 1;
-                    margin = line == 3 ? 2 : 0;
+                    margin = line == rows - 1 ? 2 : 0;
                     broke = true;
                 }
             }
-            if (line >= 4) throw new PhraseTooLongException();
+            if (line >= rows) throw new PhraseTooLongException();
             lines[line].Add(char.ToString(phrase[p]).ToUpper(culture));
             if (used + 1 == width)
             {
                 used = 0;
                 line += 1;
-                margin = line == 3 ? 2 : 0;
+                margin = line == rows - 1 ? 2 : 0;
             }
             else used += 1;
             test = broke || phrase[p] == ' ';
@@ -191,11 +198,11 @@ public sealed class PhraseBoard : Component
                 Place(tab, l, row++, width);
             }
             if (row != -1) return true;
-            for (var i = 0; i < 4; i++)
+            for (var i = 0; i < rows; i++)
                 for (var j = 0; j < width; j++)
                     tab[i, j] = " ";
         }
-        for (var k = 0; k < 4; k++) Place(tab, lines[k], k, width);
+        for (var k = 0; k < rows; k++) Place(tab, lines[k], k, width);
         return true;
     }
 
@@ -221,9 +228,10 @@ public sealed class PhraseBoard : Component
         var r = sw / sh;
         var b = sw;
         if (r > 0.5f) b -= (r - 0.5f) * b;
-        b -= 0.25f * b / 13f;
-        var g = b / 13f / 15f;
-        var c = b / 13f - g;
+        const float columns = RoundRules.BoardColumns;
+        b -= 0.25f * b / columns;
+        var g = b / columns / 15f;
+        var c = b / columns - g;
         if (PanelPhrase != null && PhraseStroke != null)
         {
             PanelPhrase.Size = new Vector2(b, 5 * g + 4 * c);
@@ -240,7 +248,7 @@ public sealed class PhraseBoard : Component
         Fields = new Field[phraseHeight, phraseWidth];
         for (var i = 0; i < phraseHeight; i++)
             for (var j = 0; j < phraseWidth; j++)
-                Fields[i, j] = GenerateField(new Vector2(c / 2 + j * (c + g), -c / 2 - i * (c + g)), c, i * 13 + j, i, j);
+                Fields[i, j] = GenerateField(new Vector2(c / 2 + j * (c + g), -c / 2 - i * (c + g)), c, i * phraseWidth + j, i, j);
     }
 
     private Field GenerateField(Vector2 vector, float numbers, int k, int i, int j)
@@ -257,7 +265,7 @@ public sealed class PhraseBoard : Component
         obj.LocalPosition = vector;
         obj.Rotation = 0;
         PanelPhrase?.AddChild(obj);
-        if ((i == 0 || i == 3) && (j == 0 || j == 12)) obj.SetActive(false);
+        if ((i == 0 || i == phraseHeight - 1) && (j == 0 || j == phraseWidth - 1)) obj.SetActive(false);
         var field = obj.GetComponent<Field>() ?? obj.AddComponent<Field>();
         field.Configure(i, j, LanguageCulture.ToUpper(v));
         return field;

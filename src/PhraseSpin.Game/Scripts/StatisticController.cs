@@ -16,8 +16,8 @@ public sealed class StatisticController : Component
     public Color lockColor = new(0.5882353f, 0.54509807f, 0.54509807f, 1f);
     public SceneObject? DialogShop;
     public SceneObject? DialogUnlock;
-    public bool isUnlockDialogOpen;
-    public bool isShopDialogOpen;
+    public bool isUnlockDialogOpen => Dialogs.IsOpen(DialogUnlock);
+    public bool isShopDialogOpen => Dialogs.IsOpen(DialogShop);
     public SceneObject? DialogInterface;
     public FadingDialog? FadingDialog;
     public SceneObject? CoinsEmptyText;
@@ -26,7 +26,10 @@ public sealed class StatisticController : Component
     /// <summary>The wheel tiles under the wheel panel, by stage.</summary>
     public static readonly string[] TileNames = { "StandardWheelPanel", "BronzeWheelPanel", "SilverWheelPanel", "GoldenWheelPanel" };
 
-    private CanvasGroup? screenGroup;
+    private DialogStack? dialogs;
+
+    /// <summary>The screen's dialog stack; it dims this object's canvas group.</summary>
+    private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
 
     protected override void Awake()
     {
@@ -41,7 +44,6 @@ public sealed class StatisticController : Component
         }
         FadingDialog = FindByType<FadingDialog>();
         GameServicesImpl = FindByType<GameServicesImpl>();
-        screenGroup = GetComponent<CanvasGroup>();
     }
 
     protected override void Start() => ShowSingleStats();
@@ -87,8 +89,8 @@ public sealed class StatisticController : Component
                 wheel.Sprite = sprite;
         }
 
-        if (UnlockStage > 3) return;
-        for (var i = Math.Max(0, UnlockStage); i <= 3; i++)
+        if (UnlockStage > WheelSectors.Golden) return;
+        for (var i = Math.Max(0, UnlockStage); i <= WheelSectors.Golden; i++)
         {
             if (Tile(i) is not { } tile) continue;
             if (tile.GetComponent<Image>() is { } img) img.Color = lockColor;
@@ -104,59 +106,22 @@ public sealed class StatisticController : Component
 
     // ---- dialogs ----
 
-    private void Dim(bool dimmed)
-    {
-        if (screenGroup == null) return;
-        screenGroup.Alpha = dimmed ? 0.5f : 1f;
-        screenGroup.Interactable = !dimmed;
-    }
-
-    private void Fade(SceneObject dialog, float from, float to)
-    {
-        if (dialog.GetComponent<CanvasGroup>() is { } g && FadingDialog != null)
-            StartCoroutine(FadingDialog.FadeCanvas(g, from, to, 0.5f));
-    }
-
     public void UnlockDialogOpen()
     {
         // With every wheel unlocked there is nothing to sell.
         if (DialogUnlock == null || !IsStage(UnlockStage)) return;
-        isUnlockDialogOpen = true;
-        DialogUnlock.SetActive(true);
         SetText(DialogUnlock.Find("DialogUnlockTitle"), HelperConstants.StagesNames[UnlockStage]);
         SetText(DialogUnlock.Find("DialogUnlockNeeded"), NeededText(UnlockStage));
         SetText(DialogUnlock.Find("DialogUnlockButton/CoinTxt"), Num(HelperConstants.CoinsUnlock[UnlockStage]));
-        if (UnlockStage >= 2) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);
-        Fade(DialogUnlock, 0, 1);
-        Dim(true);
+        if (UnlockStage >= WheelSectors.Silver) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);
+        Dialogs.Open(DialogUnlock, close: UnlockDialogClose);
     }
 
-    public void UnlockDialogClose()
-    {
-        if (DialogUnlock == null) return;
-        isUnlockDialogOpen = false;
-        DialogUnlock.SetActive(false);
-        Fade(DialogUnlock, 1, 0);
-        Dim(false);
-    }
+    public void UnlockDialogClose() => Dialogs.Close(DialogUnlock);
 
-    public void ShopOpen()
-    {
-        if (DialogShop == null) return;
-        isShopDialogOpen = true;
-        DialogShop.SetActive(true);
-        Fade(DialogShop, 0, 1);
-        Dim(true);
-    }
+    public void ShopOpen() => Dialogs.Open(DialogShop, close: DialogShopClose);
 
-    public void DialogShopClose()
-    {
-        if (DialogShop == null) return;
-        isShopDialogOpen = false;
-        DialogShop.SetActive(false);
-        Fade(DialogShop, 1, 0);
-        Dim(false);
-    }
+    public void DialogShopClose() => Dialogs.Close(DialogShop);
 
     /// <summary>Buys the next wheel with coins; points and coins are independent ways to the same stage.</summary>
     public void Unlock()
@@ -175,7 +140,7 @@ public sealed class StatisticController : Component
         }
         state.UnlockWheelWithCoins(price);
         GameState.Instance.Save();
-        if (UnlockStage == 3) GameServicesImpl?.GetGoldenAchiev();
+        if (UnlockStage == WheelSectors.Golden) GameServicesImpl?.GetGoldenAchiev();
         SceneControl.LoadScene(SceneNames.Statistic);
     }
 
@@ -186,9 +151,7 @@ public sealed class StatisticController : Component
     protected override void Update()
     {
         if (!Input.GetBackDown()) return;
-        if (!isUnlockDialogOpen && !isShopDialogOpen) SceneControl.LoadScene(SceneNames.Menu);
-        else if (isShopDialogOpen) DialogShopClose();
-        else UnlockDialogClose();
+        if (!Dialogs.CloseTopmost()) SceneControl.LoadScene(SceneNames.Menu);
         // One press closes one dialog: nothing else reacts to it this frame.
         Input.ConsumeBack();
     }

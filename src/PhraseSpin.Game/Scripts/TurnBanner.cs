@@ -46,9 +46,9 @@ public sealed class TurnBanner : Component
         {
             var (name, points, back) = seats[i];
             var mine = i == turn;
-            back.Color = mine ? Scenes.Palette.Gold : Scenes.Palette.Panel;
-            name.Color = mine ? Scenes.Palette.TextOnLight : Scenes.Palette.TextOnDark;
-            points.Color = mine ? Scenes.Palette.TextOnLight : Scenes.Palette.Heading;
+            back.Color = mine ? Palette.Gold : Palette.Panel;
+            name.Color = mine ? Palette.TextOnLight : Palette.TextOnDark;
+            points.Color = mine ? Palette.TextOnLight : Palette.Heading;
             var p = controller?.multiPoints is { } mp && i < mp.Length ? mp[i] : 0;
             points.Value = HelperFunction.ChangePointsToString(p);
         }

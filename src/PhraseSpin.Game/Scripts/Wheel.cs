@@ -34,6 +34,7 @@ public sealed class Wheel : Component
 
     private SpriteRenderer? spriteRenderer;
     private Collider2D? collider;
+    private bool pressedAway;
 
     /// <summary>A quartic ease-out: fast at first, slowing smoothly to rest exactly at the chosen angle.</summary>
     public static float EaseOut(float t)
@@ -71,13 +72,13 @@ public sealed class Wheel : Component
 
     public void SetCurrentWheel()
     {
-        CurrentWheel = Math.Clamp(new Statistic(GameState.Instance.State).CurrentWheel, 0, 3);
+        CurrentWheel = Math.Clamp(new Statistic(GameState.Instance.State).CurrentWheel, WheelSectors.Standard, WheelSectors.Golden);
         ShowImage("Wheels/" + Localize.GetLocalizedString("Dict") + "/" + HelperConstants.StagesFiles[CurrentWheel]);
     }
 
     public void SetMultiWheel()
     {
-        CurrentWheel = 4;
+        CurrentWheel = WheelSectors.Multi;
         ShowImage("Wheels/" + Localize.GetLocalizedString("Dict") + "/wheel_multi");
     }
 
@@ -101,13 +102,24 @@ public sealed class Wheel : Component
     protected override void Update()
     {
         if (wheelDisabled) return;
+        var down = Input.GetPointerDown();
+        // Hidden, or behind a dialog that made the screen non-interactive: the wheel is not there to touch.
+        if (spriteRenderer is { Enabled: false } || !InInteractableTree())
+        {
+            isDragging = false;
+            if (down) pressedAway = true;
+            return;
+        }
+        // A press made on a dialog's button over the wheel must not spin it when the release closes the dialog.
+        if (down) pressedAway = false;
         var pointer = Input.PointerPosition;
-        if (Input.GetPointerDown() && HitTest(pointer))
+        if (down && HitTest(pointer))
         {
             mouseDownPosition = new Vector3(pointer, 0);
             isDragging = true;
             startz = Rotation;
         }
+        else if (Input.GetPointerUp() && pressedAway) pressedAway = false;
         else if (Input.GetPointerUp() && (HitTest(pointer) || isDragging))
         {
             mouseUpPosition = new Vector3(pointer, 0);
@@ -127,6 +139,13 @@ public sealed class Wheel : Component
         }
     }
 
+    private bool InInteractableTree()
+    {
+        for (var o = Object; o != null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+        return true;
+    }
+
     /// <summary>Spins from the last swipe's length; does nothing while the wheel is hidden.</summary>
     public void SpinWheel()
     {
@@ -134,13 +153,13 @@ public sealed class Wheel : Component
         wheelDisabled = true;
         calculateSpinTurn = distanceSpin < 0 ? -1 : 1;
         currentDegree = Rotation;
-        var extra = Math.Abs((int)distanceSpin) * 300 / (int)Screen.Width;
-        var low = extra + 400;
-        var high = extra + 600;
+        var extra = Math.Abs((int)distanceSpin) * RoundRules.SwipeDegrees / (int)Screen.Width;
+        var low = extra + RoundRules.SpinDegrees;
+        var high = low + RoundRules.SpinSpread;
         var a = Rng.Range(low, high);
         var c = Prefs.GetInt(PrefKeys.BankruptCounter);
         Prefs.SetInt(PrefKeys.BankruptCounter, c + 1);
-        if (c <= 10)
+        if (c <= RoundRules.BankruptProtectedSpins)
         {
             // Redraw until the landing is not bankrupt; the bound only guards against a broken random source.
             for (var tries = 0; ; tries++)
@@ -190,13 +209,16 @@ public sealed class Wheel : Component
         OnWheelSpined?.Invoke(point);
     }
 
+    /// <summary>
+    /// The value of the sector under the pointer at <paramref name="degree"/>. Sector i is centred on
+    /// i sector widths and covers half a width either side, the upper edge included, so a boundary
+    /// belongs to the lower index; sector 0 straddles the pointer.
+    /// </summary>
     public int CalculatePoints(float degree)
     {
         var d = degree < 0 ? degree + 360 : degree;
-        var index = 0;
-        if (!(d <= 9 || d > 351))
-            for (var i = 1; i <= 19; i++)
-                if (18 * i - 9 < d && d <= 18 * i + 9) { index = i; break; }
+        const float half = WheelSectors.SectorDegrees / 2;
+        var index = d <= half || d > 360 - half ? 0 : (int)MathF.Ceiling((d - half) / WheelSectors.SectorDegrees);
         var list = wheelValues[CurrentWheel] ?? WheelSectors.Of(CurrentWheel);
         return list[index];
     }

@@ -50,6 +50,14 @@ internal sealed class HouseAdView : Component
             firstFrameDone = true;
             ad.OnFirstFrame();
         }
+        // The back key closes the advertisement as its close button does, and goes no further.
+        var input = Runtime.Current.Input;
+        if (input.BackDown)
+        {
+            input.Consume(Key.Escape);
+            ad.Finish(watched: false);
+            return;
+        }
         if (Runtime.Current.Clock.TimeAsDouble - shownAt >= Seconds - 1e-6) ad.Finish(watched: true);
         else ShowCountdown();
     }

@@ -173,6 +173,57 @@ public class BoardTests
         Assert.Equal(real, cell.RealLetterText);
     }
 
+    /// <summary>The board, the panel and the keyboard case by the game's language, not by the device's.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English, "tr-TR", "kiwi", "i", "I", "....KIWI.....")]
+    [InlineData(SystemLanguage.Polish, "tr-TR", "kiwi", "i", "I", "....KIWI.....")]
+    [InlineData(SystemLanguage.German, "tr-TR", "fisch", "i", "I", "....FISCH....")]
+    [InlineData(SystemLanguage.Turkish, "en-US", "kişi", "i", "İ", "....KİŞİ.....")]
+    [InlineData(SystemLanguage.Turkish, "de-DE", "ılık", "ı", "I", "....ILIK.....")]
+    public void LettersAreCasedByTheGamesLanguageWhateverTheDevice(SystemLanguage lang, string device, string phrase, string typed, string vowel, string row)
+    {
+        using var host = BoardFixture.Round(language: lang, device: device, phrases: phrase);
+        var board = host.Board();
+        var cells = string.Concat(Enumerable.Range(0, 13).Select(j => board.Fields[1, j].isBlank ? "." : board.Fields[1, j].LetterText));
+        Assert.Equal(row, cells);
+        var panel = host.FindComponent<LettersManager>()!;
+        foreach (var f in board.Fields)
+            if (!f.isBlank) Assert.NotNull(panel.FindLetter(f.LetterText));
+
+        // A typed letter is the panel's letter of the same language.
+        var controller = host.FindComponent<GameController>()!;
+        controller.Handle_OnWheelSpined(100);
+        controller.SolveButtonClick();
+        host.Step();
+        host.Type(typed);
+        Assert.Equal(vowel, board.FindLastSolvingField()?.SolveText);
+    }
+
+    [Fact]
+    public void WithNoPhraseThatFitsTheBoardSaysSoAndTheRoundCannotStart()
+    {
+        var coins = 0;
+        using var host = BoardFixture.Round(phrases: new[] { "abcdefghijklmnopq", "aaaaaaaaaaa bbbbbbbbbbb ccccccccccc dddddddddddd" });
+        coins = GameState.Instance.State.TotalCoinsToSpend;
+        var controller = host.FindComponent<GameController>()!;
+        var wheel = host.FindComponent<Wheel>()!;
+        Assert.False(host.Board().HasPhrase);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("language 'en'"));
+        host.StepSeconds(1f);
+        Assert.Equal(Localize.GetLocalizedString("NoPhraseFits"), controller.Message);
+        Assert.NotEqual("", controller.Message);
+        Assert.Equal("", host.Find("CategoryBoard").Child(0).GetComponent<Text>()!.Value);
+
+        // Neither a swipe nor Space starts anything, so nothing can be won or booked.
+        Assert.False(wheel.IsReady);
+        host.Drag(wheel.Object.WorldCenter, wheel.Object.WorldCenter - new System.Numerics.Vector2(400, 0));
+        host.PressKey(Key.Space);
+        host.StepSeconds(6f);
+        Assert.False(controller.gameEnding);
+        Assert.Equal(0, GameState.Instance.State.NumberOfSingleGames);
+        Assert.Equal(coins, GameState.Instance.State.TotalCoinsToSpend);
+    }
+
     [Fact]
     public void APhraseNeedingFiveLinesIsRemovedAndAnotherDrawn()
     {

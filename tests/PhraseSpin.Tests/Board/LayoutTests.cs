@@ -61,11 +61,24 @@ public class LayoutTests
         Assert.Equal(expected, string.Join("|", lines));
     }
 
-    [Fact]
-    public void TheShippedContentPassesEveryCheck()
+    /// <summary>Casing follows each phrase's own language, so the device's language changes nothing.</summary>
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("tr-TR")]
+    [InlineData("de-DE")]
+    public void TheShippedContentPassesEveryCheckOnADeviceOfAnyLanguage(string device)
     {
-        var output = new StringWriter();
-        var code = Subcommands.CheckContent(null, output, new StringWriter());
-        Assert.True(code == 0, output.ToString());
+        var (culture, ui) = (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(device);
+            var output = new StringWriter();
+            var code = Subcommands.CheckContent(null, output, new StringWriter());
+            Assert.True(code == 0, output.ToString());
+        }
+        finally
+        {
+            (CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture) = (culture, ui);
+        }
     }
 }

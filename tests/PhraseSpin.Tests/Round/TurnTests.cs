@@ -20,7 +20,7 @@ public class TurnTests
         var b = f.Host.Find("PanelLetter").Find("B")!;
         Assert.Equal(b.LocalPosition.X, v.LocalPosition.X, 2);
         Assert.Equal(-144.0f / 2 - 3 * p, v.LocalPosition.Y, 1);
-        Assert.Equal(PhraseSpin.Game.Scenes.Palette.VowelLabel, f.Host.Find("PanelLetter").Find("A")!.Child(0).GetComponent<Text>()!.Color);
+        Assert.Equal(new Color(0.94509804f, 0.76862746f, 0.05882353f, 1f), f.Host.Find("PanelLetter").Find("A")!.Child(0).GetComponent<Text>()!.Color);
     }
 
     [Fact]
@@ -76,7 +76,8 @@ public class TurnTests
         Assert.Equal("5 " + T("SurpriseCoins"), f.Message);
         f.Press("N");
         Assert.Contains("points 5", f.Events);
-        Assert.Equal(20, f.Controller.roundPoints);
+        // Coins, not points: the round's points stay as the screen shows them.
+        Assert.Equal(0, f.Controller.roundPoints);
     }
 
     [Fact]

@@ -31,6 +31,22 @@ public class WheelTests
         }
     }
 
+    [Fact]
+    public void EverySectorRunsFromJustPastItsLowerEdgeToItsUpperEdge()
+    {
+        using var f = new RoundFixture("ab");
+        // The golden wheel's values are all different from their neighbours, so a shifted edge shows.
+        f.Wheel.CurrentWheel = WheelSectors.Golden;
+        var values = WheelSectors.Of(WheelSectors.Golden);
+        for (var i = 1; i < 20; i++)
+        {
+            Assert.Equal(values[i], f.Wheel.CalculatePoints(18 * i - 9 + 0.01f));
+            Assert.Equal(values[i], f.Wheel.CalculatePoints(18 * i));
+            Assert.Equal(values[i], f.Wheel.CalculatePoints(18 * i + 9));
+            Assert.Equal(values[i], f.Wheel.CalculatePoints(18 * i - 360));
+        }
+    }
+
     [Theory]
     [InlineData(0f, 400, 600, 1)]
     [InlineData(1080f, 700, 900, 1)]

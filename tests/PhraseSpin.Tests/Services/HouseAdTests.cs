@@ -17,10 +17,11 @@ public class HouseAdTests
     /// <summary>Counts the presses game code sees through the input facade.</summary>
     private sealed class PointerProbe : Component
     {
-        public int Downs;
+        public int Downs, Backs;
         protected override void Update()
         {
             if (Input.GetPointerDown()) Downs++;
+            if (Input.GetBackDown()) Backs++;
         }
     }
 
@@ -79,12 +80,14 @@ public class HouseAdTests
     [Theory]
     [InlineData("time", true)]
     [InlineData("close button", false)]
+    [InlineData("back key", false)]
     [InlineData("scene change", false)]
     [InlineData("destroy", false)]
     public void EveryWayOutOfTheAdvertisementClosesItOnce(string ending, bool rewarded)
     {
         using var t = new ServiceTestHost();
         t.LoadRound();
+        var probe = t.Host.Find("GameButton").AddComponent<PointerProbe>();
         IRewardedAd? ad = null;
         new LocalAdService().LoadRewarded(ServiceIds.RewardedAdUnitId, (a, _) => ad = a);
         Assert.NotNull(ad);
@@ -96,6 +99,7 @@ public class HouseAdTests
         {
             case "time": t.Host.StepSeconds(4); break;
             case "close button": t.Host.Click("CloseButton"); break;
+            case "back key": t.Host.Back(); break;
             case "scene change": t.Host.Load(ServiceTestHost.NextScene); break;
             case "destroy": ad.Destroy(); break;
         }
@@ -107,6 +111,8 @@ public class HouseAdTests
         if (rewarded) Assert.True(events.IndexOf("reward") < events.IndexOf("closed"));
         Assert.Null(t.Host.Scene.Find("HouseAd"));
         Assert.False(t.Host.Runtime.Input.ModalActive);
+        // The key that closed the advertisement does not also reach the game behind it.
+        if (ending != "scene change") Assert.Equal(0, probe.Backs);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class BackKeyAndLeavingTests
     [InlineData("exit", new[] { "exit" }, new string[0])]
     [InlineData("surprise", new[] { "surprise" }, new string[0])]
     [InlineData("vowel", new[] { "vowel" }, new string[0])]
-    [InlineData("shop and unlock", new[] { "shop", "unlock" }, new[] { "unlock" })]
+    [InlineData("shop and unlock", new[] { "unlock", "shop" }, new[] { "unlock" })]
     public void OneBackPressClosesTheTopDialogOrOpensTheExitDialog(string state, string[] before, string[] after)
     {
         using var f = Open(state);
@@ -73,6 +73,36 @@ public class BackKeyAndLeavingTests
         Assert.Equal(1f, f.MainGroup().Alpha);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void OpenedWhileTheWheelComesBackTheExitDialogKeepsItHiddenAndStill(float after)
+    {
+        using var f = new RoundFixture("banana").Spun(100).Press("N");
+        var main = f.Host.Find("MainContainer");
+        var renderers = new[] { "Wheel", "Pointer/Pointerwheel", "Pointer/Trianglewheel" }
+            .Select(p => main.Find(p)!.GetComponent<SpriteRenderer>()!).ToArray();
+        f.ClickUi("SpinButton");
+        Assert.False(f.Wheel.Object.GetComponent<Animator>()!.GetBool("isHidden"));
+        f.Host.StepSeconds(after);
+        f.Host.Back();
+        f.Host.StepSeconds(0.6f);
+        Assert.All(renderers, r => Assert.False(r.Enabled));
+
+        // A swipe behind the dialog spins nothing.
+        var rotation = f.Wheel.Object.Rotation;
+        f.Host.Drag(f.Wheel.Object.WorldCenter + new System.Numerics.Vector2(200, 0), f.Wheel.Object.WorldCenter - new System.Numerics.Vector2(200, 0));
+        f.Host.StepSeconds(1f);
+        Assert.Equal(rotation, f.Wheel.Object.Rotation);
+        Assert.True(f.Wheel.IsReady == false && !f.Wheel.wheelDisabled);
+
+        f.Host.Click(f.Manager().ExitDialog!.Find("NoButton")!);
+        Assert.Empty(f.OpenDialogs());
+        Assert.All(renderers, r => Assert.True(r.Enabled));
+        Assert.True(f.Wheel.IsReady);
+    }
+
     [Fact]
     public void OnceSolvedTheBackKeyLeavesForTheMenuAfterTheFadeEvenOverTheRatingDialog()
     {
@@ -86,6 +116,24 @@ public class BackKeyAndLeavingTests
         Assert.Equal("Menu", f.Host.Scene.Name);
         Assert.InRange(f.Host.Time - pressed, 0.8f - 1e-3f, 0.8f + f.Host.FrameTime + 1e-3f);
         Assert.False(f.Host.Runtime.Prefs.HasKey(PrefKeys.RateAppStatus));
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("exit button")]
+    [InlineData("exit button on the result")]
+    public void LeavingAfterTheSolveBooksTheRoundOnceWithoutTheExitWarning(string how)
+    {
+        using var f = new RoundFixture("bb").SolveFor1600();
+        var before = ClassicRound.SavedState.NumberOfSingleGames;
+        if (how.EndsWith("result")) f.WaitForResult();
+        if (how == "back key") f.Host.Back();
+        else f.Host.Click(f.Host.Find("ExitButton"));
+        Assert.Empty(f.OpenDialogs());
+        Assert.True(f.Host.StepUntil(() => f.Host.Scene.Name != "ClassicGame", 2f));
+        Assert.Equal("Menu", f.Host.Scene.Name);
+        Assert.Equal(before + 1, ClassicRound.SavedState.NumberOfSingleGames);
+        Assert.Equal(1600, ClassicRound.SavedState.RecordSinglePoints);
     }
 
     [Theory]

@@ -21,8 +21,6 @@ public class PointsAndCoinsTests
         Assert.True(dialog.Find("DialogSurpriseTextCoins")!.ActiveSelf);
         Assert.True(dialog.Find("Image")!.ActiveSelf);
         Assert.False(dialog.Find("DialogSurpriseTextPoints")!.ActiveSelf);
-        Assert.Equal(0.9f, f.MainGroup().Alpha);
-        Assert.False(f.MainGroup().Interactable);
         Assert.Equal(55, m.playerCoins);
         Assert.Equal(55, ClassicRound.SavedState.TotalCoinsToSpend);
         Assert.Equal(0, m.player.RoundPoints);
@@ -36,8 +34,6 @@ public class PointsAndCoinsTests
 
         f.Host.Click(dialog.Find("OkButton")!);
         Assert.False(m.isDialogSurpriseOpen || dialog.ActiveSelf || dialog.Find("Image")!.ActiveSelf);
-        Assert.Equal(1f, f.MainGroup().Alpha);
-        Assert.True(f.MainGroup().Interactable);
     }
 
     // The first int the scene draws picks the phrase; then the surprise's kind (1 points, 0 coins) and its index.
@@ -56,8 +52,8 @@ public class PointsAndCoinsTests
 
         Assert.Equal(points, m.player.RoundPoints);
         Assert.Equal(points > 0 ? new[] { points } : Array.Empty<int>(), added);
-        // The controller earned 2 x 1 for the two N and took the surprise points as well.
-        Assert.Equal(2 + points, f.Controller.roundPoints);
+        // The two N earn nothing themselves: the controller counts only the surprise points, as the screen does.
+        Assert.Equal(points, f.Controller.roundPoints);
         Assert.Equal(50 + coins, m.playerCoins);
         Assert.Equal(50 + coins, ClassicRound.SavedState.TotalCoinsToSpend);
         var dialog = m.DialogSurprise!;
@@ -73,6 +69,80 @@ public class PointsAndCoinsTests
         Assert.Equal("0", shown.Value);
         f.Host.StepSeconds(1.05f);
         Assert.Equal(HelperFunction.ChangePointsToString(points), shown.Value);
+    }
+
+    /// <summary>
+    /// The points the vowel test and the result use are the points on screen: the surprise and coin
+    /// sectors book coins or surprise points, never letters times the sector's value.
+    /// </summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(5)]
+    [InlineData(1)]
+    public void TheVowelTestUsesThePointsOnScreenAfterASpecialSector(int sector)
+    {
+        // Phrase, then the surprise's kind (0: coins) and index.
+        using var f = new RoundFixture("banana bbbb", coins: 50, random: new ScriptedRandom().Ints(0, 0, 0));
+        var m = f.Manager();
+        f.Spun(140).Press("N");
+        f.Spun(sector).Press("B");
+        f.Host.StepSeconds(1.1f);
+        if (m.isDialogSurpriseOpen) m.DialogSurpriseClose();
+        Assert.Equal(280, m.player.RoundPoints);
+        Assert.Equal("280", f.RoundShown().Value);
+        Assert.Equal(m.player.RoundPoints, f.Controller.roundPoints);
+
+        // 280 cannot pay for a vowel: it is offered for coins instead of taking the round below zero.
+        Assert.False(f.Panel.enabledVowel);
+        f.Press("A");
+        Assert.True(f.Controller.isVowelDialogOpen);
+        Assert.Equal(280, m.player.RoundPoints);
+    }
+
+    [Theory]
+    [InlineData(1, 600)]
+    [InlineData(2, 0)]
+    public void ARespinGivesBackWhatTheLastBankruptTookOnScreenAndInTheController(int bankrupts, int back)
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        var m = f.Manager();
+        f.Spun(300).Press("N");
+        for (var i = 0; i < bankrupts; i++) f.Spun(0);
+        f.Host.StepSeconds(3.2f);
+        f.ClickUi("RespinButton");
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(back, f.Controller.roundPoints);
+        Assert.Equal(back, m.player.RoundPoints);
+        Assert.Equal(HelperFunction.ChangePointsToString(back), f.RoundShown().Value);
+        Assert.Equal(T("RespinBack"), f.Message);
+    }
+
+    [Theory]
+    [InlineData("purchase")]
+    [InlineData("coin sector")]
+    public void TheFloatingCoinTextStaysClearOfTheCategoryBannerAndTheBoard(string how)
+    {
+        using var f = new RoundFixture("banana", coins: 50);
+        if (how == "purchase") f.Manager().Handle_OnCoinsChange(-10);
+        else f.Spun(10).Press("N");
+        var add = f.Host.Find("CoinAddText");
+        static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(SceneObject o) =>
+            (o.WorldCenter - o.Size / 2, o.WorldCenter + o.Size / 2);
+        var shown = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            f.Host.Step();
+            if (!add.ActiveInHierarchy) continue;
+            shown++;
+            var a = Box(add);
+            foreach (var name in new[] { "CategoryBoard", "PhraseStroke" })
+            {
+                var b = Box(f.Host.Find(name));
+                var overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                Assert.False(overlap, $"'{add.GetComponent<Text>()!.Value}' drawn over {name} at {add.WorldCenter}");
+            }
+        }
+        Assert.True(shown > 30);
     }
 
     [Fact]

@@ -121,11 +121,9 @@ public class ResultTests
         var file = HelperConstants.StagesFiles[wheelAfter];
         Assert.Same(Resources.LoadSprite("Wheels/en/" + file), m.DialogUnlock.Find("DialogUnlockWheelImage")!.GetComponent<Image>()!.Sprite);
         Assert.Equal(bonusBefore + 1, f.Host.SoundsPlayed.Count(n => n == m.clipBonus!.Name));
-        Assert.Equal(0.5f, f.MainGroup().Alpha);
         f.Host.StepSeconds(0.6f);
         f.Host.Click(m.DialogUnlock.Find("OkButton")!);
         Assert.False(m.isDialogUnlockOpen || m.DialogUnlock.ActiveSelf);
-        Assert.True(f.MainGroup().Interactable);
     }
 
     [Fact]

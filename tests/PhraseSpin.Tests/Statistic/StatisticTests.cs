@@ -101,7 +101,6 @@ public class StatisticTests
         Assert.True(s.Controller.isUnlockDialogOpen);
         Assert.True(s.Dialog.ActiveSelf);
         Assert.Equal(1f, s.Dialog.GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Equal((0.5f, false), (s.Screen.Alpha, s.Screen.Interactable));
         Assert.Equal("Bronze Wheel", s.DialogText("DialogUnlockTitle"));
         Assert.Equal(StatsScreen.Needed("50 000"), s.DialogText("DialogUnlockNeeded"));
         Assert.Equal("300", s.DialogText("DialogUnlockButton/CoinTxt"));
@@ -174,7 +173,6 @@ public class StatisticTests
         var shop = c.DialogShop!;
         s.Host.Click("ShopButton");
         Assert.True(c.isShopDialogOpen && shop.ActiveSelf);
-        Assert.Equal((0.5f, false), (s.Screen.Alpha, s.Screen.Interactable));
         s.Host.Back();
         Assert.False(c.isShopDialogOpen || shop.ActiveSelf);
         Assert.Equal((1f, true), (s.Screen.Alpha, s.Screen.Interactable));

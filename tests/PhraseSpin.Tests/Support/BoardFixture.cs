@@ -7,9 +7,13 @@ namespace PhraseSpin.Tests.Support;
 public static class BoardFixture
 {
     public static HeadlessHost Round(string scene = "ClassicGame", SystemLanguage language = SystemLanguage.English,
-        IRandomSource? random = null, params string[] phrases)
+        IRandomSource? random = null, string device = "en-US", params string[] phrases)
     {
-        var host = GameHost.Create(random, configure: p => p.SystemLanguage = language);
+        var host = GameHost.Create(random, configure: p =>
+        {
+            p.SystemLanguage = language;
+            p.Culture = System.Globalization.CultureInfo.GetCultureInfo(device);
+        });
         Localize.EnsureLoaded();
         var code = Localize.GetLocalizedString("Dict");
         var list = PhraseState.Instance.PState.GetPhrasesByCountry(code)!;

@@ -33,17 +33,14 @@ public static class ClassicRound
             throw new InvalidOperationException("The result screen never appeared.");
     }
 
-    /// <summary>Names of the dialogs the manager (and the turn controller) hold open.</summary>
+    /// <summary>Names of the dialogs on the scene's stack, in the order they were opened.</summary>
     public static string[] OpenDialogs(this RoundFixture f)
     {
-        var m = f.Manager();
-        var open = new List<string>();
-        if (m.isCloseDialogOpen) open.Add("exit");
-        if (m.isShopDialogOpen) open.Add("shop");
-        if (m.isDialogVowelOpen || f.Controller.isVowelDialogOpen) open.Add("vowel");
-        if (m.isDialogUnlockOpen) open.Add("unlock");
-        if (m.isDialogSurpriseOpen) open.Add("surprise");
-        if (m.isDialogRateOpen) open.Add("rate");
-        return open.ToArray();
+        var names = new Dictionary<string, string>
+        {
+            ["ExitDialog"] = "exit", ["DialogShop"] = "shop", ["DialogVowel"] = "vowel",
+            ["DialogUnlock"] = "unlock", ["DialogSurprise"] = "surprise", ["DialogRate"] = "rate",
+        };
+        return f.Host.FindComponent<DialogStack>()!.OpenDialogs.Select(d => names[d.Name]).ToArray();
     }
 }

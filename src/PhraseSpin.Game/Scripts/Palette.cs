@@ -1,8 +1,11 @@
 using PhraseSpin.Engine;
 
-namespace PhraseSpin.Game.Scenes;
+namespace PhraseSpin.Game;
 
-/// <summary>The one palette of every screen, so that screens agree.</summary>
+/// <summary>
+/// The one palette of every screen, so that screens agree. It sits beside the rules, not the scene
+/// builders, because the board and the letter panel colour their cells and letters with it too.
+/// </summary>
 public static class Palette
 {
     public static readonly Color BackgroundTop = Color.Hex("#0E1E4A");
