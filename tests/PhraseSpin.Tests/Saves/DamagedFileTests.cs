@@ -2,6 +2,7 @@ extern alias peers;
 
 using System.Text;
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
@@ -59,7 +60,7 @@ public class DamagedFileTests
 
         Assert.Equal(f.Fresh(), f.Loaded());
         Assert.False(File.Exists(path));
-        Assert.Equal(bytes, File.ReadAllBytes(path + ".unreadable"));
+        Assert.Equal(bytes, File.ReadAllBytes(StoredFile.AsideName(path, 1)));
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(f.FileName));
     }
 
@@ -76,7 +77,7 @@ public class DamagedFileTests
 
         Assert.True(f.Save());
         Assert.Equal(f.Fresh(), f.Read(File.ReadAllBytes(path)));
-        Assert.Equal(f.Sample()[..40], File.ReadAllBytes(path + ".unreadable"));
+        Assert.Equal(f.Sample()[..40], File.ReadAllBytes(StoredFile.AsideName(path, 1)));
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public class SaveAndLoadTests
         using (GameHost.Create(dataPath: dir.Path))
         {
             Game.PhraseState.Instance.PState = Samples.Catalogue(catalogue);
-            Assert.True(Game.PhraseState.Instance.Save());
+            Assert.True(SavedFiles.SaveCatalogue());
         }
         using var next = GameHost.Create(dataPath: dir.Path);
         Assert.Equal(Samples.Canon(Samples.Catalogue(catalogue)), Samples.Canon(Game.PhraseState.Instance.PState));
@@ -35,7 +35,7 @@ public class SaveAndLoadTests
         using (GameHost.Create(dataPath: dir.Path))
         {
             Game.GameState.Instance.State = Samples.State(state);
-            Assert.True(Game.GameState.Instance.Save());
+            Assert.True(SavedFiles.SaveState());
         }
         using var next = GameHost.Create(dataPath: dir.Path);
         Assert.Equal(Samples.Canon(Samples.State(state)), Samples.Canon(Game.GameState.Instance.State));
@@ -55,7 +55,7 @@ public class SaveAndLoadTests
     public void TheFirstSaveOfAFreshCatalogueHoldsNineEmptyLists()
     {
         using var host = GameHost.Create();
-        Assert.True(Game.PhraseState.Instance.Save());
+        Assert.True(SavedFiles.SaveCatalogue());
         var peer = PeerFormatter.Read<peers::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
         Assert.All(Samples.PeerLists(peer), Assert.Empty);
     }

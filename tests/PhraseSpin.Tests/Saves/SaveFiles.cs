@@ -1,4 +1,5 @@
 using PhraseSpin.Engine.Serialization;
+using PhraseSpin.Tests.Support;
 
 namespace PhraseSpin.Tests.Saves;
 
@@ -32,7 +33,7 @@ public sealed class SaveFile
             Loaded = () => Samples.Canon(Game.GameState.Instance.State),
             Fresh = () => Samples.Canon(new Game.State()),
             Read = b => Samples.Canon(Game.StateCodec.Read(b)),
-            Save = () => Game.GameState.Instance.Save(),
+            Save = SavedFiles.SaveState,
             Change = () => Game.GameState.Instance.State.AddCoins(7),
             OnSaveFailed = a => Game.GameState.SaveFailed += a,
             Malformed = new Dictionary<string, Func<byte[]>>
@@ -50,7 +51,7 @@ public sealed class SaveFile
             Loaded = () => Samples.Canon(Game.PhraseState.Instance.PState),
             Fresh = () => Samples.Canon(new Game.PState()),
             Read = b => Samples.Canon(Game.PStateCodec.Read(b)),
-            Save = () => Game.PhraseState.Instance.Save(),
+            Save = SavedFiles.SaveCatalogue,
             Change = () => Game.PhraseState.Instance.PState.PhrasesListEN.Add(new Game.Phrase("NEW", "Film")),
             OnSaveFailed = a => Game.PhraseState.SaveFailed += a,
             Malformed = new Dictionary<string, Func<byte[]>>

@@ -69,7 +69,7 @@ public class StateShowTests
     public static IEnumerable<object[]> Unreadable() => new[]
     {
         new object[] { "missing", Array.Empty<byte>(), "no such file" },
-        new object[] { "empty", Array.Empty<byte>(), "end of the stream" },
+        new object[] { "empty", Array.Empty<byte>(), "empty" },
         new object[] { "cut short", StateCodec.Encode(Samples.State("two players"))[..100], "end of the stream" },
         new object[] { "of another class", PeerFormatter.Write(new peers::PlayerResult()), "neither a State nor a PState" },
     };
