@@ -9,8 +9,9 @@ namespace PhraseSpin.Benchmarks;
 
 /// <summary>
 /// Hostile saved files through the game's own load and through `state show`: objects nested millions
-/// deep, each inside the last. Whatever a file holds, it must be read or refused quickly and in little
-/// memory; these show what that costs.
+/// deep, each inside the last, beside the real seeded catalogue and the catalogue of the most, smallest
+/// phrases that fits the file limit. Whatever a file holds, it must be read or refused quickly and in
+/// little memory; these show what that costs.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
@@ -21,7 +22,7 @@ public class DeepFileBenchmarks
     private readonly Dictionary<string, byte[]> files = new();
 
     /// <summary>Which file, how deep: "catalogue 3M" is a phrase store nested three million levels deep.</summary>
-    [Params("catalogue 3M", "catalogue 7M", "catalogue 200k", "state 3M", "state 7k")]
+    [Params("catalogue 3M", "catalogue 7M", "catalogue 200k", "state 3M", "state 7k", "catalogue seeded", "catalogue tiny")]
     public string File { get; set; } = "";
 
     [GlobalSetup]
@@ -32,8 +33,33 @@ public class DeepFileBenchmarks
         Log.WriteToConsole = false;
         GameSetup.ResetProcessState();
         host = new HeadlessHost(GameSetup.CreateResources(), folder);
-        var (root, depth) = Parse(File);
-        files[File] = Nested(root, depth);
+        files[File] = File switch
+        {
+            "catalogue seeded" => Seeded(),
+            "catalogue tiny" => Tiny(),
+            _ => Nested(Parse(File).Root, Parse(File).Depth),
+        };
+    }
+
+    /// <summary>The nine languages as the first start seeds them.</summary>
+    private static byte[] Seeded()
+    {
+        FirstStart.RunIfFirst();
+        return PStateCodec.Encode(PhraseState.Instance.PState);
+    }
+
+    /// <summary>As many short phrases as fit the file's limit: about the most records the decoder can be given.</summary>
+    private static byte[] Tiny()
+    {
+        var p = new PState();
+        var lists = PStateCodec.Lists(p);
+        var n = 0;
+        while (true)
+        {
+            for (var k = 0; k < 1000; k++, n++) lists[n % 9].Add(new Phrase(n.ToString("x"), "C"));
+            var bytes = PStateCodec.Encode(p);
+            if (bytes.Length > PStateCodec.MaxFileBytes - 40_000) return bytes;
+        }
     }
 
     [GlobalCleanup]

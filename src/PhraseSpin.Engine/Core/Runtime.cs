@@ -60,9 +60,9 @@ public sealed class Runtime
     /// <summary>Runs one frame: input is already in <see cref="Input"/>; see the frame order in the design notes.</summary>
     public void Frame(float deltaTime)
     {
-        // Saves finished since the last frame are reported here, on the thread that runs the frames.
-        Saves.RaiseFinished();
         Clock.Advance(deltaTime);
+        // Saves finished since the last frame are reported first, on the thread that runs the frames.
+        Saves.RaiseFinished();
         Scenes.RunFrame();
         Input.EndFrame();
     }

@@ -34,7 +34,7 @@ public class PeerCompatibilityTests
         using var host = GameHost.Create(dataPath: dir.Path);
 
         Assert.Equal(Samples.Canon(expected), Samples.Canon(Game.PhraseState.Instance.PState));
-        Assert.False(File.Exists(dir.File(Game.PhraseState.FileName + ".unreadable")));
+        Assert.Empty(PhraseSpin.Engine.Serialization.StoredFile.KeptAside(dir.File(Game.PhraseState.FileName)));
     }
 
     [Theory]

@@ -60,6 +60,28 @@ public class SaveAndLoadTests
         Assert.All(Samples.PeerLists(peer), Assert.Empty);
     }
 
+    // A catalogue over its limit would be kept aside and seeded again at every start, losing every
+    // solved mark: the nine seeded languages must stay well inside it, with room for more phrases.
+    [Fact]
+    public void TheSeededCatalogueStaysWellInsideItsFileLimit()
+    {
+        using var host = GameHost.Create();
+        Game.FirstStart.RunIfFirst();
+        var bytes = Game.PStateCodec.Encode(Game.PhraseState.Instance.PState);
+        Assert.InRange(bytes.Length, 100_000, Game.PStateCodec.MaxFileBytes / 3);
+        Assert.Equal(Samples.Canon(Game.PhraseState.Instance.PState), Samples.Canon(Game.PStateCodec.Read(bytes)));
+    }
+
+    // After the rename the folder is flushed too, so that the rename survives a power cut; on this
+    // system the call must really happen, not be skipped for want of the system library.
+    [Fact]
+    public void TheFolderIsFlushedWhereTheSystemAllowsIt()
+    {
+        using var dir = new DataFolder();
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), AtomicFile.FlushFolder(dir.Path));
+        Assert.False(AtomicFile.FlushFolder(dir.File("no such folder")));
+    }
+
     // A save that cannot write keeps everything: the record in memory, the previous file, and it says so.
     [Theory]
     [MemberData(nameof(Files))]

@@ -8,6 +8,8 @@ public sealed class SaveFile
 {
     public required string FileName { get; init; }
     public required string RootName { get; init; }
+    /// <summary>The longest file of this kind the game reads.</summary>
+    public required long MaxBytes { get; init; }
     /// <summary>A valid file as the game writes it.</summary>
     public required Func<byte[]> Sample { get; init; }
     /// <summary>The owner's record, as text; the first call creates the owner and loads the file.</summary>
@@ -29,6 +31,7 @@ public sealed class SaveFile
         {
             FileName = Game.GameState.FileName,
             RootName = "State",
+            MaxBytes = Game.StateCodec.MaxFileBytes,
             Sample = () => Game.StateCodec.Encode(Samples.State("two players")),
             Loaded = () => Samples.Canon(Game.GameState.Instance.State),
             Fresh = () => Samples.Canon(new Game.State()),
@@ -47,6 +50,7 @@ public sealed class SaveFile
         {
             FileName = Game.PhraseState.FileName,
             RootName = "PState",
+            MaxBytes = Game.PStateCodec.MaxFileBytes,
             Sample = () => Game.PStateCodec.Encode(Samples.Catalogue("some empty")),
             Loaded = () => Samples.Canon(Game.PhraseState.Instance.PState),
             Fresh = () => Samples.Canon(new Game.PState()),
