@@ -87,6 +87,28 @@ public class SpecialPathTests
         Assert.Equal(f.Loaded(), f.Read(File.ReadAllBytes(path)));
     }
 
+    public static IEnumerable<object[]> KindNames() => Kinds.Keys.Select(k => new object[] { k });
+
+    // The preference file sits in the same folder and is read the same way.
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void ThePreferencesStartFromDefaultsAndTheThingIsMovedAside(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new DataFolder();
+        var path = dir.File("prefs.json");
+        // For "no permission" the file holds no JSON, so even a reader who may read it keeps it aside.
+        Kinds[kind].Make(path, SaveFile.All["game state"]);
+
+        var store = Within(() => new PreferenceStore(path));
+
+        Assert.False(store.HasKey("locale"));
+        Assert.Single(StoredFile.KeptAside(path));
+        store.SetInt("locale", 10);
+        Assert.True(store.Save());
+        Assert.Equal(10, new PreferenceStore(path).GetInt("locale"));
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void StateShowRefusesItWithOneLine(string file, string kind)
