@@ -25,9 +25,9 @@ public static class NrbfReading
     /// <summary>Decodes a stream whose root is a class object and maps it; anything that goes wrong means unreadable.</summary>
     public static T Read<T>(byte[] bytes, Func<ClassRecord, T> map)
     {
-        NrbfShape.Check(bytes, MaxDepth);
         try
         {
+            NrbfShape.Check(bytes, MaxDepth);
             using var stream = new MemoryStream(bytes, writable: false);
             var root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
             return map(root as ClassRecord ?? throw new InvalidDataException($"the root is {Describe(root)}, not an object of a class"));

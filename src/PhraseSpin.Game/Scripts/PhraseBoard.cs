@@ -108,7 +108,7 @@ public sealed class PhraseBoard : Component
         {
         }
         Log.Warning($"The phrase \"{p.Content.Trim()}\" of language '{LanguageCode}' cannot be laid out on the board; it is removed from the catalogue.");
-        PhraseState.Instance.PState.RemovePhraseIncorrect(p.Content, LanguageCode);
+        RemovePhraseIncorrect(p);
         removed = true;
         return false;
     }
@@ -124,6 +124,10 @@ public sealed class PhraseBoard : Component
     }
 
     private Phrase? GetPhrase() => PhraseState.Instance.PState.GetPhrase(LanguageCode);
+
+    /// <summary>Takes the phrase out in memory; the pick that removed it saves once, after all its removals.</summary>
+    private void RemovePhraseIncorrect(Phrase phrase) =>
+        PhraseState.Instance.PState.RemovePhraseIncorrect(phrase.Content, LanguageCode);
 
     private void SavePhraseToSolve()
     {

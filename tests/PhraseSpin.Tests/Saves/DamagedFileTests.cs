@@ -101,6 +101,38 @@ public class DamagedFileTests
         Assert.Equal(f.RootName, NrbfShape.Check(f.Sample(), NrbfReading.MaxDepth));
     }
 
+    // The walk that refuses deep files must never refuse one the decoder reads: over every flipped
+    // byte of a sample, whatever the decoder makes of the bytes, the walk lets through.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void TheNestingWalkNeverRefusesWhatTheDecoderReads(string file)
+    {
+        var f = SaveFile.All[file];
+        var sample = f.Sample();
+        var refused = new List<string>();
+        foreach (var mask in new byte[] { 0x01, 0x80, 0xFF })
+        {
+            for (var i = 0; i < sample.Length; i++)
+            {
+                var b = (byte[])sample.Clone();
+                b[i] ^= mask;
+                try
+                {
+                    var root = System.Formats.Nrbf.NrbfDecoder.Decode(new MemoryStream(b), NrbfReading.Options) as System.Formats.Nrbf.ClassRecord;
+                    if (root == null) continue;
+                    if (f.RootName == "State") Game.StateCodec.Decode(root); else Game.PStateCodec.Decode(root);
+                }
+                catch (Exception)
+                {
+                    continue;
+                }
+                if (Record.Exception(() => NrbfShape.Check(b, NrbfReading.MaxDepth)) is { } e)
+                    refused.Add($"byte {i} ^ {mask:x2}: {e.Message}");
+            }
+        }
+        Assert.Empty(refused);
+    }
+
     // The same failing disk damages the file again: the first original is still there, beside the second.
     [Theory]
     [MemberData(nameof(Files))]
