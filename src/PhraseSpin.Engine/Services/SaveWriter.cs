@@ -141,11 +141,14 @@ public sealed class SaveWriter
                 queue.RemoveAt(0);
             }
             Exception? failure;
-            byte[] bytes;
-            lock (gate) bytes = job.Bytes;
+            var bytes = job.Bytes;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 failure = write(job.Path, bytes, job.What);
+                // What a write costs, now that it no longer costs a frame.
+                if (failure == null)
+                    Log.Info($"Wrote the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame");
             }
             catch (Exception e)
             {
