@@ -60,6 +60,8 @@ internal sealed class GameWindow
         {
             // Never leave the game half way through its first frame, whatever ended the window.
             ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+            // Nor with a save half written, however the window ended (a clean exit has waited already).
+            runtime.Saves.WaitIdle(Runtime.ExitWaitForSaves);
         }
     }
 
@@ -143,7 +145,8 @@ internal sealed class GameWindow
             last = now;
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
-            if (wasFocused && !focused) runtime.Prefs.Save();
+            // Losing focus flushes the preferences and gives a failed save another try.
+            if (wasFocused && !focused) runtime.Pause();
             wasFocused = focused;
 
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);

@@ -22,6 +22,8 @@ public sealed class Runtime
     public IPlatform Platform { get; }
     public SceneManager Scenes { get; }
     public DrawList DrawList { get; } = new();
+    /// <summary>The background writer of saved files; what it did is reported at the start of each frame.</summary>
+    public SaveWriter Saves { get; }
     public float CanvasWidth { get; init; } = 1080f;
     public float CanvasHeight { get; init; } = 1920f;
 
@@ -33,8 +35,12 @@ public sealed class Runtime
 
     internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
 
-    public Runtime(IPlatform platform, ResourceStore resources, IAudioOutput? audio = null, IRandomSource? random = null)
+    /// <summary>How long the exit waits for saves still being written.</summary>
+    public static readonly TimeSpan ExitWaitForSaves = TimeSpan.FromSeconds(3);
+
+    public Runtime(IPlatform platform, ResourceStore resources, IAudioOutput? audio = null, IRandomSource? random = null, SaveWriter? saves = null)
     {
+        Saves = saves ?? new SaveWriter();
         Platform = platform;
         Resources = resources;
         Audio = audio ?? new SilentAudio();
@@ -55,19 +61,34 @@ public sealed class Runtime
     public void Frame(float deltaTime)
     {
         Clock.Advance(deltaTime);
+        // Saves finished since the last frame are reported first, on the thread that runs the frames.
+        Saves.RaiseFinished();
         Scenes.RunFrame();
         Input.EndFrame();
     }
 
-    /// <summary>The window lost focus or the game was paused: what the player set so far must reach the disk.</summary>
-    public void Pause() => Prefs.Save();
+    /// <summary>The window lost focus or the game was paused: what the player set so far must reach the disk, and a save that failed gets another try.</summary>
+    public void Pause()
+    {
+        Prefs.Save();
+        Saves.RetryFailed();
+    }
 
-    /// <summary>A clean exit: the scene ends first (its OnDestroy may still write preferences), then preferences are flushed.</summary>
+    /// <summary>
+    /// A clean exit: the scene ends first (its OnDestroy may still write preferences), then preferences
+    /// are flushed, a failed save is tried once more and the exit waits, briefly, for the writes.
+    /// </summary>
     public void Shutdown()
     {
         MakeCurrent();
         Scenes.UnloadActive();
         Prefs.Save();
+        Saves.RetryFailed();
+        if (!Saves.WaitIdle(ExitWaitForSaves))
+            Log.Error($"Saved files were still being written after {ExitWaitForSaves.TotalSeconds:0} s; the program ends without waiting longer.");
+        Saves.RaiseFinished();
+        if (Saves.FailedFiles is { Count: > 0 } lost)
+            Log.Error($"These files could not be saved before the exit: {string.Join(", ", lost)}; the last progress in them is lost.");
     }
 
     public CultureInfo Culture => Platform.Culture;

@@ -82,6 +82,8 @@ public sealed class SceneManager
 
     private void SwapIn(Scene scene)
     {
+        // A save that failed gets another try at every change of screen.
+        runtime.Saves.RetryFailed();
         Active?.Unload();
         Active = scene;
         ui.Reset();

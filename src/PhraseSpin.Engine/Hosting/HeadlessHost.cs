@@ -15,6 +15,13 @@ public sealed class HeadlessHost : IDisposable
     public RecordingAudio Audio { get; } = new();
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// Each frame waits until the background writer has put its saves on disk, as if the disk were
+    /// instant, so that a test reads what the frame saved. The outcome is still reported at the start of
+    /// the next frame, as in the program. Off, the writer runs free.
+    /// </summary>
+    public bool SettleSaves { get; set; } = true;
+
     public HeadlessHost(ResourceStore resources, string? dataPath = null, IRandomSource? random = null, Action<FakePlatform>? configure = null)
     {
         ownsFolder = dataPath == null;
@@ -39,7 +46,17 @@ public sealed class HeadlessHost : IDisposable
     public void Step(int frames = 1)
     {
         Runtime.MakeCurrent();
-        for (var i = 0; i < frames; i++) Runtime.Frame(FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Frame(FrameTime);
+            if (SettleSaves) WaitForSaves();
+        }
+    }
+
+    /// <summary>Waits for the background writer; a test that saved outside a frame reads the file after this.</summary>
+    public void WaitForSaves()
+    {
+        if (!Runtime.Saves.WaitIdle(TimeSpan.FromSeconds(30))) throw new TimeoutException("The saved files were not written within 30 s.");
     }
 
     /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>

@@ -16,11 +16,18 @@ public static class NrbfReading
         TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
     };
 
+    /// <summary>
+    /// Our files nest two levels (a phrase and its text); the classic serializer's no deeper. A stream
+    /// nested further is refused before it is decoded.
+    /// </summary>
+    public const int MaxDepth = 16;
+
     /// <summary>Decodes a stream whose root is a class object and maps it; anything that goes wrong means unreadable.</summary>
     public static T Read<T>(byte[] bytes, Func<ClassRecord, T> map)
     {
         try
         {
+            NrbfShape.Check(bytes, MaxDepth);
             using var stream = new MemoryStream(bytes, writable: false);
             var root = NrbfDecoder.Decode(stream, Options, leaveOpen: false);
             return map(root as ClassRecord ?? throw new InvalidDataException($"the root is {Describe(root)}, not an object of a class"));

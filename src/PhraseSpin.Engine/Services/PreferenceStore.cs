@@ -21,12 +21,20 @@ public sealed class PreferenceStore
         Load();
     }
 
+    /// <summary>A store of a few dozen keys is a few kilobytes; anything near this is not ours.</summary>
+    private const long MaxFileBytes = 1L << 20;
+
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
         try
         {
-            var text = File.ReadAllText(FilePath);
+            // Looked at before it is opened and read through one bounded stream, as the saved files are:
+            // a pipe or a link to a device in its place must not stall or flood the start.
+            var bytes = Serialization.StoredFile.TryRead(FilePath, MaxFileBytes, out var kind, out var reason);
+            if (kind == Serialization.StoredPathKind.Missing) return;
+            if (bytes == null) throw new InvalidDataException(reason);
+            // A byte-order mark, as an editor may leave, is no part of the JSON.
+            var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
             if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
             foreach (var (k, v) in obj)
             {
@@ -37,12 +45,13 @@ public sealed class PreferenceStore
         }
         // ArgumentException: a key written twice, which the JSON object refuses.
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
-                                      or FormatException or ArgumentException)
+                                      or FormatException or ArgumentException or InvalidDataException)
         {
             values.Clear();
-            var aside = FilePath + ".unreadable";
-            try { File.Move(FilePath, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
+            // Numbered, so that a second bad file never replaces the first one kept.
+            string aside;
+            try { aside = Serialization.StoredFile.KeepAside(FilePath, Directory.Exists(FilePath)); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = $"nothing (it could not be moved: {moveError.Message})"; }
             Log.Warning($"The preference file {FilePath} could not be read ({e.Message}); defaults are used and the file was kept as {aside}.");
         }
     }

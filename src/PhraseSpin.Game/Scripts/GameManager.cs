@@ -82,13 +82,18 @@ public sealed class GameManager : Component
             controller.OnDialogVowelClose += Handle_OnDialogVowelClose;
         }
         GameState.SaveFailed += OnSaveFailed;
+        PhraseState.SaveFailed += OnSaveFailed;
         ReadPlayerFromStat();
         ShowCoins();
         IncreasePointsRound();
         AdManager?.RequestInterstitial();
     }
 
-    protected override void OnDestroy() => GameState.SaveFailed -= OnSaveFailed;
+    protected override void OnDestroy()
+    {
+        GameState.SaveFailed -= OnSaveFailed;
+        PhraseState.SaveFailed -= OnSaveFailed;
+    }
 
     private static string T(string key) => Localize.GetLocalizedString(key);
 

@@ -67,7 +67,11 @@ public sealed class Localize : Component
         currentLocalizationText = res;
         CurrentLanguageStrings.Clear();
         foreach (var (k, v) in ParseTable(res.Text))
-            CurrentLanguageStrings[k] = v;
+        {
+            // A repeated key keeps its first value, as the content check reads the table.
+            if (!CurrentLanguageStrings.TryAdd(k, v))
+                Log.Warning($"The locale table '{currentLanguage}' repeats the key '{k}'; its first value is kept.");
+        }
     }
 
     /// <summary>Key/value pairs of a table: lines cut at CRLF, LFCR or LF; key and value split at the first tab or "=".</summary>

@@ -70,36 +70,52 @@ public sealed class PhraseBoard : Component
         var code = LanguageCode;
         var list = PhraseState.Instance.PState.GetPhrasesByCountry(code);
         var bound = (list?.Count ?? 0) * 3 + 16;
-        for (var attempt = 0; attempt < bound; attempt++)
+        var removed = false;
+        try
         {
-            if (list == null || list.Count == 0) break;
-            currentPhrase = GetPhrase();
-            if (currentPhrase == null) break;
-            if (TryLayOut(currentPhrase)) return true;
-        }
-        if (list != null)
-            foreach (var p in list.ToArray())
+            for (var attempt = 0; attempt < bound; attempt++)
             {
-                currentPhrase = p;
-                if (TryLayOut(p)) return true;
+                if (list == null || list.Count == 0) break;
+                currentPhrase = GetPhrase();
+                if (currentPhrase == null) break;
+                if (TryLayOut(currentPhrase, ref removed)) return true;
             }
+            if (list != null)
+                foreach (var p in list.ToArray())
+                {
+                    currentPhrase = p;
+                    if (TryLayOut(p, ref removed)) return true;
+                }
+        }
+        finally
+        {
+            // Every phrase that was taken out goes to the file in one save, however many there were.
+            if (removed) PhraseState.Instance.Save();
+        }
         Log.Error($"No phrase of language '{code}' fits the board.");
         currentPhrase = null;
         phraseTab = BlankTab();
         return false;
     }
 
-    private bool TryLayOut(Phrase p)
+    /// <summary>
+    /// Lays the phrase out, or takes it out of the catalogue: a phrase that does not fit now never will
+    /// (too many lines, a word too long, nothing but blanks), and left in, an unsolved one would come back
+    /// every round and keep the catalogue from starting its next cycle.
+    /// </summary>
+    private bool TryLayOut(Phrase p, ref bool removed)
     {
         try
         {
-            return SetPhrase(p.Content.Trim());
+            if (SetPhrase(p.Content.Trim())) return true;
         }
         catch (PhraseTooLongException)
         {
-            RemovePhraseIncorrect(p);
-            return false;
         }
+        Log.Warning($"The phrase \"{p.Content.Trim()}\" of language '{LanguageCode}' cannot be laid out on the board; it is removed from the catalogue.");
+        RemovePhraseIncorrect(p);
+        removed = true;
+        return false;
     }
 
     private static string LanguageCode => Localize.GetLocalizedString("Dict");
@@ -114,16 +130,14 @@ public sealed class PhraseBoard : Component
 
     private Phrase? GetPhrase() => PhraseState.Instance.PState.GetPhrase(LanguageCode);
 
+    /// <summary>Takes the phrase out in memory; the pick that removed it saves once, after all its removals.</summary>
+    private void RemovePhraseIncorrect(Phrase phrase) =>
+        PhraseState.Instance.PState.RemovePhraseIncorrect(phrase.Content, LanguageCode);
+
     private void SavePhraseToSolve()
     {
         if (currentPhrase == null) return;
         PhraseState.Instance.PState.SetPhraseToSolve(currentPhrase.Content, LanguageCode);
-        PhraseState.Instance.Save();
-    }
-
-    private void RemovePhraseIncorrect(Phrase phrase)
-    {
-        PhraseState.Instance.PState.RemovePhraseIncorrect(phrase.Content, LanguageCode);
         PhraseState.Instance.Save();
     }
 

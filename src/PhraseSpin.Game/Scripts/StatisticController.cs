@@ -21,6 +21,7 @@ public sealed class StatisticController : Component
     public SceneObject? DialogInterface;
     public FadingDialog? FadingDialog;
     public SceneObject? CoinsEmptyText;
+    public SceneObject? SaveFailedText;
     public GameServicesImpl? GameServicesImpl;
 
     /// <summary>The wheel tiles under the wheel panel, by stage.</summary>
@@ -36,6 +37,9 @@ public sealed class StatisticController : Component
         ResultPanel = Object.Find("ResultPanel");
         WheelPanel = Object.Find("WheelPanel");
         CoinsEmptyText = Object.Find("CoinsEmptyText");
+        SaveFailedText = Object.Find("SaveFailedText");
+        // From Awake: the purchase reloads this screen, and its save may fail before the new one starts.
+        GameState.SaveFailed += OnSaveFailed;
         DialogInterface = FindObject("DialogInterface");
         if (DialogInterface is { ChildCount: >= 2 })
         {
@@ -46,7 +50,16 @@ public sealed class StatisticController : Component
         GameServicesImpl = FindByType<GameServicesImpl>();
     }
 
-    protected override void Start() => ShowSingleStats();
+    protected override void Start()
+    {
+        ShowSingleStats();
+        if (GameState.Instance.SaveFailing) OnSaveFailed(null);
+    }
+
+    protected override void OnDestroy() => GameState.SaveFailed -= OnSaveFailed;
+
+    /// <summary>The progress shown is not on disk yet: say so until the screen is left.</summary>
+    private void OnSaveFailed(Exception? e) => SaveFailedText?.SetActive(true);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -19,20 +19,26 @@ public static partial class Subcommands
     {
         try
         {
-            if (!File.Exists(file)) throw new FileNotFoundException("there is no such file");
-            var size = new FileInfo(file).Length;
-            if (size > PStateCodec.MaxFileBytes) throw new InvalidDataException($"it is {size} bytes long, more than any saved file");
-            var json = NrbfReading.Read(File.ReadAllBytes(file), root => root.ClassName() switch
+            // The path is looked at before it is opened and read through one bounded stream: a folder, a
+            // pipe or a link to a device is refused as the game's own load refuses it.
+            var bytes = StoredFile.TryRead(file, Math.Max(StateCodec.MaxFileBytes, PStateCodec.MaxFileBytes), out _, out var reason)
+                        ?? throw new InvalidDataException(reason);
+            var root = NrbfShape.Check(bytes, NrbfReading.MaxDepth);
+            // Each kind of file has its own limit, the one the game applies when it loads it.
+            var (kind, limit) = root == StateCodec.RootName ? ("game state", StateCodec.MaxFileBytes) : ("phrase store", PStateCodec.MaxFileBytes);
+            if (bytes.Length > limit) throw new InvalidDataException($"it is {bytes.Length} bytes long, more than the {limit} a {kind} file may be");
+            var json = NrbfReading.Read(bytes, root => root.ClassName() switch
             {
-                StateCodec.RootName => StateJson(StateCodec.Decode(root)),
+                StateCodec.RootName => StateJson(StateCodec.Decode(root, asStored: true)),
                 PStateCodec.RootName => PStateJson(PStateCodec.Decode(root)),
                 var other => throw new InvalidDataException($"its root object is a {other}, neither a State nor a PState"),
             });
             output.WriteLine(json);
             return 0;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever the file did, the answer is one line and exit code 1.
             error.WriteLine($"state show: {file} cannot be read: {e.Message}");
             return 1;
         }

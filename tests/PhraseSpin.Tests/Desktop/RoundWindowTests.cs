@@ -25,7 +25,7 @@ public sealed class RoundWindowTests : IDisposable
         host.Runtime.Prefs.SetInt("locale", (int)SystemLanguage.English);
         Localize.EnsureLoaded();
         PhraseState.Instance.PState.GetPhrasesByCountry("en")!.Add(new Phrase(Phrase, "Test"));
-        Assert.True(PhraseState.Instance.Save());
+        Assert.True(SavedFiles.SaveCatalogue());
         host.Load(SceneNames.ClassicGame);
         host.Step();
         host.FindComponent<GameController>()!.Handle_OnWheelSpined(100);

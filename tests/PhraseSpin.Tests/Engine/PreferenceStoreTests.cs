@@ -121,7 +121,7 @@ public class PreferenceStoreTests : IDisposable
         {
             Assert.Equal(1, Prefs.GetInt("sound_switch", 1));
             Assert.False(Prefs.HasKey("sound_switch"));
-            Assert.Equal(contents, File.ReadAllBytes(FilePath + ".unreadable"));
+            Assert.Equal(contents, File.ReadAllBytes(PhraseSpin.Engine.Serialization.StoredFile.AsideName(FilePath, 1)));
             Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("prefs.json", StringComparison.Ordinal));
 
             Prefs.SetInt("sound_switch", 0);
@@ -129,7 +129,7 @@ public class PreferenceStoreTests : IDisposable
         }
         using var again = Start();
         Assert.Equal(0, Prefs.GetInt("sound_switch", 1));
-        Assert.Equal(contents, File.ReadAllBytes(FilePath + ".unreadable"));
+        Assert.Equal(contents, File.ReadAllBytes(PhraseSpin.Engine.Serialization.StoredFile.AsideName(FilePath, 1)));
     }
 
     [Theory]
@@ -150,7 +150,7 @@ public class PreferenceStoreTests : IDisposable
         using var host = Start();
         Assert.Equal(asInt, Prefs.GetInt(key, -7));
         Assert.Equal(asString, Prefs.GetString(key, "fallback"));
-        Assert.False(File.Exists(FilePath + ".unreadable"));
+        Assert.Empty(PhraseSpin.Engine.Serialization.StoredFile.KeptAside(FilePath));
     }
 
     [Fact]

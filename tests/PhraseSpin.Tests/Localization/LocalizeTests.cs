@@ -59,6 +59,23 @@ public class LocalizeTests
         Assert.Equal("one\\ntwo", Localize.GetLocalizedString("Two"));
     }
 
+    // A key repeated in a table keeps its first value, as the content check assumes, and is logged once per repeat.
+    [Theory]
+    [InlineData("Dict=en\nSpin=First\nSpin=Second\n", "First", 1)]
+    [InlineData("Dict=en\nSpin=First\nSpin\tSecond\n  Spin = Third\n", "First", 2)]
+    [InlineData("Dict=en\nSpin=Only\n", "Only", 0)]
+    public void ARepeatedKeyKeepsItsFirstValueWithAWarning(string table, string value, int warnings)
+    {
+        Localize.ResetForNewProcess();
+        var store = new ResourceStore();
+        store.AddTextSource(p => p == "localization/English" ? table : null);
+        using var host = new HeadlessHost(store);
+        Log.ClearRecent();
+        Localize.CurrentLanguage = "English";
+        Assert.Equal(value, Localize.GetLocalizedString("Spin"));
+        Assert.Equal(warnings, Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("'Spin'")));
+    }
+
     [Fact]
     public void ADeviceInAnotherLanguageGetsEnglishTextsAndKeepsItsValue()
     {

@@ -63,15 +63,21 @@ public class PStateTests
         Assert.All(PStateCodec.Lists(p).Where(l => l != p.PhrasesListEN), Assert.Empty);
     }
 
-    [Fact]
-    public void AMissingResourceOrCategoryDoesNotStopTheSeeding()
+    // Only the pairs of file and category that exist are seeded; a file without one is left out, with a warning.
+    [Theory]
+    [InlineData("one,gone,three", "one,two,three", "\"A\"/one, \"C\"/three", "Phrases/pl/gone")]
+    [InlineData("one,gone,three", "one,two", "\"A\"/one", "Phrases/pl/gone|only 2 categories")]
+    [InlineData("three,one", "drei", "\"C\"/drei", "only 1 categories")]
+    public void AMissingResourceOrCategoryDoesNotStopTheSeeding(string files, string categories, string expected, string warnings)
     {
         using var host = Host(null, ("Phrases/pl/one", "A"), ("Phrases/pl/three", "C"));
         Log.ClearRecent();
         var p = new PState();
-        p.SetPhrases(new[] { "one", "gone", "three" }, new[] { "one", "two" }, "pl");
-        Assert.Equal("\"A\"/one, \"C\"/", Seeded(p.PhrasesListPL));
-        Assert.Equal(2, Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("Phrases/pl/")));
+        p.SetPhrases(files.Split(','), categories.Split(','), "pl");
+        Assert.Equal(expected, Seeded(p.PhrasesListPL));
+        var logged = Log.Recent.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(warnings.Split('|').Length, logged.Count);
+        Assert.All(warnings.Split('|'), w => Assert.Contains(logged, l => l.Contains(w)));
     }
 
     [Theory]

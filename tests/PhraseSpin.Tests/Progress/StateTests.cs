@@ -46,7 +46,7 @@ public class StateTests
         using (GameHost.Create(dataPath: dir.Path))
         {
             Record.AddSingleGame(100, 5);
-            Assert.True(GameState.Instance.Save());
+            Assert.True(SavedFiles.SaveState());
             if (alsoLoseTotalSingle) Prefs.DeleteKey(PrefKeys.TotalPoinstSingle);
             Prefs.Save();
         }

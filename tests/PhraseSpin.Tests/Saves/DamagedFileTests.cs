@@ -2,6 +2,7 @@ extern alias peers;
 
 using System.Text;
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
@@ -37,6 +38,11 @@ public class DamagedFileTests
             return b;
         },
         ["nested a hundred thousand deep"] = f => SaveFile.Nested(f.RootName, 100_000),
+        // Nine bytes a level: as deep as the file's limit allows, refused before it is decoded.
+        ["nested as deep as the limit allows"] = f => SaveFile.Nested(f.RootName, (int)((f.MaxBytes - 64) / 9)),
+        ["nested just too deep"] = f => SaveFile.Nested(f.RootName, NrbfReading.MaxDepth),
+        // A sound record with room to spare after it is read; one byte over the file's limit, it is not.
+        ["one byte longer than its limit"] = f => { var b = f.Sample(); return [.. b, .. new byte[f.MaxBytes + 1 - b.Length]]; },
     };
 
     public static IEnumerable<object[]> Cases() =>
@@ -59,7 +65,7 @@ public class DamagedFileTests
 
         Assert.Equal(f.Fresh(), f.Loaded());
         Assert.False(File.Exists(path));
-        Assert.Equal(bytes, File.ReadAllBytes(path + ".unreadable"));
+        Assert.Equal(bytes, File.ReadAllBytes(StoredFile.AsideName(path, 1)));
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains(f.FileName));
     }
 
@@ -76,7 +82,104 @@ public class DamagedFileTests
 
         Assert.True(f.Save());
         Assert.Equal(f.Fresh(), f.Read(File.ReadAllBytes(path)));
-        Assert.Equal(f.Sample()[..40], File.ReadAllBytes(path + ".unreadable"));
+        Assert.Equal(f.Sample()[..40], File.ReadAllBytes(StoredFile.AsideName(path, 1)));
+    }
+
+    // Deep nesting is refused by a walk over the records, before the decoder builds anything; a file
+    // nested within the bound is walked and left to the decoder.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void DeepNestingIsRefusedBeforeDecoding(string file)
+    {
+        var f = SaveFile.All[file];
+        foreach (var depth in new[] { NrbfReading.MaxDepth, (int)((f.MaxBytes - 64) / 9) })
+        {
+            var e = Assert.Throws<InvalidDataException>(() => f.Read(SaveFile.Nested(f.RootName, depth)));
+            Assert.Contains($"nested more than {NrbfReading.MaxDepth} deep", e.Message);
+        }
+        Assert.Equal(f.RootName, NrbfShape.Check(SaveFile.Nested(f.RootName, NrbfReading.MaxDepth - 2), NrbfReading.MaxDepth));
+        Assert.Equal(f.RootName, NrbfShape.Check(f.Sample(), NrbfReading.MaxDepth));
+    }
+
+    // The walk that refuses deep files must never refuse one the decoder reads: over every flipped
+    // byte of a sample, whatever the decoder makes of the bytes, the walk lets through.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void TheNestingWalkNeverRefusesWhatTheDecoderReads(string file)
+    {
+        var f = SaveFile.All[file];
+        var sample = f.Sample();
+        var refused = new List<string>();
+        foreach (var mask in new byte[] { 0x01, 0x80, 0xFF })
+        {
+            for (var i = 0; i < sample.Length; i++)
+            {
+                var b = (byte[])sample.Clone();
+                b[i] ^= mask;
+                try
+                {
+                    var root = System.Formats.Nrbf.NrbfDecoder.Decode(new MemoryStream(b), NrbfReading.Options) as System.Formats.Nrbf.ClassRecord;
+                    if (root == null) continue;
+                    if (f.RootName == "State") Game.StateCodec.Decode(root); else Game.PStateCodec.Decode(root);
+                }
+                catch (Exception)
+                {
+                    continue;
+                }
+                if (Record.Exception(() => NrbfShape.Check(b, NrbfReading.MaxDepth)) is { } e)
+                    refused.Add($"byte {i} ^ {mask:x2}: {e.Message}");
+            }
+        }
+        Assert.Empty(refused);
+    }
+
+    // The same failing disk damages the file again: the first original is still there, beside the second.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ASecondDamagedFileKeepsBothOriginals(string file)
+    {
+        var f = SaveFile.All[file];
+        using var dir = new DataFolder();
+        var path = dir.File(f.FileName);
+        byte[] first = f.Sample()[..40], second = f.Sample()[..60];
+        File.WriteAllBytes(path, first);
+        using (GameHost.Create(dataPath: dir.Path))
+        {
+            f.Loaded();
+            Assert.True(f.Save());
+        }
+        File.WriteAllBytes(path, second);
+        using var host = GameHost.Create(dataPath: dir.Path);
+        Assert.Equal(f.Fresh(), f.Loaded());
+
+        Assert.Equal(first, File.ReadAllBytes(StoredFile.AsideName(path, 1)));
+        Assert.Equal(second, File.ReadAllBytes(StoredFile.AsideName(path, 2)));
+    }
+
+    // Copies are numbered on from the newest; beyond five the oldest go, each removal logged. The
+    // unnumbered copy an earlier build kept counts as the oldest.
+    [Fact]
+    public void OnlyTheNewestKeptAsideCopiesStay()
+    {
+        var f = SaveFile.All["game state"];
+        using var dir = new DataFolder();
+        var path = dir.File(f.FileName);
+        File.WriteAllText(path + StoredFile.UnreadableSuffix, "from an earlier build");
+        Log.ClearRecent();
+        for (var i = 1; i <= 6; i++)
+        {
+            File.WriteAllText(path, "damaged " + i);
+            using var host = GameHost.Create(dataPath: dir.Path);
+            f.Loaded();
+        }
+
+        var kept = StoredFile.KeptAside(path).OrderBy(k => k.Number).ToList();
+        Assert.Equal(new[] { 2, 3, 4, 5, 6 }, kept.Select(k => k.Number));
+        Assert.All(kept, k => Assert.Equal("damaged " + k.Number, File.ReadAllText(k.Path)));
+        var removed = Log.Recent.Where(l => l.Text.StartsWith("Removed ")).Select(l => l.Text).ToList();
+        Assert.Equal(2, removed.Count);
+        Assert.Contains(removed, l => l.Contains(path + StoredFile.UnreadableSuffix + ","));
+        Assert.Contains(removed, l => l.Contains(StoredFile.AsideName(path, 1)));
     }
 
     [Theory]

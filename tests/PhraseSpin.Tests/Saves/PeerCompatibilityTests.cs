@@ -34,7 +34,7 @@ public class PeerCompatibilityTests
         using var host = GameHost.Create(dataPath: dir.Path);
 
         Assert.Equal(Samples.Canon(expected), Samples.Canon(Game.PhraseState.Instance.PState));
-        Assert.False(File.Exists(dir.File(Game.PhraseState.FileName + ".unreadable")));
+        Assert.Empty(PhraseSpin.Engine.Serialization.StoredFile.KeptAside(dir.File(Game.PhraseState.FileName)));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class PeerCompatibilityTests
         using var host = GameHost.Create();
         var catalogueInMemory = Samples.Catalogue(catalogue);
         Game.PhraseState.Instance.PState = catalogueInMemory;
-        Assert.True(Game.PhraseState.Instance.Save());
+        Assert.True(SavedFiles.SaveCatalogue());
 
         var peer = PeerFormatter.Read<peers::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
         Assert.Equal(Samples.Canon(catalogueInMemory), Samples.Canon(peer));
@@ -69,7 +69,7 @@ public class PeerCompatibilityTests
         using var host = GameHost.Create();
         var record = Samples.State(state);
         Game.GameState.Instance.State = record;
-        Assert.True(Game.GameState.Instance.Save());
+        Assert.True(SavedFiles.SaveState());
 
         var peer = PeerFormatter.Read<peers::State>(File.ReadAllBytes(Game.GameState.Instance.StateFilePath));
         Assert.Equal(Samples.Canon(record), Samples.Canon(peer));

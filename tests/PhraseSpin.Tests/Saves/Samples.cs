@@ -113,7 +113,7 @@ public static class Samples
                 s.TotalCoinsToSpend = -20;
                 s.NumberOfSingleGames = 1 << 24;
                 s.CurrentWheel = 3;
-                s.LastMultiGame = Multi(0, 0);
+                s.LastMultiGame = Multi(int.MinValue, int.MaxValue, ("", int.MinValue, true), (new string('W', 300), int.MaxValue, false));
                 break;
         }
         return s;

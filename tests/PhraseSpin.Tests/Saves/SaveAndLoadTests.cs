@@ -21,7 +21,7 @@ public class SaveAndLoadTests
         using (GameHost.Create(dataPath: dir.Path))
         {
             Game.PhraseState.Instance.PState = Samples.Catalogue(catalogue);
-            Assert.True(Game.PhraseState.Instance.Save());
+            Assert.True(SavedFiles.SaveCatalogue());
         }
         using var next = GameHost.Create(dataPath: dir.Path);
         Assert.Equal(Samples.Canon(Samples.Catalogue(catalogue)), Samples.Canon(Game.PhraseState.Instance.PState));
@@ -35,7 +35,7 @@ public class SaveAndLoadTests
         using (GameHost.Create(dataPath: dir.Path))
         {
             Game.GameState.Instance.State = Samples.State(state);
-            Assert.True(Game.GameState.Instance.Save());
+            Assert.True(SavedFiles.SaveState());
         }
         using var next = GameHost.Create(dataPath: dir.Path);
         Assert.Equal(Samples.Canon(Samples.State(state)), Samples.Canon(Game.GameState.Instance.State));
@@ -55,9 +55,31 @@ public class SaveAndLoadTests
     public void TheFirstSaveOfAFreshCatalogueHoldsNineEmptyLists()
     {
         using var host = GameHost.Create();
-        Assert.True(Game.PhraseState.Instance.Save());
+        Assert.True(SavedFiles.SaveCatalogue());
         var peer = PeerFormatter.Read<peers::PState>(File.ReadAllBytes(Game.PhraseState.Instance.StateFilePath));
         Assert.All(Samples.PeerLists(peer), Assert.Empty);
+    }
+
+    // A catalogue over its limit would be kept aside and seeded again at every start, losing every
+    // solved mark: the nine seeded languages must stay well inside it, with room for more phrases.
+    [Fact]
+    public void TheSeededCatalogueStaysWellInsideItsFileLimit()
+    {
+        using var host = GameHost.Create();
+        Game.FirstStart.RunIfFirst();
+        var bytes = Game.PStateCodec.Encode(Game.PhraseState.Instance.PState);
+        Assert.InRange(bytes.Length, 100_000, Game.PStateCodec.MaxFileBytes / 3);
+        Assert.Equal(Samples.Canon(Game.PhraseState.Instance.PState), Samples.Canon(Game.PStateCodec.Read(bytes)));
+    }
+
+    // After the rename the folder is flushed too, so that the rename survives a power cut; on this
+    // system the call must really happen, not be skipped for want of the system library.
+    [Fact]
+    public void TheFolderIsFlushedWhereTheSystemAllowsIt()
+    {
+        using var dir = new DataFolder();
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), AtomicFile.FlushFolder(dir.Path));
+        Assert.False(AtomicFile.FlushFolder(dir.File("no such folder")));
     }
 
     // A save that cannot write keeps everything: the record in memory, the previous file, and it says so.

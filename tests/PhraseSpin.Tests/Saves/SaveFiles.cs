@@ -1,4 +1,5 @@
 using PhraseSpin.Engine.Serialization;
+using PhraseSpin.Tests.Support;
 
 namespace PhraseSpin.Tests.Saves;
 
@@ -7,6 +8,8 @@ public sealed class SaveFile
 {
     public required string FileName { get; init; }
     public required string RootName { get; init; }
+    /// <summary>The longest file of this kind the game reads.</summary>
+    public required long MaxBytes { get; init; }
     /// <summary>A valid file as the game writes it.</summary>
     public required Func<byte[]> Sample { get; init; }
     /// <summary>The owner's record, as text; the first call creates the owner and loads the file.</summary>
@@ -28,11 +31,12 @@ public sealed class SaveFile
         {
             FileName = Game.GameState.FileName,
             RootName = "State",
+            MaxBytes = Game.StateCodec.MaxFileBytes,
             Sample = () => Game.StateCodec.Encode(Samples.State("two players")),
             Loaded = () => Samples.Canon(Game.GameState.Instance.State),
             Fresh = () => Samples.Canon(new Game.State()),
             Read = b => Samples.Canon(Game.StateCodec.Read(b)),
-            Save = () => Game.GameState.Instance.Save(),
+            Save = SavedFiles.SaveState,
             Change = () => Game.GameState.Instance.State.AddCoins(7),
             OnSaveFailed = a => Game.GameState.SaveFailed += a,
             Malformed = new Dictionary<string, Func<byte[]>>
@@ -46,11 +50,12 @@ public sealed class SaveFile
         {
             FileName = Game.PhraseState.FileName,
             RootName = "PState",
+            MaxBytes = Game.PStateCodec.MaxFileBytes,
             Sample = () => Game.PStateCodec.Encode(Samples.Catalogue("some empty")),
             Loaded = () => Samples.Canon(Game.PhraseState.Instance.PState),
             Fresh = () => Samples.Canon(new Game.PState()),
             Read = b => Samples.Canon(Game.PStateCodec.Read(b)),
-            Save = () => Game.PhraseState.Instance.Save(),
+            Save = SavedFiles.SaveCatalogue,
             Change = () => Game.PhraseState.Instance.PState.PhrasesListEN.Add(new Game.Phrase("NEW", "Film")),
             OnSaveFailed = a => Game.PhraseState.SaveFailed += a,
             Malformed = new Dictionary<string, Func<byte[]>>

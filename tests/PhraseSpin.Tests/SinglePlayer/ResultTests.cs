@@ -136,13 +136,14 @@ public class ResultTests
         f.SolveFor1600();
         f.WaitForResult();
         var notice = f.ResultPanel().Find("SaveFailedText")!;
-        Assert.True(notice.ActiveInHierarchy);
+        // The failure comes back from the background writer at the start of the next frame.
         f.Host.Step();
+        Assert.True(notice.ActiveInHierarchy);
         Assert.Equal(RoundFixture.T("SaveFailed"), notice.GetComponent<Text>()!.Value);
         Assert.Equal(1, GameState.Instance.State.NumberOfSingleGames);
         Assert.Equal("1600", f.ResultText("RoundPoints").Replace(" ", ""));
         Directory.Delete(path);
-        Assert.True(GameState.Instance.Save());
+        Assert.True(SavedFiles.SaveState());
         Assert.True(File.Exists(path));
     }
 }

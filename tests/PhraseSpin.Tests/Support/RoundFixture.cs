@@ -28,9 +28,9 @@ public sealed class RoundFixture : IDisposable
     public List<string> Events { get; } = new();
 
     public RoundFixture(string phrase, bool multi = false, int players = 3, int coins = 50, IRandomSource? random = null,
-        Action<State>? state = null, Action<FakePlatform>? platform = null)
+        Action<State>? state = null, Action<FakePlatform>? platform = null, string? dataPath = null)
     {
-        Host = GameHost.Create(random, configure: platform);
+        Host = GameHost.Create(random, dataPath, platform);
         GameState.Instance.State.TotalCoinsToSpend = coins;
         state?.Invoke(GameState.Instance.State);
         if (multi)

@@ -69,10 +69,16 @@ public class StateShowTests
     public static IEnumerable<object[]> Unreadable() => new[]
     {
         new object[] { "missing", Array.Empty<byte>(), "no such file" },
-        new object[] { "empty", Array.Empty<byte>(), "end of the stream" },
+        new object[] { "empty", Array.Empty<byte>(), "empty" },
         new object[] { "cut short", StateCodec.Encode(Samples.State("two players"))[..100], "end of the stream" },
         new object[] { "of another class", PeerFormatter.Write(new peers::PlayerResult()), "neither a State nor a PState" },
+        // Each kind has its own limit: a game state far longer than any real one, though short for a catalogue.
+        new object[] { "a long game state", Padded(StateCodec.Encode(Samples.State("two players")), StateCodec.MaxFileBytes + 1), $"more than the {StateCodec.MaxFileBytes} a game state file may be" },
+        new object[] { "a long catalogue", Padded(PStateCodec.Encode(new PState()), PStateCodec.MaxFileBytes + 1), $"more than the {PStateCodec.MaxFileBytes} allowed" },
+        new object[] { "nested deep", SaveFile.Nested("State", 5000), "nested more than" },
     };
+
+    private static byte[] Padded(byte[] stream, long length) => [.. stream, .. new byte[length - stream.Length]];
 
     [Theory]
     [MemberData(nameof(Unreadable))]

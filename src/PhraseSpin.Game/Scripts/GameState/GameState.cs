@@ -13,8 +13,11 @@ public sealed class GameState
     /// <summary>The one owner; creating it loads the record, so <see cref="State"/> is always there.</summary>
     public static GameState Instance => instance ??= new GameState();
 
-    /// <summary>Raised after a save failed; the record in memory and the previous file are both intact.</summary>
+    /// <summary>Raised on the main thread after a save failed; the record in memory and the previous file are both intact, and the save is tried again later.</summary>
     public static event Action<Exception>? SaveFailed;
+
+    /// <summary>True from a failed save until a later one succeeds: the file lags behind the record.</summary>
+    public bool SaveFailing { get; private set; }
 
     public State State { get; set; }
 
@@ -30,14 +33,17 @@ public sealed class GameState
     public void Load() =>
         State = StoredFile.Load(StateFilePath, StateCodec.MaxFileBytes, StateCodec.Read, "game state") ?? new State();
 
-    /// <summary>Rewrites the whole file; false when that failed, which has then been logged and announced.</summary>
-    public bool Save()
+    /// <summary>
+    /// Encodes the record now and hands it to the background writer, which rewrites the whole file. A
+    /// failure is logged, announced through <see cref="SaveFailed"/> at the next frame, and retried.
+    /// </summary>
+    public void Save() =>
+        Runtime.Current.Saves.Enqueue(StateFilePath, StateCodec.Encode(State), "game state", Written);
+
+    private void Written(Exception? failure)
     {
-        using var stream = StateCodec.Write(State);
-        var failure = StoredFile.Save(StateFilePath, stream.WrittenSpan, "game state");
-        if (failure == null) return true;
-        SaveFailed?.Invoke(failure);
-        return false;
+        SaveFailing = failure != null;
+        if (failure != null) SaveFailed?.Invoke(failure);
     }
 
     /// <summary>Forgets the owner and its listeners, so that the next host starts like a new process.</summary>

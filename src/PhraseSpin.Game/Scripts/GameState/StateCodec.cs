@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using PhraseSpin.Engine;
 using PhraseSpin.Engine.Serialization;
 
 namespace PhraseSpin.Game;
@@ -8,9 +9,11 @@ internal static class StateCodec
 {
     public const string RootName = "State";
 
-    /// <summary>The real file is a few hundred bytes.</summary>
-    public const long MaxFileBytes = 1L << 20;
+    /// <summary>The real file is a few hundred bytes; four long names still fit many times over.</summary>
+    public const long MaxFileBytes = 64L << 10;
+    /// <summary>More seats than this make the file unreadable; a saved game is playable with 2 to 4.</summary>
     public const int MaxPlayers = 64;
+    public const int MinSeats = 2, MaxSeats = 4;
 
     /// <summary>The three layouts for one library name; the game always writes under <see cref="SaveLibrary.Name"/>.</summary>
     private sealed class Layouts
@@ -117,9 +120,13 @@ internal static class StateCodec
         return w;
     }
 
-    public static State Read(byte[] bytes) => NrbfReading.Read(bytes, Decode);
+    public static State Read(byte[] bytes) => NrbfReading.Read(bytes, r => Decode(r));
 
-    public static State Decode(ClassRecord record)
+    /// <summary>
+    /// The record as the game uses it. <paramref name="asStored"/> keeps the stored player count and a
+    /// saved game of any size, for `state show`, which shows the file as it is.
+    /// </summary>
+    public static State Decode(ClassRecord record, bool asStored = false)
     {
         var root = record.ExpectClass(RootName);
         var s = new State(fresh: false)
@@ -135,19 +142,23 @@ internal static class StateCodec
         if (root.ClassOrNull("LastMultiGame", "MultiGameResult") is { } m)
         {
             var players = m.ClassArray("playersResult", "PlayerResult", MaxPlayers) ?? Array.Empty<ClassRecord?>();
-            // The stored player count is kept as it is, but never used to size anything.
-            var multi = new MultiGameResult(m.GetInt32("numOfRounds"), m.GetInt32("currentRound"), 0)
-            {
-                numOfPlayers = m.GetInt32("numOfPlayers"),
-                playersResult = new PlayerResult[players.Length],
-            };
+            // The count is taken from the players themselves: a stored count sized the seats once, and a
+            // damaged one made a round of a million seats or none.
+            var multi = new MultiGameResult(m.GetInt32("numOfRounds"), m.GetInt32("currentRound"), players.Length);
+            if (asStored) multi.numOfPlayers = m.GetInt32("numOfPlayers");
             for (var i = 0; i < players.Length; i++)
             {
                 // A hole in the seats would trip every screen that lists the players.
                 var p = players[i] ?? throw new InvalidDataException($"player {i + 1} of the saved game is missing");
                 multi.playersResult[i] = new PlayerResult(p.GetString("name") ?? "", p.GetInt32("totalPoints"), p.GetBoolean("isTurn"));
             }
-            s.LastMultiGame = multi;
+            if (asStored || players.Length is >= MinSeats and <= MaxSeats) s.LastMultiGame = multi;
+            else
+            {
+                // The player's own progress in the rest of the file is sound; only the saved game goes.
+                Log.Warning($"The saved multi-player game has {players.Length} players, not 2 to 4; it is damaged and is not offered to continue.");
+                s.MultiGameContinue = false;
+            }
         }
         return s;
     }

@@ -39,7 +39,12 @@ public sealed class PState
         var list = GetPhrasesByCountry(countryCode);
         if (list == null || list.Count > 0 || filesPath.Length == 0) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < filesPath.Length; i++)
+        // A file needs its category: with fewer categories than files, only the pairs that exist are seeded.
+        if (categories.Length < filesPath.Length)
+            Log.Warning($"Language '{countryCode}' names {filesPath.Length} phrase files but only {categories.Length} categories; " +
+                        $"the files without a category are not seeded: {string.Join(", ", filesPath.Skip(categories.Length))}.");
+        var pairs = Math.Min(filesPath.Length, categories.Length);
+        for (var i = 0; i < pairs; i++)
         {
             var path = "Phrases/" + countryCode + "/" + filesPath[i];
             var resource = Resources.LoadText(path);
@@ -48,13 +53,7 @@ public sealed class PState
                 Log.Warning($"The phrase resource {path} does not exist; it is skipped.");
                 continue;
             }
-            string category;
-            if (i < categories.Length) category = categories[i];
-            else
-            {
-                Log.Warning($"The phrase resource {path} has no category; its phrases get an empty one.");
-                category = "";
-            }
+            var category = categories[i];
             foreach (var piece in TextAssetToList(resource))
             {
                 // A text file ends with a line feed: the empty piece after it would be a round with nothing to guess.

@@ -9,9 +9,12 @@ internal static class PStateCodec
     public const string RootName = "PState";
     public const string ListDefinition = "System.Collections.Generic.List`1";
 
-    /// <summary>Far above any real catalogue; a larger claim is damage or mischief.</summary>
-    public const long MaxFileBytes = 64L << 20;
-    public const int MaxPhrasesPerList = 1 << 20;
+    /// <summary>
+    /// The nine seeded languages come to about half a megabyte; four times that leaves room for more
+    /// phrases, and anything the decoder can make of it stays quick and small.
+    /// </summary>
+    public const long MaxFileBytes = 2L << 20;
+    public const int MaxPhrasesPerList = 1 << 17;
 
     public static readonly string[] ListMembers =
     {

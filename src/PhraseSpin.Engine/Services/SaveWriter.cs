@@ -1,0 +1,167 @@
+using PhraseSpin.Engine.Serialization;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>
+/// The one background writer of saved files. The main thread encodes a record and hands the bytes over;
+/// the writer puts them on disk in the order they came, one file at a time, away from the frame. What
+/// came of each write is handed back and reported on the main thread when the engine drains it at the
+/// start of a frame. A failed write is remembered and tried again when asked (focus lost, a scene
+/// change, the exit), unless a newer save of the same file came since.
+/// </summary>
+public sealed class SaveWriter
+{
+    /// <summary>Writes the bytes and returns the failure, or null; <see cref="StoredFile.Save"/> unless a test gives another.</summary>
+    public delegate Exception? WriteFile(string path, ReadOnlySpan<byte> bytes, string what);
+
+    private sealed class Job
+    {
+        public required string Path;
+        public required byte[] Bytes;
+        public required string What;
+        public readonly List<Action<Exception?>> Done = new();
+    }
+
+    private readonly object gate = new();
+    private readonly WriteFile write;
+    private readonly List<Job> queue = new();
+    private readonly Queue<(Job Job, Exception? Failure)> finished = new();
+    private readonly Dictionary<string, Job> failed = new(StringComparer.Ordinal);
+    private bool running;
+
+    public SaveWriter(WriteFile? write = null) => this.write = write ?? StoredFile.Save;
+
+    /// <summary>
+    /// Queues the whole new content of a file. A write of the same file that has not started yet takes
+    /// these bytes instead, since only the newest content matters. <paramref name="done"/> runs on the
+    /// main thread with the failure, or null, once the write is over.
+    /// </summary>
+    public void Enqueue(string path, byte[] bytes, string what, Action<Exception?>? done = null)
+    {
+        lock (gate)
+        {
+            failed.Remove(path);
+            var job = queue.Find(j => j.Path == path);
+            if (job != null) job.Bytes = bytes;
+            else
+            {
+                job = new Job { Path = path, Bytes = bytes, What = what };
+                queue.Add(job);
+            }
+            if (done != null && !job.Done.Contains(done)) job.Done.Add(done);
+            StartIfIdle();
+        }
+    }
+
+    /// <summary>Queues again every write that failed and has not been replaced since; how many there were.</summary>
+    public int RetryFailed()
+    {
+        lock (gate)
+        {
+            if (failed.Count == 0) return 0;
+            var count = 0;
+            foreach (var job in failed.Values.ToList())
+            {
+                if (queue.Exists(j => j.Path == job.Path)) continue;
+                Log.Info($"Trying again to write the {job.What} file {job.Path}.");
+                queue.Add(job);
+                count++;
+            }
+            failed.Clear();
+            StartIfIdle();
+            return count;
+        }
+    }
+
+    /// <summary>True while a write is queued or under way.</summary>
+    public bool Busy
+    {
+        get { lock (gate) return running || queue.Count > 0; }
+    }
+
+    /// <summary>The files whose last write failed and waits for a retry.</summary>
+    public IReadOnlyList<string> FailedFiles
+    {
+        get { lock (gate) return failed.Keys.Order(StringComparer.Ordinal).ToList(); }
+    }
+
+    /// <summary>Blocks until every queued write is over, at most <paramref name="timeout"/>; false when some are still going.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        lock (gate)
+        {
+            while (running || queue.Count > 0)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Main thread: reports the writes that are over, in the order they were done.</summary>
+    public void RaiseFinished()
+    {
+        while (true)
+        {
+            (Job Job, Exception? Failure) next;
+            lock (gate)
+            {
+                if (finished.Count == 0) return;
+                next = finished.Dequeue();
+            }
+            foreach (var done in next.Job.Done) done(next.Failure);
+        }
+    }
+
+    private void StartIfIdle()
+    {
+        if (running || queue.Count == 0) return;
+        running = true;
+        // A pool thread drains the queue and goes; with nothing to write there is no thread at all.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            Job job;
+            lock (gate)
+            {
+                if (queue.Count == 0)
+                {
+                    running = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                job = queue[0];
+                queue.RemoveAt(0);
+            }
+            Exception? failure;
+            var bytes = job.Bytes;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                failure = write(job.Path, bytes, job.What);
+                // What a write costs, now that it no longer costs a frame.
+                if (failure == null)
+                    Log.Info($"Wrote the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame");
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Could not write the {job.What} file {job.Path}: {e.Message}");
+                failure = e;
+            }
+            lock (gate)
+            {
+                // Remembered for a retry only while no newer content of the file is waiting.
+                if (failure != null && !queue.Exists(j => j.Path == job.Path)) failed[job.Path] = job;
+                finished.Enqueue((job, failure));
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+}

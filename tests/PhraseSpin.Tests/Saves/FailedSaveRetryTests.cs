@@ -1,0 +1,114 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Saves;
+
+/// <summary>A round whose save failed is not lost: the save is tried again on focus loss, at the next screen and on the way out.</summary>
+public class FailedSaveRetryTests
+{
+    /// <summary>A round of 1600 points solved while the disk refuses the state file; the notice is up.</summary>
+    private static RoundFixture RoundThatCouldNotBeSaved(DataFolder dir, out string blocker)
+    {
+        var f = new RoundFixture("bb", dataPath: dir.Path);
+        // A folder where the temporary file goes makes every write fail, as a full disk would.
+        blocker = dir.File(GameState.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        f.SolveFor1600();
+        f.WaitForResult();
+        f.Host.Step();
+        Assert.True(f.ResultPanel().Find("SaveFailedText")!.ActiveSelf);
+        Assert.True(GameState.Instance.SaveFailing);
+        Assert.False(File.Exists(dir.File(GameState.FileName)));
+        return f;
+    }
+
+    private static State Restarted(DataFolder dir)
+    {
+        using var next = GameHost.Create(dataPath: dir.Path);
+        return GameState.Instance.State;
+    }
+
+    [Fact]
+    public void AFailedSaveFollowedByAQuitIsWrittenOnTheWayOutAndTheRestartFindsTheRound()
+    {
+        using var dir = new DataFolder();
+        using (var f = RoundThatCouldNotBeSaved(dir, out var blocker))
+        {
+            // The disk has room again by the time the player quits from the result screen.
+            Directory.Delete(blocker);
+        }
+        var s = Restarted(dir);
+        Assert.Equal((1, 1600), (s.NumberOfSingleGames, s.TotalSinglePoints));
+    }
+
+    [Fact]
+    public void AQuitWhileTheDiskStillRefusesLogsWhatIsLost()
+    {
+        using var dir = new DataFolder();
+        var f = RoundThatCouldNotBeSaved(dir, out _);
+        Log.ClearRecent();
+        f.Dispose();
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("could not be saved before the exit") && l.Text.Contains(GameState.FileName));
+        Assert.Equal(0, Restarted(dir).NumberOfSingleGames);
+    }
+
+    public static IEnumerable<object[]> Moments() => new[]
+    {
+        new object[] { "the window loses focus" },
+        new object[] { "the next screen opens" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void AFailedSaveIsTriedAgainWhen(string moment)
+    {
+        using var dir = new DataFolder();
+        using var f = RoundThatCouldNotBeSaved(dir, out var blocker);
+        Directory.Delete(blocker);
+        if (moment == "the window loses focus") f.Host.Runtime.Pause();
+        else f.Host.Load(SceneNames.LoadSceneClassic);
+        f.Host.WaitForSaves();
+        f.Host.Step();
+
+        var saved = StateCodec.Read(File.ReadAllBytes(dir.File(GameState.FileName)));
+        Assert.Equal((1, 1600), (saved.NumberOfSingleGames, saved.TotalSinglePoints));
+        Assert.False(GameState.Instance.SaveFailing);
+        Assert.Empty(f.Host.Runtime.Saves.FailedFiles);
+    }
+
+    // The catalogue fails as the state file does, and the same notice says so; so does the statistics
+    // screen when a bought wheel cannot be saved.
+    [Fact]
+    public void AFailedCatalogueSaveShowsTheSameNoticeOnTheResult()
+    {
+        using var dir = new DataFolder();
+        using var f = new RoundFixture("bb", dataPath: dir.Path);
+        Directory.CreateDirectory(dir.File(PhraseState.FileName + ".tmp"));
+        f.SolveFor1600();
+        f.WaitForResult();
+        f.Host.Step();
+        Assert.True(PhraseState.Instance.SaveFailing);
+        Assert.True(f.ResultPanel().Find("SaveFailedText")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AWheelBoughtWhileTheDiskRefusesShowsTheNoticeOnTheStatisticsScreen()
+    {
+        using var dir = new DataFolder();
+        using var host = GameHost.Create(dataPath: dir.Path);
+        GameState.Instance.State.TotalCoinsToSpend = 400;
+        host.Load(SceneNames.Statistic);
+        host.Step();
+        Assert.False(host.Find("SaveFailedText").ActiveSelf);
+        Directory.CreateDirectory(dir.File(GameState.FileName + ".tmp"));
+
+        host.FindComponent<StatisticController>()!.Unlock();
+        host.Step(2);
+
+        Assert.Equal(1, GameState.Instance.State.CurrentWheel);
+        Assert.True(host.Find("SaveFailedText").ActiveSelf);
+        Assert.Equal(Localize.GetLocalizedString("SaveFailed"), host.Find("SaveFailedText").GetComponent<Text>()!.Value);
+    }
+}
