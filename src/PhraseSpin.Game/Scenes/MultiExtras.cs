@@ -93,11 +93,15 @@ public static class MultiExtras
         {
             var y = -400 - 112 * k;
             var first = k == 0;
-            panel.CreateChild($"Player{k + 1}Row").Place(Ui.Top, new Vector2(0, y), new Vector2(880, 96))
-                .AddComponent(new Image { Color = first ? Palette.Gold.WithAlpha(0.22f) : Palette.BlankCell.WithAlpha(0.45f), CornerRadius = 26, RaycastTarget = false });
+            // The leader's row stands out in a gold frame.
+            panel.CreateChild($"Player{k + 1}Row").Place(Ui.Top, new Vector2(0, y), new Vector2(880, 96)).AddComponent(new Image
+            {
+                Color = first ? Color.Hex("#23408F") : Palette.BlankCell.WithAlpha(0.45f), CornerRadius = 26, RaycastTarget = false,
+                OutlineColor = first ? Palette.Gold : Color.Clear, OutlineWidth = first ? 4 : 0,
+            });
             var color = first ? Palette.Heading : Palette.TextOnDark;
-            Ui.Label(panel, $"Player{k + 1}Label", Ui.TopLeft, new Vector2(380, y), new Vector2(580, 76), fontSize: 48, color: color, align: TextAlign.Left, bold: first);
-            Ui.Label(panel, $"Player{k + 1}Points", Ui.TopRight, new Vector2(-190, y), new Vector2(260, 76), text: "0", fontSize: 50, color: color,
+            Ui.Label(panel, $"Player{k + 1}Label", Ui.TopLeft, new Vector2(390, y), new Vector2(580, 76), fontSize: 48, color: color, align: TextAlign.Left, bold: first);
+            Ui.Label(panel, $"Player{k + 1}Points", Ui.TopRight, new Vector2(-210, y), new Vector2(240, 76), text: "0", fontSize: 50, color: color,
                 align: TextAlign.Right, bold: true);
         }
         Ui.Button(panel, "MenuButton", Ui.Bottom, new Vector2(-240, 100), new Vector2(400, 130), "MenuBtn", manager.YesExitButtonClick, ButtonStyle.Off);

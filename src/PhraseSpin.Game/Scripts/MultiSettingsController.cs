@@ -91,11 +91,16 @@ public sealed class MultiSettingsController : Component
     public void HandleNumberPlayersChanged(float value)
     {
         numOfPlayers = (int)MathF.Round(value);
+        Log.Info($"Players set to {numOfPlayers}");
         Player3NameInput?.SetActive(numOfPlayers >= 3);
         Player4NameInput?.SetActive(numOfPlayers >= 4);
     }
 
-    public void HandleNumberRoundsChanged(float value) => numOfRounds = (int)MathF.Round(value);
+    public void HandleNumberRoundsChanged(float value)
+    {
+        numOfRounds = (int)MathF.Round(value);
+        Log.Info($"Rounds set to {numOfRounds}");
+    }
 
     public void PlayButtonClick()
     {
@@ -167,6 +172,8 @@ public sealed class MultiSettingsController : Component
         var shown = Enumerable.Range(0, numOfPlayers).Select(NameInput).Where(i => i is { IsActiveAndEnabled: true }).ToList();
         if (shown.Count == 0) return;
         var at = shown.FindIndex(i => i!.IsFocused);
-        shown[(at + 1) % shown.Count]!.Focus();
+        var next = (at + 1) % shown.Count;
+        shown[next]!.Focus();
+        Log.Info($"Name input {next + 1} focused");
     }
 }
