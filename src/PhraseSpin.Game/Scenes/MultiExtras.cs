@@ -51,10 +51,11 @@ public static class MultiExtras
             p.AddComponent(new Image { Sprite = IdleSprite, RaycastTarget = false });
             Ui.Label(p, "NameText", Ui.Top, new Vector2(0, -32), new Vector2(PanelSize.X - 28, 42), fontSize: 34, bold: true);
             Ui.Label(p, "RoundText", Ui.Top, new Vector2(0, -84), new Vector2(PanelSize.X - 28, 58), text: "0", fontSize: 52, bold: true);
-            Ui.Label(p, "TotalCaption", Ui.TopLeft, new Vector2(70, -132), new Vector2(110, 34), "TotalPointsLabel", fontSize: 26,
-                color: Palette.TextOnDark.WithAlpha(0.7f), align: TextAlign.Left);
-            Ui.Label(p, "TotalText", Ui.TopRight, new Vector2(-72, -132), new Vector2(120, 36), text: "0", fontSize: 32,
-                color: Palette.Heading, align: TextAlign.Right, bold: true);
+            // "Total 12 500" reads as one line from the middle, however wide the panel is.
+            Ui.Label(p, "TotalCaption", Ui.Top, new Vector2(-61, -132), new Vector2(110, 34), "TotalPointsLabel", fontSize: 26,
+                color: Palette.TextOnDark.WithAlpha(0.7f), align: TextAlign.Right);
+            Ui.Label(p, "TotalText", Ui.Top, new Vector2(66, -132), new Vector2(120, 36), text: "0", fontSize: 32,
+                color: Palette.Heading, align: TextAlign.Left, bold: true);
         }
         ArrangePanels(band, 4);
 

@@ -219,7 +219,9 @@ public sealed class MultiManager : Component
         var solver = players[currentPlayer];
         var won = panel?.Find("WonLabel");
         SetText(won, T("WinMessageMulti") + " " + ShownName(currentPlayer) + ", " + HelperFunction.ChangePointsToString(solver.RoundPoints));
-        solver.isTurn = true;
+        // The round's winner starts the next round: only the solver keeps the turn flag, so an early
+        // winner in a high seat does not start every round after.
+        foreach (var p in players) p.isTurn = p == solver;
         solver.TotalPoints += solver.RoundPoints;
         var standings = SortPlayers(players);
         for (var k = 0; k < 4; k++)

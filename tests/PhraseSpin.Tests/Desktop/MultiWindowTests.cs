@@ -152,6 +152,7 @@ public sealed class MultiWindowTests : IDisposable
         Assert.Equal((4, 3, 3), (stored.numOfRounds, stored.currentRound, stored.numOfPlayers));
         Assert.Equal(Names, stored.playersResult.Select(p => p.name));
         Assert.Equal(1000, stored.playersResult.Sum(p => p.totalPoints));
+        Assert.Single(stored.playersResult, p => p.isTurn);
         var totals = "Multi-player round 3/4: " + string.Join(", ", stored.playersResult.Select(p => p.name + " " + p.totalPoints));
         Assert.Equal(totals, savedBeforeStop);
 

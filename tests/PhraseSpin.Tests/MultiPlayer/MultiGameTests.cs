@@ -47,7 +47,8 @@ public class MultiGameTests
         Assert.False(f.Host.Find("ResultPanel").ActiveSelf);
         var saved = Saved.LastMultiGame!;
         Assert.Equal((5, 2, 2), (saved.numOfRounds, saved.currentRound, saved.numOfPlayers));
-        Assert.Equal(new[] { ("Ann", 0, true), ("Bo", 1700, true) }, saved.playersResult.Select(p => (p.name, p.totalPoints, p.isTurn)));
+        // Only the solver keeps the flag: Bo starts the next round.
+        Assert.Equal(new[] { ("Ann", 0, false), ("Bo", 1700, true) }, saved.playersResult.Select(p => (p.name, p.totalPoints, p.isTurn)));
         Assert.True(Saved.MultiGameContinue);
         Assert.Equal(2, Prefs.GetInt(PrefKeys.CurrentRoundMulti));
     }

@@ -253,6 +253,7 @@ public class MultiSetupTests
         Assert.Equal((4, 4, 3), (back.LastMultiGame!.numOfRounds, back.LastMultiGame.currentRound, back.LastMultiGame.numOfPlayers));
         Assert.Equal(new[] { "Zoë Ł", "Ğül", "Ann" }, back.LastMultiGame.playersResult.Select(p => p.name));
         Assert.Equal(new[] { 2500, 900, 4300 }, back.LastMultiGame.playersResult.Select(p => p.totalPoints));
+        Assert.Equal(new[] { false, false, true }, back.LastMultiGame.playersResult.Select(p => p.isTurn));
         Assert.True(back.MultiGameContinue);
     }
 
