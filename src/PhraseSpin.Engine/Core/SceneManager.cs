@@ -42,9 +42,6 @@ public sealed class SceneManager
 
     public bool Has(string name) => builders.ContainsKey(name);
 
-    /// <summary>The text input that takes typed keys, or null.</summary>
-    public TextInput? FocusedInput => ui.Focused;
-
     internal void Focus(TextInput input) => ui.Focus(input);
 
     /// <summary>Loads the scene at the end of the current frame (at once when no frame is running).</summary>

@@ -121,15 +121,12 @@ public sealed class MultiWindowTests : IDisposable
                         Xdo.Run("key", "F12");
                         Assert.True(Xdo.WaitFor(() => Count("Screenshot saved to") > shots, 10), "F12 saved no screenshot:\n" + LogText);
                     }
-                    Click(window, at["Next"]);
-                    Assert.True(Xdo.WaitFor(() => Count("Clicked NextButton") == round, 5), "the next click did not land:\n" + LogText);
+                    ClickUntilLogged(window, at["Next"], "Clicked NextButton");
                 }
 
                 // The third round is under way when the program is told to stop.
                 Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") == 3 && LogText.Contains("Multi-player round 3/4"), 15), LogText);
-                var spins = Count("Wheel stopped on");
-                Xdo.Run("key", "space");
-                Assert.True(Xdo.WaitFor(() => Count("Wheel stopped on") > spins, 15), "the third round's spin never ended:\n" + LogText);
+                Spin();
                 savedBeforeStop = LastLine("Multi-player round 3/4");
                 Process.Start("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
                 Assert.True(game.WaitForExit(20_000), "the program did not stop on SIGTERM");
@@ -164,12 +161,7 @@ public sealed class MultiWindowTests : IDisposable
                 var window = Window(game, 2);
                 Assert.True(Xdo.WaitFor(() => LogText.Contains("Continue dialog opened"), 10), "no continue dialog after the restart:\n" + LogText);
                 var shown = Count("Scene MultiGame shown");
-                // The dialog fades in over half a second; a click before it is up is simply retried.
-                Assert.True(Xdo.WaitFor(() =>
-                {
-                    if (!LogText.Contains("Clicked ContinueButton")) Click(window, at["Continue"]);
-                    return LogText.Contains("Clicked ContinueButton");
-                }, 10), "the continue click did not land:\n" + LogText);
+                ClickUntilLogged(window, at["Continue"], "Clicked ContinueButton");
                 Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") > shown, 15), "the game did not resume:\n" + LogText);
                 Assert.True(Xdo.WaitFor(() => After("Clicked ContinueButton").Contains(totals), 5), "the resumed round is not round 3 with the saved totals:\n" + LogText);
             }
@@ -196,21 +188,44 @@ public sealed class MultiWindowTests : IDisposable
         for (var spin = 0; ; spin++)
         {
             Assert.True(spin < 20, "twenty spins without a points sector:\n" + LogText);
-            var spins = Count("Wheel stopped on");
-            Xdo.Run("key", "space");
-            Assert.True(Xdo.WaitFor(() => Count("Wheel stopped on") > spins, 15), "the spin never ended:\n" + LogText);
+            Spin();
             var value = int.Parse(Regex.Matches(LogText, @"Wheel stopped on (-?\d+)")[^1].Groups[1].Value, CultureInfo.InvariantCulture);
             if (value != WheelSectors.Bankrupt && value != WheelSectors.Stop) break;
         }
-        var solves = Count("Clicked SolveButton");
-        Click(window, at["Solve"]);
-        Assert.True(Xdo.WaitFor(() => Count("Clicked SolveButton") > solves, 5), "the solve click did not land:\n" + LogText);
+        ClickUntilLogged(window, at["Solve"], "Clicked SolveButton");
         Xdo.Run("type", "--delay", "60", Phrase.Replace(" ", ""));
         Xdo.Run("key", "Return");
     }
 
     private string LastLine(string start) =>
         LogText.Split('\n').Select(l => l.Trim()).Last(l => l.Contains(start)) is var line ? line[line.IndexOf(start, StringComparison.Ordinal)..] : "";
+
+    /// <summary>
+    /// Presses the space bar until a spin has ended: a press that comes while the wheel cannot spin yet
+    /// (the scene just shown) is ignored by the game, so it is made again once a spin would have ended.
+    /// </summary>
+    private void Spin()
+    {
+        var spins = Count("Wheel stopped on");
+        for (var press = 0; press < 3; press++)
+        {
+            Xdo.Run("key", "space");
+            if (Xdo.WaitFor(() => Count("Wheel stopped on") > spins, 7)) return;
+        }
+        Assert.Fail("the space bar never spun the wheel:\n" + LogText);
+    }
+
+    /// <summary>Clicks until the game logs the click: one that comes while a dialog still fades in or a scene still fades out is made again.</summary>
+    private void ClickUntilLogged(string window, Vector2 canvas, string line)
+    {
+        var before = Count(line);
+        for (var click = 0; click < 5; click++)
+        {
+            Click(window, canvas);
+            if (Xdo.WaitFor(() => Count(line) > before, 2)) return;
+        }
+        Assert.Fail($"no '{line}' after five clicks:\n" + LogText);
+    }
 
     /// <summary>The log after the last line holding <paramref name="line"/>.</summary>
     private string After(string line)
