@@ -154,6 +154,18 @@ public class MultiSetupTests
     }
 
     [Fact]
+    public void EnterOverTheContinueDialogContinuesTheSavedGameInsteadOfStartingANewOne()
+    {
+        using var s = new Setup(Saved3(4, 2));
+        var before = MultiRound.Saved.LastMultiGame;
+        s.Host.PressKey(Key.Tab);
+        Assert.False(s.Input(0).IsFocused);
+        s.Host.PressKey(Key.Enter);
+        Assert.Equal(SceneNames.LoadScene, s.Host.Scene.Name);
+        Assert.Same(before, MultiRound.Saved.LastMultiGame);
+    }
+
+    [Fact]
     public void ANameStopsAtTheLengthThePanelsShow()
     {
         using var s = new Setup();
