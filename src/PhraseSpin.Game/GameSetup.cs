@@ -27,6 +27,7 @@ public static class GameSetup
         scenes.Register(SceneNames.Statistic, StatisticScene.Build);
         scenes.Register(SceneNames.LoadSceneClassic, LoadingScenes.BuildClassic);
         scenes.Register(SceneNames.LoadScene, LoadingScenes.BuildMulti);
+        scenes.Register(SceneNames.MultiSettings, MultiSettingsScene.Build);
     }
 
     /// <summary>Resets what outlives scenes in one process, so a new host starts like a new process.</summary>

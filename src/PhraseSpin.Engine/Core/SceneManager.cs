@@ -42,6 +42,8 @@ public sealed class SceneManager
 
     public bool Has(string name) => builders.ContainsKey(name);
 
+    internal void Focus(TextInput input) => ui.Focus(input);
+
     /// <summary>Loads the scene at the end of the current frame (at once when no frame is running).</summary>
     public void LoadScene(string name)
     {

@@ -17,6 +17,8 @@ public sealed class TextInput : Selectable, IDrawable
 
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnEndEdit;
+    /// <summary>Enter was pressed in the field: the form it belongs to may go ahead.</summary>
+    public event Action<string>? OnSubmit;
 
     public string Text
     {
@@ -35,6 +37,9 @@ public sealed class TextInput : Selectable, IDrawable
     {
         if (inside) IsFocused = true;
     }
+
+    /// <summary>Takes the keyboard, as a click would (Tab between fields uses it).</summary>
+    public void Focus() => Object.Scene?.Runtime.Scenes.Focus(this);
 
     internal void Blur()
     {
@@ -57,6 +62,7 @@ public sealed class TextInput : Selectable, IDrawable
         {
             input.Consume(Key.Enter);
             Blur();
+            OnSubmit?.Invoke(text);
         }
     }
 

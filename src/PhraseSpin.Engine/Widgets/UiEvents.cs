@@ -19,6 +19,14 @@ internal sealed class UiEvents
 
     public TextInput? Focused => focused;
 
+    public void Focus(TextInput input)
+    {
+        if (focused == input) return;
+        focused?.Blur();
+        focused = input;
+        input.IsFocused = true;
+    }
+
     public void Process(Scene scene)
     {
         var input = runtime.Input;

@@ -14,6 +14,7 @@ public static class DemoMenuScene
         root.AddComponent<QuitOnBack>();
         Ui.Button(root, "PlayButton", Ui.Bottom, new Vector2(0, 420), new Vector2(700, 150), "SingleBtn",
             () => SceneControl.LoadScene(SceneNames.LoadSceneClassic), ButtonStyle.Go);
+        Ui.Button(root, "MultiButton", Ui.Bottom, new Vector2(0, 600), new Vector2(700, 150), "MultiBtn", () => SceneControl.LoadScene(SceneNames.MultiSettings), ButtonStyle.Main);
         Ui.Button(root, "StatsButton", Ui.Bottom, new Vector2(0, 240), new Vector2(700, 130), "StatsBtn",
             () => SceneControl.LoadScene(SceneNames.Statistic), ButtonStyle.Main);
         Ui.Label(root, "Title", Ui.Top, new Vector2(0, -220), new Vector2(1000, 140), text: "PhraseSpin", fontSize: 110, color: Palette.Heading, bold: true);

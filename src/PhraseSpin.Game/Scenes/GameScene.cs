@@ -66,19 +66,25 @@ public static class GameScene
         main.AddComponent<RoundKeyboard>();
 
         GameManager? manager = null;
+        MultiManager? multiManager = null;
         if (!multi)
         {
             manager = ClassicExtras.AddManager(scene);
             ClassicExtras.BuildHud(panels, ui, manager);
             ClassicExtras.BuildResult(main, manager);
         }
-        if (multi)
-            panels.CreateChild("TurnBanner").Place(Ui.Top, new Vector2(0, -85), new Vector2(1040, 130)).AddComponent<TurnBanner>();
+        else
+        {
+            multiManager = MultiExtras.AddManager(scene);
+            MultiExtras.BuildHud(panels, multiManager);
+            MultiExtras.BuildResult(main, multiManager);
+        }
         var dialogs = Ui.Root(scene, "DialogInterface");
         // One stack for the vowel dialog and the manager's dialogs: both dim the main container.
         dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildVowelDialog(dialogs, controller);
         if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
+        if (multiManager != null) MultiExtras.BuildDialogs(dialogs, multiManager);
     }
 
     private static void BuildWheel(SceneObject main, bool multi)

@@ -228,12 +228,12 @@ public sealed class GameController : Component
         if (panel != null) panel.enabledVowel = points >= RoundRules.VowelPrice;
     }
 
-    /// <summary>The number of players of the saved game; a round opened without one (from the command line) is played by two.</summary>
-    public void CheckMultiParameters()
-    {
-        var players = new Statistic(GameState.Instance.State).LastMultiGame?.numOfPlayers ?? 0;
-        numberPlayers = players > 0 ? players : 2;
-    }
+    /// <summary>
+    /// The number of players of the saved game. A round opened without a playable one (from the command
+    /// line, or over a damaged file) is played by two, as the multi-player game then plays it.
+    /// </summary>
+    public void CheckMultiParameters() =>
+        numberPlayers = SavedMultiGame.ForRound(new Statistic(GameState.Instance.State).LastMultiGame, out _).numOfPlayers;
 
     // ---- wheel ----
 

@@ -34,7 +34,11 @@ public sealed class RoundFixture : IDisposable
         GameState.Instance.State.TotalCoinsToSpend = coins;
         state?.Invoke(GameState.Instance.State);
         if (multi)
-            GameState.Instance.State.LastMultiGame = new MultiGameResult(3, 1, players);
+        {
+            var game = new MultiGameResult(3, 1, players);
+            for (var i = 0; i < players; i++) game.playersResult[i] = new PlayerResult("P" + (i + 1), 0, i == 0);
+            GameState.Instance.State.LastMultiGame = game;
+        }
         Localize.EnsureLoaded();
         PhraseState.Instance.PState.GetPhrasesByCountry("en")!.Add(new Phrase(phrase, "Test"));
         Host.Load(multi ? "MultiGame" : "ClassicGame");
