@@ -20,6 +20,13 @@ public static class HelperFunction
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A text followed by a number, or, where the language puts the number elsewhere, the text with
+    /// "{0}" replaced by it ("Runde {0} beendet", "{0}. tur bitti").
+    /// </summary>
+    public static string WithNumber(string text, string number) =>
+        text.Contains("{0}", StringComparison.Ordinal) ? text.Replace("{0}", number, StringComparison.Ordinal) : text + " " + number;
+
     public static string ReverseString(string s)
     {
         var a = s.ToCharArray();

@@ -31,9 +31,6 @@ public sealed class MultiManager : Component
     private DialogStack? dialogs;
     private bool leaving;
 
-    /// <summary>Solving by typing the whole phrase earns this on top of the round's points.</summary>
-    public const int TypedSolveBonus = 500;
-
     protected override void Awake()
     {
         MainContainer = FindObject("MainContainer");
@@ -204,7 +201,7 @@ public sealed class MultiManager : Component
         AdManager?.ShowInterstitialAd(null);
         HelperFunction.PlaySound(clipWin);
         ResultInterface = MainContainer?.Find("ResultInterface");
-        if (i == 2) players[currentPlayer].RoundPoints += TypedSolveBonus;
+        if (i == 2) players[currentPlayer].RoundPoints += RoundRules.SolveBonus;
         gameEnded = true;
         // The exit dialog no longer applies: the round is won, and leaving keeps it.
         if (isCloseDialogOpen) ExitDialogClose();
@@ -253,7 +250,7 @@ public sealed class MultiManager : Component
         }
         else
         {
-            SetText(EndMessage, T("EndRound") + " " + Num(currentRound));
+            SetText(EndMessage, HelperFunction.WithNumber(T("EndRound"), Num(currentRound)));
             currentRound += 1;
             Prefs.SetInt(PrefKeys.CurrentRoundMulti, currentRound);
         }

@@ -46,4 +46,24 @@ public class MultiTextsTests
         Assert.Equal(Localize.GetLocalizedString("EndGame"), host.TextOf("EndMessage"));
         Assert.Equal(Localize.GetLocalizedString("WinMessageMulti") + " Ann", host.Find("ResultInterface").Find("WonLabel")!.GetComponent<Text>()!.Value);
     }
+
+    [Theory]
+    [InlineData("English", "End of round 2")]
+    [InlineData("German", "Runde 2 beendet")]
+    [InlineData("Turkish", "2. tur bitti")]
+    public void TheEndOfARoundPutsTheNumberWhereTheLanguageWantsIt(string language, string heading)
+    {
+        var game = MultiRound.SavedGame(3, 2, ("Ann", 0), ("Bo", 0));
+        using var host = GameHost.Create(configure: p => p.SystemLanguage = Enum.Parse<SystemLanguage>(language));
+        GameState.Instance.State.LastMultiGame = game;
+        Localize.EnsureLoaded();
+        PhraseState.Instance.PState.GetPhrasesByCountry(Localize.GetLocalizedString("Dict"))!.Add(new Phrase("bb", "Test"));
+        host.Load(SceneNames.MultiGame);
+        host.Step();
+        host.FindComponent<GameController>()!.Handle_OnWheelSpined(100);
+        host.Step(30);
+        host.Click(host.Find("PanelLetter").Find("B")!);
+        Assert.True(host.StepUntil(() => host.Find("ResultInterface").ActiveSelf, 3f));
+        Assert.Equal(heading, host.TextOf("EndMessage"));
+    }
 }

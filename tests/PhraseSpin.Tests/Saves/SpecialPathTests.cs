@@ -46,7 +46,8 @@ public class SpecialPathTests
         {
             try { result = call(); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         thread.Start();
         Assert.True(thread.Join(Patience), "the call did not come back");
         if (failure != null) throw new Xunit.Sdk.XunitException("the call threw " + failure);
