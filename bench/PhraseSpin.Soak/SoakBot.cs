@@ -307,9 +307,32 @@ public sealed class SoakBot : IDisposable
         host.StepSeconds(0.7f);
     }
 
+    private static readonly string[] Names = { "Ann", "Łukasz", "Ğül", "   ", "Maximilian Alexander", "Zoë", "" };
+
     private void SetUpMultiGame()
     {
         host.StepSeconds(0.6f);
+        var inputs = host.Scene.FindComponents<TextInput>().Where(t => t.Object.ActiveInHierarchy && t.IsInteractableInTree).ToList();
+        if (inputs.Count > 0 && dice.NextDouble() < 0.3)
+        {
+            // A name typed into a seat: letters of other languages, blanks and names too long for a panel.
+            Count("setup name");
+            host.Click(inputs[dice.Next(inputs.Count)].Object);
+            for (var i = 0; i < 25; i++) host.PressKey(Key.Backspace);
+            host.Type(Names[dice.Next(Names.Length)]);
+            if (dice.NextDouble() < 0.5) host.PressKey(Key.Tab);
+            return;
+        }
+        var sliders = host.Scene.FindComponents<Slider>().Where(t => t.Object.ActiveInHierarchy && t.IsInteractableInTree).ToList();
+        if (sliders.Count > 0 && dice.NextDouble() < 0.2)
+        {
+            // A drag along a slider, as far as the dice say.
+            Count("setup slider");
+            var o = sliders[dice.Next(sliders.Count)].Object;
+            var from = o.WorldCenter;
+            host.Drag(from, from + new Vector2((float)(dice.NextDouble() - 0.5) * o.Size.X, 0), 6);
+            return;
+        }
         var buttons = ClickableButtons().ToList();
         var play = buttons.FirstOrDefault(b => b.Name.Contains("Continue", StringComparison.OrdinalIgnoreCase) && dice.NextDouble() < 0.7)
                    ?? buttons.FirstOrDefault(b => b.Name.Contains("Play", StringComparison.OrdinalIgnoreCase))

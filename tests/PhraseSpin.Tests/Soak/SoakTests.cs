@@ -15,10 +15,10 @@ public class SoakTests
         using var dir = new DataFolder();
         SoakReport report;
         using (var bot = new SoakBot(seed: 7, dataPath: dir.Path))
-            report = bot.Run(singleRounds: 20, multiRounds: 0);
+            report = bot.Run(singleRounds: 20, multiRounds: 20);
 
         Assert.True(report.Clean, string.Join("\n", report.Exceptions.Concat(report.ErrorLines).Concat(report.Stuck)));
-        Assert.Equal(20, report.SingleRounds);
+        Assert.True(report.SingleRounds >= 20 && report.MultiRounds == 20, report.ToString());
         Assert.Contains("spin key", report.ActionCounts.Keys);
         Assert.Contains("right solution", report.ActionCounts.Keys);
         PeerFormatter.Read<peers::State>(File.ReadAllBytes(dir.File(Game.GameState.FileName)));
