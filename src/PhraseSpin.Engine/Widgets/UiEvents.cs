@@ -19,6 +19,14 @@ internal sealed class UiEvents
 
     public TextInput? Focused => focused;
 
+    public void CancelPress(Vector2 p)
+    {
+        if (pressed == null) return;
+        var s = pressed;
+        pressed = null;
+        s.PointerReleased(p, false);
+    }
+
     public void Process(Scene scene)
     {
         var input = runtime.Input;

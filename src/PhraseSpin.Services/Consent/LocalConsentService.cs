@@ -7,7 +7,8 @@ namespace PhraseSpin.Services;
 /// Consent for a machine without the network's consent service: on the first run the player answers a
 /// small form over the game, and the answer is kept in "consent.json" in the data folder. Either answer
 /// lets advertisements be requested (declining asks for non-personalised ones); until the player has
-/// answered, none may be. The privacy options form changes the answer at any time.
+/// answered, none may be. The privacy options form changes the answer at any time. Where the law asks
+/// for no consent (<c>formRequired</c> false) no form is shown and advertisements may be requested at once.
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
@@ -15,13 +16,17 @@ public sealed class LocalConsentService : IConsentService
     public const int ErrorFormShown = 1;
     public const int ErrorNoScreen = 2;
     public const int ErrorNotRequired = 3;
+    public const int ErrorUnreadableFile = 4;
     private const string What = "consent";
 
     private readonly Func<string, string>? texts;
     private readonly ServiceLook look;
     private readonly Func<DateTime> now;
+    private readonly bool formRequired;
     private Record? answer;
     private ServiceScreen? form;
+    // Why the stored answer could not be read; told once, by the next update.
+    private string? readProblem;
 
     public string FilePath { get; }
     public ConsentStatus ConsentStatus { get; private set; }
@@ -31,13 +36,16 @@ public sealed class LocalConsentService : IConsentService
     public bool? Personalised => answer?.Personalised;
 
     /// <param name="texts">Looks up the form's texts ("ConsentTitle", "ConsentText", ...) in the player's language.</param>
-    public LocalConsentService(Func<string, string>? texts = null, ServiceLook? look = null, string? filePath = null, Func<DateTime>? now = null)
+    /// <param name="formRequired">Whether the law of the player's region asks for consent; without it no form is shown.</param>
+    public LocalConsentService(Func<string, string>? texts = null, ServiceLook? look = null, string? filePath = null, Func<DateTime>? now = null,
+        bool formRequired = true)
     {
         this.texts = texts;
         this.look = look ?? ServiceLook.Default;
         this.now = now ?? (() => Platform.Now);
+        this.formRequired = formRequired;
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        answer = ServiceFile.Read<Record>(FilePath, What);
+        answer = ServiceFile.Read<Record>(FilePath, What, out readProblem);
         if (answer != null)
         {
             ConsentStatus = ConsentStatus.Obtained;
@@ -52,8 +60,20 @@ public sealed class LocalConsentService : IConsentService
 
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<FormError?> onUpdated)
     {
-        ConsentStatus = answer != null ? ConsentStatus.Obtained : ConsentStatus.Required;
-        PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+        if (readProblem != null)
+        {
+            // The answer is lost: ask again (at the next update), and say so now rather than silently.
+            readProblem = null;
+            ConsentStatus = formRequired ? ConsentStatus.Required : ConsentStatus.NotRequired;
+            PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+            onUpdated(new FormError(ErrorUnreadableFile,
+                Text("ConsentFileUnreadable", "Your privacy choice could not be read. Please choose again.")));
+            return;
+        }
+        ConsentStatus = answer != null ? ConsentStatus.Obtained : formRequired ? ConsentStatus.Required : ConsentStatus.NotRequired;
+        PrivacyOptionsRequirementStatus = answer != null || formRequired
+            ? PrivacyOptionsRequirementStatus.Required
+            : PrivacyOptionsRequirementStatus.NotRequired;
         onUpdated(null);
     }
 
