@@ -33,6 +33,12 @@ internal static class DesktopGame
             return CommandLine.UsageError;
         }
         if (options.NoAds) runtime.Switches.Add(NoAdsSwitch);
+        // Stored and flushed as the menu stores a picked language, so later starts keep it too.
+        if (MainInterface.LanguageOfCode(options.Language) is { } language)
+        {
+            runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, language);
+            runtime.Prefs.Save();
+        }
         // The local advertising service fails every load while this is set, as a network without ads would.
         PhraseSpin.Services.PlatformServices.AdsDisabled = options.NoAds;
 

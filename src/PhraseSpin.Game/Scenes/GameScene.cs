@@ -76,7 +76,11 @@ public static class GameScene
             panels.CreateChild("TurnBanner").Place(Ui.Top, new Vector2(0, -85), new Vector2(1040, 130)).AddComponent<TurnBanner>();
         var dialogs = Ui.Root(scene, "DialogInterface");
         BuildVowelDialog(dialogs, controller);
-        if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
+        if (manager != null)
+        {
+            ClassicExtras.BuildDialogs(dialogs, manager);
+            ClassicExtras.AddRewardedAds(scene);
+        }
     }
 
     private static void BuildWheel(SceneObject main, bool multi)

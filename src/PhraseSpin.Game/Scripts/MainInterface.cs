@@ -26,12 +26,31 @@ public sealed class MainInterface : Component
     public readonly string[] languagesList =
         { "Deutsch", "English", "Español", "Français", "Italiano", "Nederlands", "Polski", "Português", "Türkçe" };
 
-    public readonly int[] systemLanguagesList =
+    public readonly int[] systemLanguagesList = (int[])SystemLanguages.Clone();
+
+    private static readonly int[] SystemLanguages =
     {
         (int)SystemLanguage.German, (int)SystemLanguage.English, (int)SystemLanguage.Spanish, (int)SystemLanguage.French,
         (int)SystemLanguage.Italian, (int)SystemLanguage.Dutch, (int)SystemLanguage.Polish, (int)SystemLanguage.Portuguese,
         (int)SystemLanguage.Turkish,
     };
+
+    /// <summary>The language codes of the list, same index; the command line's --lang takes them.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes = new[] { "de", "en", "es", "fr", "it", "nl", "pl", "pt", "tr" };
+
+    /// <summary>The language number of a code of the list, or null for any other text.</summary>
+    public static int? LanguageOfCode(string? code)
+    {
+        var i = code == null ? -1 : IndexOf(LanguageCodes, code.Trim().ToLowerInvariant());
+        return i < 0 ? null : SystemLanguages[i];
+    }
+
+    private static int IndexOf(IReadOnlyList<string> list, string value)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == value) return i;
+        return -1;
+    }
 
     public bool isSetLanguageDialog;
     public bool isDialogLangOpen;

@@ -26,7 +26,7 @@ internal static class LocalGameScreen
             ? services.Text("LeaderboardBtn", "Leaderboard")
             : services.Text("AchievementsBtn", "Achievements");
         ServiceScreen.Label(panel, "Title", ServiceScreen.Top, new Vector2(0, -80), new Vector2(880, 100), title, 66, look.Accent, bold: true);
-        ServiceScreen.Label(panel, "Player", ServiceScreen.Top, new Vector2(0, -165), new Vector2(880, 60), services.PlayerName, 40, look.Text);
+        ServiceScreen.Label(panel, "Player", ServiceScreen.Top, new Vector2(0, -165), new Vector2(880, 60), services.ShownPlayerName, 40, look.Text);
         ServiceScreen.Button(panel, "CloseButton", ServiceScreen.Bottom, new Vector2(0, 95), new Vector2(420, 120),
             services.Text("CloseBtn", "Close"), look.ButtonOff, look.Text, screen.Close);
         if (which == GameServicesScreen.Leaderboards) BuildLeaderboard(panel, services, look);

@@ -47,6 +47,9 @@ public sealed class LocalGameServices : IGameServices
 
     public bool IsAuthenticated => record.SignedIn;
 
+    /// <summary>The name on the screens: the profile's own, or "Local player" in the player's language.</summary>
+    internal string ShownPlayerName => PlayerName == Record.DefaultPlayerName ? Text("LocalPlayerName", PlayerName) : PlayerName;
+
     public string PlayerName => string.IsNullOrWhiteSpace(record.PlayerName) ? Record.DefaultPlayerName : record.PlayerName;
 
     /// <summary>Every achievement of the console with the local player's progress, in console order.</summary>
