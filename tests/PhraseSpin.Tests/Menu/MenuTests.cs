@@ -147,6 +147,7 @@ public class MenuTests
         m.Host.Step();
         Assert.Same(m.Menu.SoundSprites[0], m.Host.Find("SoundButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
         m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
         Assert.Equal(Localize.GetLocalizedString("SoundOffText"), m.Host.Find("DialogSettings").Find("SoundSwitch/Value")!.GetComponent<Text>()!.Value);
     }
 
