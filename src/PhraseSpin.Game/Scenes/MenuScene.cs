@@ -139,7 +139,7 @@ public static class MenuScene
     /// <summary>The settings; returns the privacy-options button, which the consent controller switches.</summary>
     private static Button BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
     {
-        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, 1500), "SettingsTitle");
+        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, 1320), "SettingsTitle");
         var p = d.Find("Panel")!;
         var size = new Vector2(720, 112);
         var y = -200f;
@@ -147,7 +147,7 @@ public static class MenuScene
 
         var sound = Ui.Button(p, "SoundSwitch", Ui.Top, new Vector2(0, y), size, null, main.SoundButtonClick, ButtonStyle.Main);
         sound.Object.Find("Text")!.Destroy();
-        Ui.Label(sound.Object, "Label", Ui.Center, new Vector2(-120, 0), new Vector2(420, 80), "SoundBtn", "Sound", 48, align: TextAlign.Left, bold: true);
+        Ui.Label(sound.Object, "Label", Ui.Center, new Vector2(-50, 0), new Vector2(420, 80), "SoundBtn", "Sound", 48, align: TextAlign.Left, bold: true);
         Ui.Label(sound.Object, "Value", Ui.Center, new Vector2(230, 0), new Vector2(200, 80), text: "", fontSize: 48, bold: true);
         sound.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-310, 0), new Vector2(64, 64))
             .AddComponent(new Image { Sprite = Icon("sound_on"), PreserveAspect = true, RaycastTarget = false });
@@ -172,10 +172,12 @@ public static class MenuScene
         var d = Ui.Dialog(dialogs, "DialogPrivacy", new Vector2(900, 1440), "PrivacyTitle");
         var privacy = d.AddComponent<PrivacyDialogController>();
         var p = d.Find("Panel")!;
-        var view = p.CreateChild("ScrollView").Place(Ui.Top, new Vector2(0, -470), new Vector2(800, 620));
-        var viewport = view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, new Vector2(800, 620));
-        var content = viewport.CreateChild("Content").Place(Ui.Center, Vector2.Zero, new Vector2(800, 620));
-        Ui.Label(content, "CookiesContent", Ui.Center, Vector2.Zero, new Vector2(800, 620), "CookiesContent", fontSize: 44);
+        p.CreateChild("Icon").Place(Ui.Top, new Vector2(0, -250), new Vector2(150, 150))
+            .AddComponent(new Image { Sprite = Icon("privacy"), PreserveAspect = true, RaycastTarget = false });
+        var view = p.CreateChild("ScrollView").Place(Ui.Top, new Vector2(0, -590), new Vector2(800, 500));
+        var viewport = view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, new Vector2(800, 500));
+        var content = viewport.CreateChild("Content").Place(Ui.Center, Vector2.Zero, new Vector2(800, 500));
+        Ui.Label(content, "CookiesContent", Ui.Center, Vector2.Zero, new Vector2(800, 500), "CookiesContent", fontSize: 44);
 
         var size = new Vector2(720, 120);
         Ui.Button(p, "PersonalizeButton", Ui.Bottom, new Vector2(0, 470), size, "PersonalizedBtn", privacy.PersonalizeAdsClick, ButtonStyle.Go);

@@ -202,6 +202,12 @@ public sealed class MainInterface : Component
             if (button.GetComponentInChildren<Text>() is { } text) text.Value = languagesList[i];
             var id = i;
             button.GetComponent<Button>()?.AddListener(() => OnSetLanguageClick(id));
+            // The language in effect stands out in gold.
+            if (systemLanguagesList[i] == Localize.PlayerLanguage && button.GetComponent<Image>() is { } look)
+            {
+                look.Color = Scenes.Palette.Gold;
+                if (button.GetComponentInChildren<Text>() is { } caption) caption.Color = Scenes.Palette.TextOnLight;
+            }
             ScrollLanguageContent.AddChild(button);
         }
         isSetLanguageDialog = true;
