@@ -24,6 +24,9 @@ internal static class DesktopGame
 
         var platform = new DesktopPlatform(folder, CultureInfo.CurrentCulture);
         var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
+        // The same set-up as the tests' host: without it the outside services ran on their bare defaults,
+        // and the game services refused every report for identifiers they did not know.
+        GameSetup.ResetProcessState();
         GameSetup.RegisterScenes(runtime.Scenes);
         DrawCheckScene.Register(runtime.Scenes);
         var first = options.Scene ?? GameSetup.FirstScene;

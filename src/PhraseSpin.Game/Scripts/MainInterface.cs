@@ -122,6 +122,7 @@ public sealed class MainInterface : Component
         sound = Prefs.GetInt(PrefKeys.Sound, 1) == 0 ? 0 : 1;
         ShowSound();
         if (LanguageButtonText != null) LanguageButtonText.Value = LanguageShown();
+        Log.Info($"Menu in {LanguageShown()}, sound {(sound == 1 ? "on" : "off")}.");
 
         if (!Prefs.HasKey(PrefKeys.FirstLaunchDate)) Prefs.SetString(PrefKeys.FirstLaunchDate, RatePrompt.NowText());
         if (Prefs.GetInt(PrefKeys.FirstOpenApp) == 0) Prefs.SetInt(PrefKeys.FirstOpenApp, 1);

@@ -123,6 +123,7 @@ public sealed class LocalConsentService : IConsentService
             return;
         }
         form = screen;
+        Log.Info($"Consent: the {screen.Root.Name} is shown.");
         var done = false;
         void Dismiss(bool? personalised)
         {

@@ -46,6 +46,9 @@ internal static class LocalGameScreen
         ServiceScreen.Label(placeRow, "Text", ServiceScreen.Center, Vector2.Zero, new Vector2(820, 80),
             services.Text("LbPlayerPlace", "Your place") + ": " + place, 48, look.TextOnAccent, bold: true);
 
+        Log.Info(scores.Count == 0
+            ? "Game services: the leaderboard screen shows no score yet."
+            : $"Game services: the leaderboard screen shows {scores.Count} scores, the best {Grouped(scores[0].Score)}.");
         if (scores.Count == 0)
         {
             ServiceScreen.Label(panel, "Empty", ServiceScreen.Center, new Vector2(0, 80), new Vector2(820, 200),
@@ -74,6 +77,8 @@ internal static class LocalGameScreen
         ServiceScreen.Label(panel, "Count", ServiceScreen.Top, new Vector2(0, -240), new Vector2(880, 60),
             services.Text("AchUnlockedCount", "Unlocked") + ": " + done.ToString(CultureInfo.InvariantCulture) + " / " +
             all.Count.ToString(CultureInfo.InvariantCulture), 42, look.Accent, bold: true);
+        Log.Info($"Game services: the achievements screen shows {done} of {all.Count} unlocked: " +
+                 string.Join(", ", all.Where(a => a.IsUnlocked).Select(a => a.Info.Name)) + ".");
         var list = ScrollList(panel, new Vector2(0, -20), new Vector2(RowWidth, 1300));
         foreach (var a in all)
         {
