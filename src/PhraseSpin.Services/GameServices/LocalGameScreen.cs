@@ -101,7 +101,7 @@ internal static class LocalGameScreen
                 : a.Info.IsIncremental
                     ? a.CurrentSteps.ToString(CultureInfo.InvariantCulture) + " / " + a.Info.TotalSteps.ToString(CultureInfo.InvariantCulture)
                     : services.Text("AchLocked", "Locked");
-            ServiceScreen.Label(row, "State", ServiceScreen.Center, new Vector2(355, 34), new Vector2(140, 50), state, 32,
+            ServiceScreen.Label(row, "State", ServiceScreen.Center, new Vector2(335, 34), new Vector2(180, 50), state, 32,
                 unlocked ? look.ButtonGo : look.Text, bold: true);
             if (a.Info.IsIncremental && !unlocked)
             {

@@ -195,12 +195,16 @@ public sealed class MenuWindowTests : IDisposable
             }
         }
 
-        using (var game = Start("--exit-after", "3"))
+        // The sound stays off after a restart; --lang switches and keeps the language as the menu does.
+        using (var game = Start("--exit-after", "3", "--lang", "de"))
         {
             game.WaitForExit(30_000);
             Assert.True(game.HasExited);
         }
-        Assert.Contains("Menu in Polski, sound off.", LogText);
+        Assert.Contains("Menu in Deutsch, sound off.", LogText);
+        var prefs = new PreferenceStore(Path.Combine(folder, "prefs.json"));
+        Assert.Equal((int)SystemLanguage.German, prefs.GetInt(Localize.STR_LOCALIZATION_KEY));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.Sound, 1));
         Assert.DoesNotContain("[Error]", LogText);
         var shots = Directory.GetFiles(folder, "*.png");
         Assert.True(shots.Length >= 2, "F12 saved no screenshots");
