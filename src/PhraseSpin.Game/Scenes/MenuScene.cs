@@ -157,7 +157,7 @@ public static class MenuScene
             y -= step;
             return Ui.Button(p, name, Ui.Top, new Vector2(0, y), size, key, click, style, fontSize: 46);
         }
-        var privacy = Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.OpenPrivacyOptions);
+        var privacy = Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog);
         Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
         Row("PrivacyPolicyButton", "PrivacyPolicyBtn", main.ShowPrivacy);
         Row("OtherGamesButton", "MoreAppsBtn", main.ShowOtherGames);

@@ -133,6 +133,45 @@ public class MenuTests
         Assert.Equal(0, new PreferenceStore(m.Host.Runtime.Prefs.FilePath).GetInt(PrefKeys.Sound, 1));
     }
 
+    [Theory]
+    [InlineData("SingleButton", SceneNames.LoadSceneClassic, true)]
+    [InlineData("MultiButton", SceneNames.MultiSettings, true)]
+    [InlineData("StatisticButton", SceneNames.Statistic, false)]
+    public void TheGameButtonsClickAndLoadTheirSceneAtOnce(string button, string scene, bool soundOn)
+    {
+        using var m = new MenuHost();
+        // The multi-player setup may not be part of this build; a stand-in shows the way there.
+        if (!m.Host.Runtime.Scenes.Has(SceneNames.MultiSettings))
+            m.Host.Runtime.Scenes.Register(SceneNames.MultiSettings, s => s.CreateRoot("Setup"));
+        if (!soundOn) m.Host.Runtime.Prefs.SetInt(PrefKeys.Sound, 0);
+        m.Open();
+        m.Host.Click(button);
+        Assert.Equal(scene, m.Host.Scene.Name);
+        Assert.Equal(soundOn ? new[] { "MenuClick" } : Array.Empty<string>(), m.Host.SoundsPlayed);
+    }
+
+    [Fact]
+    public void TheSettingsOpenThePrivacyOptionsAndThePagesAndLogTheAdInspector()
+    {
+        using var m = new MenuHost();
+        m.Consent.PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+        m.Open();
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+        m.Host.Click("PrivacyOptionsButton");
+        Assert.Equal(1, m.Consent.FormsShown);
+        Assert.Contains("Privacy form opened successfully.", m.LogLines(LogLevel.Info));
+        m.Host.Click("PrivacyPolicyButton");
+        m.Host.Click("OtherGamesButton");
+        Assert.Equal(new[] { ServiceIds.PrivacyPolicyPage, ServiceIds.MakerAppsPage }, m.Host.Platform.PagesOpened);
+        m.Host.Click("AdInspectorButton");
+        Assert.Contains("Ad Inspector opened successfully.", m.LogLines(LogLevel.Info));
+
+        m.Host.Back();
+        Assert.False(m.Menu.isDialogSettingsOpen);
+        Assert.False(m.Host.Platform.QuitRequested);
+    }
+
     [Fact]
     public void TheSoundButtonSwitchesTheStoredValueAndItsPicture()
     {
