@@ -75,9 +75,13 @@ public sealed class ScrollView : Component, IDrawable
 
     private bool AcceptsInput()
     {
+        // Runs every frame: index the lists rather than allocate enumerators.
         for (var o = Object; o != null; o = o.Parent)
-            foreach (var c in o.Components)
-                if (c is CanvasGroup { Enabled: true } g && (!g.Interactable || !g.BlocksRaycasts)) return false;
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup { Enabled: true } g && (!g.Interactable || !g.BlocksRaycasts)) return false;
+        }
         return true;
     }
 
@@ -132,8 +136,9 @@ public sealed class ScrollView : Component, IDrawable
 
     private static SceneObject? FindChild(SceneObject parent, string name)
     {
-        foreach (var c in parent.Children)
-            if (c.Name == name) return c;
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
         return null;
     }
 }
