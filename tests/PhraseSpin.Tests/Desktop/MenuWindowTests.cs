@@ -162,6 +162,7 @@ public sealed class MenuWindowTests : IDisposable
                 Click(window, at["SingleButton"]);
                 PlayRound(window, 1);
                 Thread.Sleep(1500);
+                Xdo.Run("key", "F12");
                 Click(window, at["Next"]);
                 PlayRound(window, 2);
                 Wait(() => LogText.Contains("Interstitial ad full screen content opened."), 5, "no interstitial at the second round's end");
@@ -207,7 +208,7 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(0, prefs.GetInt(PrefKeys.Sound, 1));
         Assert.DoesNotContain("[Error]", LogText);
         var shots = Directory.GetFiles(folder, "*.png");
-        Assert.True(shots.Length >= 2, "F12 saved no screenshots");
+        Assert.True(shots.Length >= 3, "F12 saved too few screenshots");
         Assert.All(shots, s => Assert.True(Png.Read(s).DistinctColours() > 100));
         if (Environment.GetEnvironmentVariable("PHRASESPIN_KEEP_SHOTS") is { Length: > 0 } keep)
         {
