@@ -93,10 +93,29 @@ public sealed class MenuWindowTests : IDisposable
         Xdo.Run("mousemove", "--window", window, P(p.X), P(p.Y), "mousedown", "1", "sleep", "0.12", "mouseup", "1");
     }
 
+    /// <summary>Clicks until the program logs that the click did what it should (a dialog may still be fading in).</summary>
+    private void ClickUntil(string window, Vector2 canvas, Func<bool> done, string what, int seconds = 8)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < end, what + ":\n" + LogText);
+            Click(window, canvas);
+            Xdo.WaitFor(done, 1);
+        }
+    }
+
+    /// <summary>F12, then the program's word that the picture was taken: every input sent before it has been handled.</summary>
+    private void Screenshot()
+    {
+        var taken = Count("Screenshot saved");
+        Xdo.Run("key", "F12");
+        Wait(() => Count("Screenshot saved") > taken, 5, "F12 saved no screenshot");
+    }
+
     private void PlayRound(string window, int round)
     {
         Wait(() => Count("Scene ClassicGame shown") >= round, 15, $"round {round} never started");
-        Thread.Sleep(1300);
         // Solving opens once the wheel has stopped on a value; a stop or bankrupt sector means one more spin.
         for (var spin = 1; Count("Clicked SolveButton") < round; spin++)
         {
@@ -104,9 +123,12 @@ public sealed class MenuWindowTests : IDisposable
             var stopped = Count("Wheel stopped on");
             Xdo.Run("key", "space");
             Wait(() => Count("Wheel stopped on") > stopped, 10, $"space did not spin the wheel in round {round}");
-            Thread.Sleep(1200);
-            Click(window, at["Solve"]);
-            Xdo.WaitFor(() => Count("Clicked SolveButton") >= round, 2);
+            var end = DateTime.UtcNow.AddSeconds(3);
+            while (Count("Clicked SolveButton") < round && DateTime.UtcNow < end)
+            {
+                Click(window, at["Solve"]);
+                Xdo.WaitFor(() => Count("Clicked SolveButton") >= round, 1);
+            }
         }
         Xdo.Run("type", "--delay", "60", "bananasplit");
         Xdo.Run("key", "Return");
@@ -127,20 +149,17 @@ public sealed class MenuWindowTests : IDisposable
             {
                 var window = Window(game, 1);
                 Wait(() => LogText.Contains("Consent: the ConsentForm is shown."), 15, "no consent form on the first start");
-                Click(window, at["Accept"]);
-                Wait(() => LogText.Contains("Consent status: Obtained"), 5, "the consent answer did not land");
+                ClickUntil(window, at["Accept"], () => LogText.Contains("Consent status: Obtained"), "the consent answer did not land");
 
-                Click(window, at["LanguageButton"]);
-                Wait(() => LogText.Contains("Clicked LanguageButton"), 5, "the language button did not open the list");
-                Thread.Sleep(900);
+                ClickUntil(window, at["LanguageButton"], () => LogText.Contains("Clicked LanguageButton"), "the language button did not open the list");
                 var list = view.ToScreen(at["List"]);
                 Xdo.Run("mousemove", "--window", window, P(list.X), P(list.Y));
                 for (var i = 0; i < 4; i++) Xdo.Run("click", "5");
-                Thread.Sleep(200);
+                // The picture of the scrolled list; once it is taken the wheel has moved the list.
+                Screenshot();
                 Click(window, at["Polski"]);
                 Wait(() => LogText.Contains("Menu in Polski"), 5, "Polish was not chosen from the scrolled list");
-                Thread.Sleep(500);
-                Xdo.Run("key", "F12");
+                Screenshot();
 
                 Xdo.Run("key", "Escape");
                 Wait(() => game.HasExited, 10, "the back key on the menu did not quit");
@@ -159,33 +178,26 @@ public sealed class MenuWindowTests : IDisposable
             {
                 var window = Window(game, 2);
                 Wait(() => Count("Menu in Polski, sound on.") >= 2, 15, "the menu did not open in Polish");
-                Click(window, at["SingleButton"]);
+                ClickUntil(window, at["SingleButton"], () => LogText.Contains("Clicked SingleButton"), "the single-player button did not start a round");
                 PlayRound(window, 1);
-                Thread.Sleep(1500);
-                Xdo.Run("key", "F12");
-                Click(window, at["Next"]);
+                Screenshot();
+                ClickUntil(window, at["Next"], () => LogText.Contains("Clicked NextButton"), "the next-round button did not land");
                 PlayRound(window, 2);
                 Wait(() => LogText.Contains("Interstitial ad full screen content opened."), 5, "no interstitial at the second round's end");
-                Thread.Sleep(500);
-                Click(window, at["AdClose"]);
-                Wait(() => LogText.Contains("Interstitial ad full screen content closed."), 5, "the interstitial's close button did not land");
-                Thread.Sleep(1200);
-                Click(window, at["Menu"]);
+                ClickUntil(window, at["AdClose"], () => LogText.Contains("Interstitial ad full screen content closed."),
+                    "the interstitial's close button did not land");
+                ClickUntil(window, at["Menu"], () => LogText.Contains("Clicked MenuButton"), "the result's menu button did not land");
                 Wait(() => Count("Menu in Polski") >= 3, 10, "the result's menu button did not lead back");
-                Thread.Sleep(300);
 
-                Click(window, at["LeaderboardButton"]);
-                Wait(() => LogText.Contains("the leaderboard screen shows 2 scores, the best 1000."), 5, "the leaderboard did not show the two totals");
+                ClickUntil(window, at["LeaderboardButton"], () => LogText.Contains("the leaderboard screen shows"), "the leaderboard did not open");
+                Assert.Contains("the leaderboard screen shows 2 scores, the best 1000.", LogText);
                 Xdo.Run("key", "Escape");
-                Thread.Sleep(300);
-                Click(window, at["AchievementsButton"]);
-                Wait(() => LogText.Contains("the achievements screen shows 1 of 12 unlocked: Welcome."), 5, "the achievements did not show the welcome");
-                Xdo.Run("key", "F12");
-                Thread.Sleep(300);
+                // While the leaderboard is still up it takes the clicks; the next screen opens once it has gone.
+                ClickUntil(window, at["AchievementsButton"], () => LogText.Contains("the achievements screen shows"), "the achievements did not open");
+                Assert.Contains("the achievements screen shows 1 of 12 unlocked: Welcome.", LogText);
+                Screenshot();
                 Xdo.Run("key", "Escape");
-                Thread.Sleep(300);
-                Click(window, at["SoundButton"]);
-                Wait(() => LogText.Contains("Clicked SoundButton"), 5, "the sound button did not take the click");
+                ClickUntil(window, at["SoundButton"], () => LogText.Contains("Clicked SoundButton"), "the sound button did not take the click");
                 Xdo.Run("key", "Escape");
                 Wait(() => game.HasExited, 10, "the back key on the menu did not quit");
             }
@@ -208,7 +220,8 @@ public sealed class MenuWindowTests : IDisposable
         Assert.Equal(0, prefs.GetInt(PrefKeys.Sound, 1));
         Assert.DoesNotContain("[Error]", LogText);
         var shots = Directory.GetFiles(folder, "*.png");
-        Assert.True(shots.Length >= 3, "F12 saved too few screenshots");
+        // Pictures are named by the second, so two taken within one second share a file.
+        Assert.True(shots.Length >= 2 && Count("Screenshot saved") >= 4, "F12 saved too few screenshots");
         Assert.All(shots, s => Assert.True(Png.Read(s).DistinctColours() > 100));
         if (Environment.GetEnvironmentVariable("PHRASESPIN_KEEP_SHOTS") is { Length: > 0 } keep)
         {
