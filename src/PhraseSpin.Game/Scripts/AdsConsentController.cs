@@ -14,15 +14,15 @@ public sealed class AdsConsentController : Component
     public SceneObject? _errorPopup;
     public Text? _errorText;
 
-    // An error that arrived before this component started must not be hidden by its start.
-    private bool errorShown;
+    // What arrived before this component started (an answer, an error) must not be undone by its start.
+    private bool errorShown, buttonUpdated;
 
     /// <summary>Whether advertisements may be requested now, also from consent given in earlier runs.</summary>
     public bool CanRequestAds => PlatformServices.Consent.CanRequestAds;
 
     protected override void Start()
     {
-        if (_privacyButton != null) _privacyButton.Interactable = false;
+        if (_privacyButton != null && !buttonUpdated) _privacyButton.Interactable = false;
         if (_errorPopup != null && !errorShown) _errorPopup.SetActive(false);
     }
 
@@ -78,6 +78,7 @@ public sealed class AdsConsentController : Component
     public void UpdatePrivacyButton()
     {
         if (_privacyButton == null || IsDestroyed) return;
+        buttonUpdated = true;
         _privacyButton.Interactable = PlatformServices.Consent.PrivacyOptionsRequirementStatus == PrivacyOptionsRequirementStatus.Required;
     }
 
