@@ -137,10 +137,12 @@ public sealed class LocalConsentService : IConsentService
         // A scene that goes while the form is up dismisses it without an answer.
         screen.Gone += () => Dismiss(null);
 
-        var panel = ServiceScreen.Panel(screen.Root, "Panel", Vector2.Zero, new Vector2(940, privacyOptions ? 1180 : 1040), look);
+        var panel = ServiceScreen.Panel(screen.Root, "Panel", Vector2.Zero, new Vector2(940, privacyOptions ? 1300 : 1140), look);
         var title = privacyOptions ? Text("PrivacyTitle", "Your privacy") : Text("ConsentTitle", "Before you play");
         ServiceScreen.Label(panel, "Title", ServiceScreen.Top, new Vector2(0, -90), new Vector2(840, 100), title, 64, look.Accent, bold: true);
-        ServiceScreen.Label(panel, "Message", ServiceScreen.Top, new Vector2(0, -330), new Vector2(840, 340),
+        panel.CreateChild("Shield").Place(ServiceScreen.Top, new Vector2(0, -235), new Vector2(120, 140))
+            .AddComponent(new ShapeRenderer { Shape = (DrawList l, in DrawContext ctx) => Shield(l, ctx, look) });
+        ServiceScreen.Label(panel, "Message", ServiceScreen.Top, new Vector2(0, -470), new Vector2(840, 300),
             Text("ConsentText", "Free to play thanks to advertisements. May we use data from this device to choose advertisements for you?"), 48, look.Text);
         var size = new Vector2(760, 130);
         var y = privacyOptions ? 480f : 330f;
@@ -151,6 +153,21 @@ public sealed class LocalConsentService : IConsentService
         if (privacyOptions)
             ServiceScreen.Button(panel, "CloseButton", ServiceScreen.Bottom, new Vector2(0, y - 320), size,
                 Text("CloseBtn", "Close"), look.ButtonOff, look.Text, () => Dismiss(null));
+    }
+
+    /// <summary>A gold shield with a tick: the form is about keeping the player's data.</summary>
+    private static void Shield(DrawList l, in DrawContext ctx, ServiceLook look)
+    {
+        var c = ctx.Center;
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var a = ctx.Alpha;
+        var gold = look.Accent.MulAlpha(a);
+        l.RoundRect(c + new Vector2(0, h * 0.18f), new Vector2(w, h * 0.64f), w * 0.16f, gold);
+        l.Triangle(c + new Vector2(-w / 2, h * 0.02f), c + new Vector2(w / 2, h * 0.02f), c + new Vector2(0, -h / 2), gold);
+        var ink = look.TextOnAccent.MulAlpha(a);
+        l.Line(c + new Vector2(-w * 0.22f, h * 0.08f), c + new Vector2(-w * 0.04f, -h * 0.1f), w * 0.11f, ink);
+        l.Line(c + new Vector2(-w * 0.04f, -h * 0.1f), c + new Vector2(w * 0.26f, h * 0.26f), w * 0.11f, ink);
     }
 
     private void Store(bool personalised)
