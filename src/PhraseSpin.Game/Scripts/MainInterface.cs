@@ -279,8 +279,10 @@ public sealed class MainInterface : Component
         if (DialogSettings?.Find("SoundSwitch/Value")?.GetComponent<Text>() is { } value)
         {
             value.Value = Localize.GetLocalizedString(sound == 1 ? "SoundOnText" : "SoundOffText");
-            value.Color = sound == 1 ? Scenes.Palette.ButtonGo : Scenes.Palette.ButtonStop;
+            value.Color = sound == 1 ? Scenes.Palette.Gold : Scenes.Palette.TextOnDark.WithAlpha(0.7f);
         }
+        if (DialogSettings?.Find("SoundSwitch/Icon")?.GetComponent<Image>() is { } row && sound < SoundSprites.Count)
+            row.Sprite = SoundSprites[sound];
     }
 
     // ---- the three games ----
