@@ -44,7 +44,7 @@ public class DeepFileBenchmarks
     /// <summary>The nine languages as the first start seeds them.</summary>
     private static byte[] Seeded()
     {
-        FirstStart.RunIfFirst();
+        MainInterface.SeedIfFirstStart();
         return PStateCodec.Encode(PhraseState.Instance.PState);
     }
 

@@ -281,7 +281,15 @@ public sealed class SoakBot : IDisposable
         var wanted = multiPhase ? new[] { "Multi" } : new[] { "Play", "Single", "Classic" };
         var go = buttons.FirstOrDefault(b => wanted.Any(w => b.Name.Contains(w, StringComparison.OrdinalIgnoreCase)));
         var stats = buttons.FirstOrDefault(b => b.Name.Contains("Stat", StringComparison.OrdinalIgnoreCase));
-        if (roll < 0.15 && stats != null) { Count("menu statistics"); Click(stats); }
+        if (roll < 0.25 && buttons.Count > 0)
+        {
+            // Anything on the menu: the language list, the settings, sound, sign-in, the service screens.
+            var b = buttons[dice.Next(buttons.Count)];
+            Count("menu " + b.Name);
+            Click(b);
+        }
+        else if (roll < 0.30) { Count("menu back"); host.Back(); }
+        else if (roll < 0.40 && stats != null) { Count("menu statistics"); Click(stats); }
         else if (go != null) { Count("menu play"); Click(go); }
         else host.Load(multiPhase ? SceneNames.MultiSettings : SceneNames.LoadSceneClassic);
         host.StepSeconds(1f);

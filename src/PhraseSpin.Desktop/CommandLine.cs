@@ -32,6 +32,12 @@ internal static class CommandLine
             CustomParser = ParseSeconds,
         };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Never show advertisements" };
+        public readonly Option<string?> Lang = new("--lang")
+        {
+            Description = "Play in this language and keep it, as the menu's choice does (" + string.Join(", ", PhraseSpin.Game.MainInterface.LanguageCodes) + ")",
+            HelpName = "CODE",
+            CustomParser = ParseLanguage,
+        };
         public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
@@ -56,7 +62,7 @@ internal static class CommandLine
         var s = new Symbols();
         var root = new RootCommand("PhraseSpin, a word-guessing party game. Spin the wheel, call letters, solve the phrase.")
         {
-            s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds,
+            s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds, s.Lang,
         };
         root.SetAction(r => DesktopGame.Run(Options(r, s), error));
 
@@ -92,6 +98,7 @@ internal static class CommandLine
             Screenshot = r.GetValue(s.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ExitAfter = r.GetResult(s.ExitAfter) != null ? r.GetValue(s.ExitAfter) : null,
             NoAds = r.GetValue(s.NoAds),
+            Language = r.GetValue(s.Lang),
         };
     }
 
@@ -103,6 +110,15 @@ internal static class CommandLine
             return v;
         result.AddError($"--exit-after needs a number of seconds of 0 or more, such as 2.5, not '{text}'.");
         return 0;
+    }
+
+    /// <summary>One of the nine language codes, in any case.</summary>
+    private static string? ParseLanguage(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (PhraseSpin.Game.MainInterface.LanguageOfCode(text) != null) return text.Trim().ToLowerInvariant();
+        result.AddError($"--lang needs one of the nine language codes {string.Join(", ", PhraseSpin.Game.MainInterface.LanguageCodes)}, not '{text}'.");
+        return null;
     }
 
     /// <summary>The options of a game session, or null when the command line asks for something else or is wrong.</summary>

@@ -24,6 +24,9 @@ internal static class DesktopGame
 
         var platform = new DesktopPlatform(folder, CultureInfo.CurrentCulture);
         var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
+        // The same set-up as the tests' host: without it the outside services ran on their bare defaults,
+        // and the game services refused every report for identifiers they did not know.
+        GameSetup.ResetProcessState();
         GameSetup.RegisterScenes(runtime.Scenes);
         DrawCheckScene.Register(runtime.Scenes);
         var first = options.Scene ?? GameSetup.FirstScene;
@@ -33,6 +36,12 @@ internal static class DesktopGame
             return CommandLine.UsageError;
         }
         if (options.NoAds) runtime.Switches.Add(NoAdsSwitch);
+        // Stored and flushed as the menu stores a picked language, so later starts keep it too.
+        if (MainInterface.LanguageOfCode(options.Language) is { } language)
+        {
+            runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, language);
+            runtime.Prefs.Save();
+        }
         // The local advertising service fails every load while this is set, as a network without ads would.
         PhraseSpin.Services.PlatformServices.AdsDisabled = options.NoAds;
 

@@ -19,4 +19,6 @@ internal sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public double? ExitAfter { get; init; }
     public bool NoAds { get; init; }
+    /// <summary>A language code of the menu's list: the game starts in it and keeps it.</summary>
+    public string? Language { get; init; }
 }

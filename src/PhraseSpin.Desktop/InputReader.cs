@@ -26,6 +26,8 @@ internal sealed class InputReader
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
         else input.SetPointer(pointer);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
 
         // The queue keeps a press and release that both fell between two frames.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())

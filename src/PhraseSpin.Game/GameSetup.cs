@@ -21,7 +21,7 @@ public static class GameSetup
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(SceneNames.Startup, StartupScene.Build);
-        scenes.Register(SceneNames.Menu, DemoMenuScene.Build);
+        scenes.Register(SceneNames.Menu, MenuScene.Build);
         scenes.Register(SceneNames.ClassicGame, GameScene.BuildClassic);
         scenes.Register(SceneNames.MultiGame, GameScene.BuildMulti);
         scenes.Register(SceneNames.Statistic, StatisticScene.Build);
@@ -36,6 +36,7 @@ public static class GameSetup
         Localize.ResetForNewProcess();
         PhraseState.ResetForNewProcess();
         ServicesSetup.UseLocalServices();
+        MainInterface.ResetForNewProcess();
         GameState.ResetForNewProcess();
     }
 }

@@ -21,13 +21,23 @@ public static class ServicesSetup
         StrokeWidth = Palette.StrokeWidth,
     };
 
+    /// <summary>
+    /// Whether the player's region asks for consent before advertisements. The local service cannot
+    /// tell the region, so the setting decides; it asks, as the strictest law would.
+    /// </summary>
+    public static bool ConsentFormRequired => ServiceIds.Setting("consent_form") != "not_required";
+
     /// <summary>Makes the next use of each service create the local one; services made before are forgotten.</summary>
     public static void UseLocalServices()
     {
         PlatformServices.GameServicesFactory = () =>
-            new LocalGameServices(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting));
+            new LocalGameServices(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting))
+            {
+                Texts = Localize.GetLocalizedString,
+                Look = Look,
+            };
         PlatformServices.AdsFactory = () => new LocalAdService(Localize.GetLocalizedString, Look);
-        PlatformServices.ConsentFactory = () => new LocalConsentService(Localize.GetLocalizedString, Look);
+        PlatformServices.ConsentFactory = () => new LocalConsentService(Localize.GetLocalizedString, Look, formRequired: ConsentFormRequired);
         PlatformServices.Reset();
     }
 }

@@ -16,8 +16,12 @@ internal static class ServiceFile
     };
 
     /// <summary>The record in the file, or null when there is none or it could not be read.</summary>
-    public static T? Read<T>(string path, string what) where T : class
+    public static T? Read<T>(string path, string what) where T : class => Read<T>(path, what, out _);
+
+    /// <summary>As <see cref="Read{T}(string, string)"/>; <paramref name="problem"/> says why a file that is there gave no record.</summary>
+    public static T? Read<T>(string path, string what, out string? problem) where T : class
     {
+        problem = null;
         if (!File.Exists(path)) return null;
         try
         {
@@ -29,11 +33,13 @@ internal static class ServiceFile
             var aside = path + ".unreadable";
             try { File.Move(path, aside, overwrite: true); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + m.Message + ")"; }
+            problem = $"The {what} file {path} could not be read ({e.Message}); it was kept as {aside}.";
             Log.Warning($"The {what} file {path} could not be read ({e.Message}); a fresh record is used and the file was kept as {aside}.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = $"The {what} file {path} could not be opened ({e.Message}).";
             Log.Warning($"The {what} file {path} could not be opened ({e.Message}); a fresh record is used.");
             return null;
         }

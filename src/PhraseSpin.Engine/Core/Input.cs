@@ -25,6 +25,8 @@ public sealed class InputState
     public bool PointerUp { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool BackDown { get; private set; }
+    /// <summary>Mouse-wheel notches this frame: positive away from the player (scroll up), negative towards.</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>
     /// A full-screen form or advertisement that owns the input while it is shown: game code reading
@@ -50,6 +52,8 @@ public sealed class InputState
         if (PointerHeld) PointerUp = true;
         PointerHeld = false;
     }
+
+    public void Scroll(float notches) => ScrollDelta += notches;
 
     public void PressKey(Key key)
     {
@@ -102,6 +106,7 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         BackDown = false;
+        ScrollDelta = 0;
         if (down.Count > 0) down.Clear();
         if (typed.Length > 0)
         {
@@ -123,6 +128,7 @@ public static class Input
     public static bool GetBackDown() => S.BackDown && !S.ModalActive;
     public static bool GetKeyDown(Key key) => S.KeyDown(key) && !S.ModalActive;
     public static string TypedText => S.ModalActive ? "" : S.TypedText;
+    public static float ScrollDelta => S.ModalActive ? 0 : S.ScrollDelta;
     /// <summary>Marks this frame's back key as handled, so that one press closes one dialog only.</summary>
     public static void ConsumeBack() => S.Consume(Key.Escape);
 }

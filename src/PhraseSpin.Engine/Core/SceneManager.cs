@@ -96,6 +96,9 @@ public sealed class SceneManager
 
     private bool inFrame;
 
+    /// <summary>Ends the pointer's press without a click: a list being dragged took the gesture over.</summary>
+    internal void CancelPointerPress() => ui.CancelPress(runtime.Input.PointerPosition);
+
     internal void RunFrame()
     {
         var scene = Active;

@@ -27,6 +27,14 @@ internal sealed class UiEvents
         input.IsFocused = true;
     }
 
+    public void CancelPress(Vector2 p)
+    {
+        if (pressed == null) return;
+        var s = pressed;
+        pressed = null;
+        s.PointerReleased(p, false);
+    }
+
     public void Process(Scene scene)
     {
         var input = runtime.Input;

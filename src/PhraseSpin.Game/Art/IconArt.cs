@@ -24,6 +24,7 @@ internal static class IconArt
         ["sound_on"] = SoundOn,
         ["sound_off"] = SoundOff,
         ["signin"] = l => Person(l, new Vector2(128, 128), 1f, Ink),
+        ["signed_in"] = SignedIn,
         ["language"] = Globe,
         ["trophy"] = Trophy,
         ["star"] = l => { Shapes.Star(l, C + new Vector2(0, -6), 120, 50, Gold); Shapes.Star(l, C + new Vector2(0, -6), 60, 25, Color.Hex("#FFE08A")); },
@@ -78,6 +79,16 @@ internal static class IconArt
     {
         l.Circle(c + new Vector2(0, 48) * s, 46 * s, color);
         l.Sector(c + new Vector2(0, -92) * s, 90 * s, 0, 180, color);
+    }
+
+    /// <summary>The player with a green tick: signed in to the game services.</summary>
+    private static void SignedIn(DrawList l)
+    {
+        Person(l, new Vector2(112, 128), 0.92f, Ink);
+        var c = new Vector2(186, 72);
+        l.Circle(c, 56, Palette.ButtonGo);
+        Shapes.Stroke(l, c + new Vector2(-28, 2), c + new Vector2(-8, -20), 16, Ink);
+        Shapes.Stroke(l, c + new Vector2(-8, -20), c + new Vector2(30, 22), 16, Ink);
     }
 
     private static void Globe(DrawList l)

@@ -98,14 +98,18 @@ public static class ClassicExtras
             .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, PreserveAspect = true, RaycastTarget = false });
         var addCoins = panel.CreateChild("AddCoins").Place(Ui.Top, new Vector2(70, -680), new Vector2(200, 100));
         addCoins.AddComponent(new Text { FontSize = 80, Color = Palette.Gold, Bold = true, Align = TextAlign.Left });
-        var ad = Ui.Button(panel, "AdButton", Ui.Top, new Vector2(0, -810), new Vector2(620, 110), null, manager.ShopOpen, ButtonStyle.Gold);
+        // The rewarded advertisement's offer; its manager attaches the click once an advertisement is ready.
+        var ad = Ui.Button(panel, "AdButton", Ui.Top, new Vector2(0, -810), new Vector2(620, 110), null, null, ButtonStyle.Gold);
         ad.Object.Find("Text")!.Destroy();
+        ad.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-250, 0), new Vector2(72, 72))
+            .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/video"), Color = Palette.TextOnLight, PreserveAspect = true, RaycastTarget = false });
         foreach (var lang in BuiltInCatalogue.Languages)
         {
-            var p = ad.Object.CreateChild("Panel" + lang.Code).Place(Ui.Center, Vector2.Zero, new Vector2(600, 100));
-            Ui.Label(p, "Text", Ui.Center, Vector2.Zero, new Vector2(560, 80), "ShopTitle", fontSize: 48, color: Palette.TextOnLight, bold: true);
+            var p = ad.Object.CreateChild("Panel" + lang.Code).Place(Ui.Center, new Vector2(40, 0), new Vector2(500, 100));
+            Ui.Label(p, "Text", Ui.Center, Vector2.Zero, new Vector2(480, 80), "AdButtonText", fontSize: 46, color: Palette.TextOnLight, bold: true);
             p.SetActive(false);
         }
+        RewardedAdsUi.Notice(panel, new Vector2(0, -810));
         Ui.Button(panel, "MenuButton", Ui.Bottom, new Vector2(-240, 110), new Vector2(400, 130), "MenuBtn", manager.YesExitButtonClick, ButtonStyle.Off);
         Ui.Button(panel, "NextButton", Ui.Bottom, new Vector2(240, 110), new Vector2(400, 130), "NextRoundBtn", manager.NextButtonClick, ButtonStyle.Go);
         var failed = Ui.Label(panel, "SaveFailedText", Ui.Bottom, new Vector2(0, 230), new Vector2(900, 90), "SaveFailed", fontSize: 34, color: Palette.ButtonStop);
@@ -113,15 +117,20 @@ public static class ClassicExtras
         result.SetActive(false);
     }
 
+    /// <summary>The rewarded advertisements of the result screen's "AdButton" and of the shop; a payout shows on the coin counter.</summary>
+    public static void AddRewardedAds(Scene scene)
+    {
+        var coins = scene.Find("CoinPanel")?.Find("TextBg")?.Find("CoinResult")?.GetComponent<Text>();
+        if (scene.Find("ResultInterface")?.Find("ResultPanel") is { } result && result.Find("AdButton")?.GetComponent<Button>() is { } ad)
+            RewardedAdsUi.Add(scene, ad, result.Find("RewardNotice")!, coins);
+        if (scene.Find("DialogShop")?.Find("Panel") is { } shop && shop.Find("RewardButton")?.GetComponent<Button>() is { } watch)
+            RewardedAdsUi.Add(scene, watch, shop.Find("RewardNotice")!, coins);
+    }
+
     /// <summary>Dialogs 1 to 5 under "DialogInterface" (0 is the vowel dialog): shop, exit, wheel unlocked, surprise, rating.</summary>
     public static void BuildDialogs(SceneObject dialogs, GameManager manager)
     {
-        var shop = Ui.Dialog(dialogs, "DialogShop", new Vector2(900, 640), "ShopTitle");
-        var sp = shop.Find("Panel")!;
-        Ui.Label(sp, "Text", Ui.Center, new Vector2(0, 60), new Vector2(800, 160), "ShopPlayText", fontSize: 46);
-        sp.CreateChild("Coin").Place(Ui.Center, new Vector2(0, -70), new Vector2(110, 110))
-            .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? CoinSprite, PreserveAspect = true, RaycastTarget = false });
-        Ui.Button(sp, "CloseButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 130), "CloseBtn", manager.DialogShopClose, ButtonStyle.Off);
+        RewardedAdsUi.ShopDialog(dialogs, manager.DialogShopClose);
 
         var exit = Ui.Dialog(dialogs, "ExitDialog", new Vector2(900, 560), "ExitTitle");
         var ep = exit.Find("Panel")!;

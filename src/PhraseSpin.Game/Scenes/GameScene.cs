@@ -83,7 +83,11 @@ public static class GameScene
         // One stack for the vowel dialog and the manager's dialogs: both dim the main container.
         dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildVowelDialog(dialogs, controller);
-        if (manager != null) ClassicExtras.BuildDialogs(dialogs, manager);
+        if (manager != null)
+        {
+            ClassicExtras.BuildDialogs(dialogs, manager);
+            ClassicExtras.AddRewardedAds(scene);
+        }
         if (multiManager != null) MultiExtras.BuildDialogs(dialogs, multiManager);
     }
 

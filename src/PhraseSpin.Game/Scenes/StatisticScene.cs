@@ -52,7 +52,7 @@ public static class StatisticScene
         var dialogs = Ui.Root(scene, "DialogInterface");
         dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildUnlockDialog(dialogs, controller);
-        BuildShopDialog(dialogs, controller);
+        BuildShopDialog(scene, dialogs, controller);
     }
 
     /// <summary>Four rows of label and figure; the coin row also has the "+" that opens the shop.</summary>
@@ -129,13 +129,11 @@ public static class StatisticScene
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 124), "CloseBtn", controller.UnlockDialogClose, ButtonStyle.Off);
     }
 
-    private static void BuildShopDialog(SceneObject dialogs, StatisticController controller)
+    private static void BuildShopDialog(Scene scene, SceneObject dialogs, StatisticController controller)
     {
-        var shop = Ui.Dialog(dialogs, "DialogShop", new Vector2(900, 640), "ShopTitle");
+        var shop = RewardedAdsUi.ShopDialog(dialogs, controller.DialogShopClose);
         var p = shop.Find("Panel")!;
-        Ui.Label(p, "Text", Ui.Center, new Vector2(0, 60), new Vector2(800, 160), "ShopPlayText", fontSize: 46);
-        p.CreateChild("Coin").Place(Ui.Center, new Vector2(0, -70), new Vector2(110, 110))
-            .AddComponent(new Image { Sprite = Coin, PreserveAspect = true, RaycastTarget = false });
-        Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 130), "CloseBtn", controller.DialogShopClose, ButtonStyle.Off);
+        var coins = scene.Find("ResultPanel")?.Find("CoinsNumber")?.GetComponent<Text>();
+        RewardedAdsUi.Add(scene, p.Find("RewardButton")!.GetComponent<Button>()!, p.Find("RewardNotice")!, coins);
     }
 }

@@ -83,6 +83,8 @@ public sealed class GameManager : Component
         }
         GameState.SaveFailed += OnSaveFailed;
         PhraseState.SaveFailed += OnSaveFailed;
+        if (Object.Scene is { } scene)
+            foreach (var reward in scene.FindComponents<RewardAdManager>()) reward.OnRewardPaid += Handle_OnRewardPaid;
         ReadPlayerFromStat();
         ShowCoins();
         IncreasePointsRound();
@@ -242,6 +244,13 @@ public sealed class GameManager : Component
         CoinAddText?.GetComponent<Animator>()?.SetBool("isSubstract", true);
         Invoke(SetAnimatedCoinToFalse, 2f);
         SaveCoinsToState(coins);
+    }
+
+    /// <summary>A watched advertisement paid coins into the state: the balance shown here follows it.</summary>
+    public void Handle_OnRewardPaid(int coins)
+    {
+        playerCoins += coins;
+        ShowCoins();
     }
 
     public void Handle_OnPointsChangeBack()

@@ -55,7 +55,7 @@ internal sealed class HouseAd : IInterstitialAd, IRewardedAd
         // When the scene goes while the advertisement is up, the advertisement ends with it.
         screen.Gone += () => Finish(watched: false);
         var view = screen.Root.AddComponent(new HouseAdView { Seconds = service.ShowSeconds });
-        view.Build(this, service.Label, service.Message, service.Look);
+        view.Build(this, service.Label, service.Message, service.Look, rewarded ? service.RewardMessage : null);
         FullScreenContentOpened?.Invoke();
     }
 

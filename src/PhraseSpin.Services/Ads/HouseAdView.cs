@@ -19,7 +19,8 @@ internal sealed class HouseAdView : Component
     private bool firstFrameDone;
     private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public void Build(HouseAd houseAd, string label, string message, ServiceLook look)
+    /// <param name="rewardNote">For a rewarded advertisement: what watching it to the end earns.</param>
+    public void Build(HouseAd houseAd, string label, string message, ServiceLook look, string? rewardNote = null)
     {
         ad = houseAd;
         shownAt = Runtime.Current.Clock.TimeAsDouble;
@@ -40,6 +41,12 @@ internal sealed class HouseAdView : Component
         var colours = new[] { look.Button, look.Stop, look.ButtonGo, look.Accent };
         picture.AddComponent(new ShapeRenderer { Shape = (DrawList list, in DrawContext ctx) => DrawPicture(list, ctx, look, colours) });
         ServiceScreen.Label(card, "Message", ServiceScreen.Center, new Vector2(0, -330), new Vector2(820, 380), message, 68, look.Text, bold: true);
+        if (rewardNote != null)
+        {
+            var note = root.CreateChild("RewardNote").Place(ServiceScreen.Bottom, new Vector2(0, 120), new Vector2(860, 110));
+            note.AddComponent(new Image { Color = look.Accent, CornerRadius = 55, RaycastTarget = false });
+            ServiceScreen.Label(note, "Text", ServiceScreen.Center, Vector2.Zero, new Vector2(820, 80), rewardNote, 46, look.TextOnAccent, bold: true);
+        }
         ShowCountdown();
     }
 

@@ -17,7 +17,7 @@ public sealed class LocalAdService : IAdService
     private readonly ServiceLook look;
     private int loads;
 
-    /// <param name="texts">Looks up the texts "AdLabel" and "AdHouseText" in the player's language.</param>
+    /// <param name="texts">Looks up the texts "AdLabel", "AdHouseText" and "AdRewardText" in the player's language.</param>
     public LocalAdService(Func<string, string>? texts = null, ServiceLook? look = null)
     {
         this.texts = texts;
@@ -57,5 +57,6 @@ public sealed class LocalAdService : IAdService
 
     internal string Label => ServiceScreen.TextOf(texts, "AdLabel", "Advertisement");
     internal string Message => ServiceScreen.TextOf(texts, "AdHouseText", "Play with friends and family: up to four players on one screen!");
+    internal string RewardMessage => ServiceScreen.TextOf(texts, "AdRewardText", "Watch to the end to earn 10 coins!");
     internal ServiceLook Look => look;
 }

@@ -7,7 +7,8 @@ namespace PhraseSpin.Services;
 /// Consent for a machine without the network's consent service: on the first run the player answers a
 /// small form over the game, and the answer is kept in "consent.json" in the data folder. Either answer
 /// lets advertisements be requested (declining asks for non-personalised ones); until the player has
-/// answered, none may be. The privacy options form changes the answer at any time.
+/// answered, none may be. The privacy options form changes the answer at any time. Where the law asks
+/// for no consent (<c>formRequired</c> false) no form is shown and advertisements may be requested at once.
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
@@ -15,13 +16,17 @@ public sealed class LocalConsentService : IConsentService
     public const int ErrorFormShown = 1;
     public const int ErrorNoScreen = 2;
     public const int ErrorNotRequired = 3;
+    public const int ErrorUnreadableFile = 4;
     private const string What = "consent";
 
     private readonly Func<string, string>? texts;
     private readonly ServiceLook look;
     private readonly Func<DateTime> now;
+    private readonly bool formRequired;
     private Record? answer;
     private ServiceScreen? form;
+    // Why the stored answer could not be read; told once, by the next update.
+    private string? readProblem;
 
     public string FilePath { get; }
     public ConsentStatus ConsentStatus { get; private set; }
@@ -31,13 +36,16 @@ public sealed class LocalConsentService : IConsentService
     public bool? Personalised => answer?.Personalised;
 
     /// <param name="texts">Looks up the form's texts ("ConsentTitle", "ConsentText", ...) in the player's language.</param>
-    public LocalConsentService(Func<string, string>? texts = null, ServiceLook? look = null, string? filePath = null, Func<DateTime>? now = null)
+    /// <param name="formRequired">Whether the law of the player's region asks for consent; without it no form is shown.</param>
+    public LocalConsentService(Func<string, string>? texts = null, ServiceLook? look = null, string? filePath = null, Func<DateTime>? now = null,
+        bool formRequired = true)
     {
         this.texts = texts;
         this.look = look ?? ServiceLook.Default;
         this.now = now ?? (() => Platform.Now);
+        this.formRequired = formRequired;
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        answer = ServiceFile.Read<Record>(FilePath, What);
+        answer = ServiceFile.Read<Record>(FilePath, What, out readProblem);
         if (answer != null)
         {
             ConsentStatus = ConsentStatus.Obtained;
@@ -52,8 +60,20 @@ public sealed class LocalConsentService : IConsentService
 
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<FormError?> onUpdated)
     {
-        ConsentStatus = answer != null ? ConsentStatus.Obtained : ConsentStatus.Required;
-        PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+        if (readProblem != null)
+        {
+            // The answer is lost: ask again (at the next update), and say so now rather than silently.
+            readProblem = null;
+            ConsentStatus = formRequired ? ConsentStatus.Required : ConsentStatus.NotRequired;
+            PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
+            onUpdated(new FormError(ErrorUnreadableFile,
+                Text("ConsentFileUnreadable", "Your privacy choice could not be read. Please choose again.")));
+            return;
+        }
+        ConsentStatus = answer != null ? ConsentStatus.Obtained : formRequired ? ConsentStatus.Required : ConsentStatus.NotRequired;
+        PrivacyOptionsRequirementStatus = answer != null || formRequired
+            ? PrivacyOptionsRequirementStatus.Required
+            : PrivacyOptionsRequirementStatus.NotRequired;
         onUpdated(null);
     }
 
@@ -103,6 +123,7 @@ public sealed class LocalConsentService : IConsentService
             return;
         }
         form = screen;
+        Log.Info($"Consent: the {screen.Root.Name} is shown.");
         var done = false;
         void Dismiss(bool? personalised)
         {
@@ -116,10 +137,12 @@ public sealed class LocalConsentService : IConsentService
         // A scene that goes while the form is up dismisses it without an answer.
         screen.Gone += () => Dismiss(null);
 
-        var panel = ServiceScreen.Panel(screen.Root, "Panel", Vector2.Zero, new Vector2(940, privacyOptions ? 1180 : 1040), look);
+        var panel = ServiceScreen.Panel(screen.Root, "Panel", Vector2.Zero, new Vector2(940, privacyOptions ? 1300 : 1140), look);
         var title = privacyOptions ? Text("PrivacyTitle", "Your privacy") : Text("ConsentTitle", "Before you play");
         ServiceScreen.Label(panel, "Title", ServiceScreen.Top, new Vector2(0, -90), new Vector2(840, 100), title, 64, look.Accent, bold: true);
-        ServiceScreen.Label(panel, "Message", ServiceScreen.Top, new Vector2(0, -330), new Vector2(840, 340),
+        panel.CreateChild("Shield").Place(ServiceScreen.Top, new Vector2(0, -235), new Vector2(120, 140))
+            .AddComponent(new ShapeRenderer { Shape = (DrawList l, in DrawContext ctx) => Shield(l, ctx, look) });
+        ServiceScreen.Label(panel, "Message", ServiceScreen.Top, new Vector2(0, -470), new Vector2(840, 300),
             Text("ConsentText", "Free to play thanks to advertisements. May we use data from this device to choose advertisements for you?"), 48, look.Text);
         var size = new Vector2(760, 130);
         var y = privacyOptions ? 480f : 330f;
@@ -130,6 +153,21 @@ public sealed class LocalConsentService : IConsentService
         if (privacyOptions)
             ServiceScreen.Button(panel, "CloseButton", ServiceScreen.Bottom, new Vector2(0, y - 320), size,
                 Text("CloseBtn", "Close"), look.ButtonOff, look.Text, () => Dismiss(null));
+    }
+
+    /// <summary>A gold shield with a tick: the form is about keeping the player's data.</summary>
+    private static void Shield(DrawList l, in DrawContext ctx, ServiceLook look)
+    {
+        var c = ctx.Center;
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var a = ctx.Alpha;
+        var gold = look.Accent.MulAlpha(a);
+        l.RoundRect(c + new Vector2(0, h * 0.18f), new Vector2(w, h * 0.64f), w * 0.16f, gold);
+        l.Triangle(c + new Vector2(-w / 2, h * 0.02f), c + new Vector2(w / 2, h * 0.02f), c + new Vector2(0, -h / 2), gold);
+        var ink = look.TextOnAccent.MulAlpha(a);
+        l.Line(c + new Vector2(-w * 0.22f, h * 0.08f), c + new Vector2(-w * 0.04f, -h * 0.1f), w * 0.11f, ink);
+        l.Line(c + new Vector2(-w * 0.04f, -h * 0.1f), c + new Vector2(w * 0.26f, h * 0.26f), w * 0.11f, ink);
     }
 
     private void Store(bool personalised)

@@ -1,7 +1,10 @@
 namespace PhraseSpin.Services;
 
-/// <summary>One achievement as the game-services console describes it; <see cref="TotalSteps"/> 0 means it is unlocked at once.</summary>
-public sealed record AchievementInfo(string Id, string Name, string Description, int TotalSteps = 0)
+/// <summary>
+/// One achievement as the game-services console describes it; <see cref="TotalSteps"/> 0 means it is
+/// unlocked at once. <see cref="Key"/> is the setting name the game knows it by, for its texts.
+/// </summary>
+public sealed record AchievementInfo(string Id, string Name, string Description, int TotalSteps = 0, string? Key = null)
 {
     public bool IsIncremental => TotalSteps > 0;
 }
@@ -14,3 +17,6 @@ public sealed record AchievementState(AchievementInfo Info, int CurrentSteps, bo
 
 /// <summary>The local player's best score on one leaderboard; null when nothing was reported.</summary>
 public sealed record LeaderboardState(LeaderboardInfo Info, long? BestScore, DateTime? ReportedAt);
+
+/// <summary>One score of the local player on a leaderboard, with the time it was reported.</summary>
+public sealed record ScoreEntry(long Score, DateTime? At);

@@ -24,6 +24,14 @@ public sealed class LocalGameServices : IGameServices
 
     public bool DebugLogging { get; set; } = true;
 
+    /// <summary>Looks up the texts of the leaderboard and achievement screens in the player's language.</summary>
+    public Func<string, string>? Texts { get; init; }
+
+    public ServiceLook Look { get; init; } = ServiceLook.Default;
+
+    /// <summary>How many of the local player's best scores a leaderboard keeps.</summary>
+    public const int KeptScores = 10;
+
     /// <param name="filePath">The record's file; by default "game_services.json" in the data folder.</param>
     public LocalGameServices(IEnumerable<AchievementInfo> achievements, IEnumerable<LeaderboardInfo> leaderboards,
         string? filePath = null, Func<DateTime>? now = null)
@@ -38,6 +46,9 @@ public sealed class LocalGameServices : IGameServices
     }
 
     public bool IsAuthenticated => record.SignedIn;
+
+    /// <summary>The name on the screens: the profile's own, or "Local player" in the player's language.</summary>
+    internal string ShownPlayerName => PlayerName == Record.DefaultPlayerName ? Text("LocalPlayerName", PlayerName) : PlayerName;
 
     public string PlayerName => string.IsNullOrWhiteSpace(record.PlayerName) ? Record.DefaultPlayerName : record.PlayerName;
 
@@ -55,6 +66,20 @@ public sealed class LocalGameServices : IGameServices
             var r = record.Leaderboards.GetValueOrDefault(l.Id);
             return new LeaderboardState(l, r?.Best, r?.ReportedAt);
         }).ToList();
+
+    /// <summary>The local player's best scores on a leaderboard, best first.</summary>
+    public IReadOnlyList<ScoreEntry> ScoresOf(string leaderboardId)
+    {
+        var r = record.Leaderboards.GetValueOrDefault(leaderboardId);
+        if (r == null) return Array.Empty<ScoreEntry>();
+        var scores = (r.Scores ?? new()).Select(s => new ScoreEntry(s.Score, s.At)).ToList();
+        // A file written before scores were kept holds only the best.
+        if (scores.Count == 0) scores.Add(new ScoreEntry(r.Best, r.ReportedAt));
+        return scores.OrderByDescending(s => s.Score).ToList();
+    }
+
+    /// <summary>Whether the leaderboard or achievement screen is on screen.</summary>
+    public bool IsScreenShown => screen is { IsOpen: true };
 
     public void SignIn()
     {
@@ -88,10 +113,19 @@ public sealed class LocalGameServices : IGameServices
             Refuse(callback, $"score {score} for the unknown leaderboard '{leaderboardId}'");
             return;
         }
-        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId);
-        if (entry != null && entry.Best >= score) { callback(true); return; }
-        record.Leaderboards[leaderboardId] = new LeaderboardRecord { Best = score, ReportedAt = now() };
-        if (DebugLogging) Log.Info($"Game services: new best score {score} on '{leaderboardId}'.");
+        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId) ?? new LeaderboardRecord { Best = long.MinValue };
+        entry.Scores ??= new();
+        if (entry.Scores.Count >= KeptScores && entry.Scores.Min(s => s.Score) >= score && entry.Best >= score) { callback(true); return; }
+        var at = now();
+        entry.Scores.Add(new ScoreRecord { Score = score, At = at });
+        entry.Scores = entry.Scores.OrderByDescending(s => s.Score).Take(KeptScores).ToList();
+        if (score > entry.Best)
+        {
+            entry.Best = score;
+            entry.ReportedAt = at;
+            if (DebugLogging) Log.Info($"Game services: new best score {score} on '{leaderboardId}'.");
+        }
+        record.Leaderboards[leaderboardId] = entry;
         callback(Save());
     }
 
@@ -125,11 +159,18 @@ public sealed class LocalGameServices : IGameServices
 
     public void ShowAchievementsUI() => RequestScreen(GameServicesScreen.Achievements);
 
-    private void RequestScreen(GameServicesScreen screen)
+    private ServiceScreen? screen;
+
+    private void RequestScreen(GameServicesScreen which)
     {
-        if (ScreenRequested == null) Log.Info($"Game services: the {screen} screen is not available yet.");
-        else ScreenRequested(screen);
+        ScreenRequested?.Invoke(which);
+        if (IsScreenShown) return;
+        screen = LocalGameScreen.Open(this, which);
+        if (screen == null) Log.Warning($"Game services: there is no scene to show the {which} screen on.");
+        else Log.Info($"Game services: the {which} screen is shown.");
     }
+
+    internal string Text(string key, string fallback) => ServiceScreen.TextOf(Texts, key, fallback);
 
     /// <summary>False (and, with debug logging, a line) when nobody is signed in; the report is then dropped.</summary>
     private bool CanReport(string kind, string id)
@@ -181,6 +222,13 @@ public sealed class LocalGameServices : IGameServices
     {
         public long Best { get; set; }
         public DateTime? ReportedAt { get; set; }
+        public List<ScoreRecord>? Scores { get; set; }
+    }
+
+    private sealed class ScoreRecord
+    {
+        public long Score { get; set; }
+        public DateTime? At { get; set; }
     }
 
     private sealed class AchievementRecord

@@ -53,6 +53,27 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("pl", "pl")]
+    [InlineData("TR", "tr")]
+    [InlineData(null, null)]
+    public void TheLanguageIsOneOfTheNineCodesInAnyCase(string? given, string? taken)
+    {
+        var o = CommandLine.GameOptions(given == null ? Array.Empty<string>() : new[] { "--lang", given });
+        Assert.Equal(taken, o!.Language);
+    }
+
+    [Theory]
+    [InlineData("xx")]
+    [InlineData("english")]
+    [InlineData("")]
+    public void AnUnknownLanguageExitsWithTheUsageAndNamesTheNine(string code)
+    {
+        var (exit, _, error) = Run("--lang", code);
+        Assert.Equal(CommandLine.UsageError, exit);
+        Assert.Contains("de, en, es, fr, it, nl, pl, pt, tr", error);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--window", "540")]
     [InlineData("--window", "50x960")]

@@ -71,7 +71,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void AClickOnTheCountButtonLandsAndF12SavesADatedScreenshot()
+    public void AClickOnTheFirstStartsConsentFormLandsAndF12SavesADatedScreenshot()
     {
         // Where the button is comes from the scene itself, mapped to the window as the program maps it.
         Vector2 button;
@@ -79,7 +79,7 @@ public sealed class WindowTests : IDisposable
         {
             host.Load("Menu");
             host.Step();
-            button = host.Find("CountButton").WorldCenter;
+            button = host.Find("ConsentForm").Find("Panel/AcceptButton")!.WorldCenter;
         }
         var at = View.Letterbox(540, 960, 1080, 1920).ToScreen(button);
 
@@ -97,7 +97,7 @@ public sealed class WindowTests : IDisposable
             Assert.NotEqual("", window);
             Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(),
                 "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked CountButton"), 5), "the click did not reach the button:\n" + LogText);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked AcceptButton"), 5), "the click did not reach the button:\n" + LogText);
             // The pointer rests on the window, so the key goes to it.
             Xdo.Run("key", "F12");
             Assert.True(Xdo.WaitFor(() => Directory.GetFiles(folder, "PhraseSpin-*.png").Length == 1, 5), "F12 saved no screenshot:\n" + LogText);

@@ -31,7 +31,13 @@ public class ShutdownTests
     public void EveryClickThatRunsIsReported()
     {
         using var host = GameHost.Create();
-        host.Load("Menu");
+        host.Runtime.Scenes.Register("Buttons", s =>
+        {
+            var o = s.CreateRoot("CountButton").Place(new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(400, 200));
+            o.AddComponent<Image>();
+            o.AddComponent<Button>();
+        });
+        host.Load("Buttons");
         host.Step();
         var clicked = new List<string>();
         host.Runtime.ButtonClicked += b => clicked.Add(b.Name);

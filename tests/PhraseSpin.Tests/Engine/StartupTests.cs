@@ -1,4 +1,7 @@
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Services;
+using PhraseSpin.Tests.Services;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
@@ -15,25 +18,22 @@ public class StartupTests
         Assert.True(host.StepUntil(() => host.Scene.Name == "Menu", 3f));
         // 0.3 s to reach 0.9, then the one-second hold.
         Assert.InRange(host.Time, 1.25f, 1.45f);
-        host.Click("CountButton");
-        host.Click("CountButton");
-        Assert.Equal("Clicks: 2", host.TextOf("CountText"));
+        Assert.NotNull(host.FindComponent<MainInterface>());
     }
 
     [Fact]
-    public void TheBackKeyOnTheMenuQuitsAndTheMenuStartsTheGameAndTheStatistics()
+    public void TheMenuStartsTheGameAndTheStatistics()
     {
         using var host = GameHost.Create();
+        PlatformServices.Consent = new FakeConsentService { CanRequestAds = true, ConsentStatus = ConsentStatus.Obtained };
         host.Load("Menu");
         host.Step();
-        host.Back();
-        Assert.True(host.Platform.QuitRequested);
-        host.Click("PlayButton");
+        host.Click("SingleButton");
         Assert.Equal("LoadSceneClassic", host.Scene.Name);
         Assert.True(host.StepUntil(() => host.Scene.Name == "ClassicGame", 3f));
         host.Load("Menu");
         host.Step();
-        host.Click("StatsButton");
+        host.Click("StatisticButton");
         Assert.Equal("Statistic", host.Scene.Name);
     }
 }

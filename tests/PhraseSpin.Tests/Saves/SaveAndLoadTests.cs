@@ -66,7 +66,7 @@ public class SaveAndLoadTests
     public void TheSeededCatalogueStaysWellInsideItsFileLimit()
     {
         using var host = GameHost.Create();
-        Game.FirstStart.RunIfFirst();
+        Game.MainInterface.SeedIfFirstStart();
         var bytes = Game.PStateCodec.Encode(Game.PhraseState.Instance.PState);
         Assert.InRange(bytes.Length, 100_000, Game.PStateCodec.MaxFileBytes / 3);
         Assert.Equal(Samples.Canon(Game.PhraseState.Instance.PState), Samples.Canon(Game.PStateCodec.Read(bytes)));

@@ -21,7 +21,13 @@ public sealed class FakeGameServices : IGameServices
     public bool IsAuthenticated => signInScript.Count > 0 ? signInScript.Dequeue() : SignedIn;
 
     public void Authenticate(Action<SignInStatus> callback) => callback(SignedIn ? SignInStatus.Success : SignInStatus.Canceled);
-    public void ManuallyAuthenticate(Action<SignInStatus> callback) => callback(SignedIn ? SignInStatus.Success : SignInStatus.Canceled);
+    public int ManualSignIns { get; private set; }
+
+    public void ManuallyAuthenticate(Action<SignInStatus> callback)
+    {
+        ManualSignIns++;
+        callback(SignedIn ? SignInStatus.Success : SignInStatus.Canceled);
+    }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)
     {

@@ -126,8 +126,27 @@ public class LocalConsentServiceTests
 
         Assert.False(consent.CanRequestAds);
         Assert.True(File.Exists(path + ".unreadable"));
-        Gather(consent);
+        // The loss is told once, as an error for the popup, rather than passed over in silence.
+        var first = Assert.Single(Gather(consent));
+        Assert.Equal(LocalConsentService.ErrorUnreadableFile, first!.ErrorCode);
+        Assert.False(consent.IsFormShown);
+        Assert.Empty(Gather(consent));
         Assert.True(consent.IsFormShown);
+    }
+
+    [Fact]
+    public void WhereNoConsentIsAskedForNoFormIsShownAndAdvertisementsMayBeRequested()
+    {
+        using var t = new ServiceTestHost();
+        t.LoadRound();
+        var consent = new LocalConsentService(Localize.GetLocalizedString, ServicesSetup.Look,
+            Path.Combine(t.Host.Platform.DataPath, LocalConsentService.FileName), formRequired: false);
+
+        Assert.Equal(new FormError?[] { null }, Gather(consent));
+        Assert.False(consent.IsFormShown);
+        Assert.True(consent.CanRequestAds);
+        Assert.Equal(ConsentStatus.NotRequired, consent.ConsentStatus);
+        Assert.Equal(PrivacyOptionsRequirementStatus.NotRequired, consent.PrivacyOptionsRequirementStatus);
     }
 
     [Fact]

@@ -21,6 +21,21 @@ public class LocalGameServicesTests
     private static AchievementState State(LocalGameServices s, string id) => s.Achievements.Single(a => a.Info.Id == id);
 
     [Fact]
+    public void TheLeaderboardKeepsTheTenBestTotalsBestFirstAcrossARestart()
+    {
+        using var t = new ServiceTestHost();
+        var first = Open(t.Host);
+        var board = ServiceIds.leaderboard_single_classic_game;
+        foreach (var score in new[] { 700, 1200, 300, 5000, 100, 900, 800, 600, 400, 200, 1000, 50 })
+            Assert.True(Report(cb => first.ReportScore(score, board, cb)));
+
+        var kept = Open(t.Host).ScoresOf(board).Select(s => s.Score).ToArray();
+
+        Assert.Equal(new long[] { 5000, 1200, 1000, 900, 800, 700, 600, 400, 300, 200 }, kept);
+        Assert.Equal(5000, Open(t.Host).Leaderboards.Single().BestScore);
+    }
+
+    [Fact]
     public void BestScoresProgressAndTheProfileSurviveARestart()
     {
         using var t = new ServiceTestHost();

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace PhraseSpin.Engine;
+
+/// <summary>
+/// A vertical list that scrolls. Its child "Viewport" shows a window onto the grandchild "Content",
+/// whose children are stacked top to bottom. The mouse wheel over the viewport and a drag inside it
+/// move the list; a drag takes the press away from the button it started on, so it never clicks.
+/// Entries fade out as they leave the window (nothing is clipped) and stop taking presses there.
+/// </summary>
+public sealed class ScrollView : Component, IDrawable
+{
+    public float Spacing = 20f;
+    /// <summary>Room above the first entry and below the last.</summary>
+    public float Padding = 12f;
+    /// <summary>Canvas pixels one wheel notch moves the list.</summary>
+    public float WheelStep = 120f;
+    /// <summary>How far the pointer must move before a press becomes a drag.</summary>
+    public float DragThreshold = 24f;
+    public Color BarColor = new(1f, 1f, 1f, 0.18f);
+    public Color ThumbColor = new(0.949f, 0.757f, 0.306f, 0.9f);
+
+    private SceneObject? viewport;
+    private SceneObject? content;
+    private bool tracking, dragging;
+    private Vector2 pressAt;
+    private float offsetAtPress;
+    private float contentHeight;
+
+    /// <summary>How far the list is scrolled down from its top, in canvas pixels.</summary>
+    public float Offset { get; private set; }
+
+    public float MaxOffset => viewport == null ? 0 : MathF.Max(0, contentHeight - viewport.Size.Y);
+
+    public SceneObject? Viewport => viewport ??= FindChild(Object, "Viewport");
+    public SceneObject? Content => content ??= Viewport == null ? null : FindChild(Viewport, "Content");
+
+    protected override void Awake() => Layout();
+
+    /// <summary>Scrolls to an offset, kept within the list.</summary>
+    public void ScrollTo(float offset)
+    {
+        Offset = offset;
+        Layout();
+    }
+
+    protected override void Update()
+    {
+        var input = Object.Scene!.Runtime.Input;
+        var usable = !input.ModalActive && AcceptsInput();
+        var p = input.PointerPosition;
+        if (usable && input.PointerDown && Viewport is { } v && v.ContainsWorldPoint(p))
+        {
+            tracking = true;
+            dragging = false;
+            pressAt = p;
+            offsetAtPress = Offset;
+        }
+        if (tracking && input.PointerHeld && usable)
+        {
+            var dy = p.Y - pressAt.Y;
+            if (!dragging && MathF.Abs(dy) >= DragThreshold && MaxOffset > 0)
+            {
+                dragging = true;
+                Object.Scene.Runtime.Scenes.CancelPointerPress();
+            }
+            // Content follows the finger: dragging up shows what lies further down.
+            if (dragging) Offset = offsetAtPress + dy;
+        }
+        if (!input.PointerHeld) tracking = dragging = false;
+        if (usable && input.ScrollDelta != 0 && Viewport is { } w && w.ContainsWorldPoint(p))
+            Offset -= input.ScrollDelta * WheelStep;
+        Layout();
+    }
+
+    private bool AcceptsInput()
+    {
+        // Runs every frame: index the lists rather than allocate enumerators.
+        for (var o = Object; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup { Enabled: true } g && (!g.Interactable || !g.BlocksRaycasts)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Stacks the entries, keeps the offset within the list and fades what lies outside the window.</summary>
+    public void Layout()
+    {
+        if (Viewport is not { } view || Content is not { } list) return;
+        var y = Padding;
+        var children = list.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf) continue;
+            y += c.Size.Y + Spacing;
+        }
+        contentHeight = children.Count == 0 ? 0 : y - Spacing + Padding;
+        Offset = Math.Clamp(Offset, 0, MaxOffset);
+        list.Place(new Vector2(0.5f, 1f), new Vector2(0, Offset), new Vector2(view.Size.X, contentHeight), new Vector2(0.5f, 1f));
+
+        y = Padding;
+        var windowTop = Offset;
+        var windowBottom = Offset + view.Size.Y;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf) continue;
+            c.Anchor = new Vector2(0.5f, 1f);
+            c.Pivot = new Vector2(0.5f, 1f);
+            c.LocalPosition = new Vector2(c.LocalPosition.X, -y);
+            var h = MathF.Max(1, c.Size.Y);
+            var shown = MathF.Max(0, MathF.Min(y + h, windowBottom) - MathF.Max(y, windowTop)) / h;
+            var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent(new CanvasGroup());
+            group.Alpha = shown * shown;
+            // Half hidden is out of reach: its visible part may lie over the dialog's own buttons.
+            group.Interactable = group.BlocksRaycasts = shown > 0.5f;
+            y += c.Size.Y + Spacing;
+        }
+    }
+
+    public void Draw(DrawList drawList, in DrawContext ctx)
+    {
+        if (Viewport is not { } view || MaxOffset <= 0) return;
+        var a = ctx.Alpha;
+        var h = view.Size.Y;
+        var center = view.WorldCenter;
+        var x = center.X + view.Size.X / 2 + 22;
+        drawList.RoundRect(new Vector2(x, center.Y), new Vector2(10, h), 5, BarColor.MulAlpha(a));
+        var thumb = MathF.Max(60, h * h / contentHeight);
+        var top = center.Y + h / 2 - (h - thumb) * (Offset / MaxOffset);
+        drawList.RoundRect(new Vector2(x, top - thumb / 2), new Vector2(10, thumb), 5, ThumbColor.MulAlpha(a));
+    }
+
+    private static SceneObject? FindChild(SceneObject parent, string name)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
+    }
+}

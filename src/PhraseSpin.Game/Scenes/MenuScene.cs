@@ -1,0 +1,194 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+using PhraseSpin.Game.Art;
+
+namespace PhraseSpin.Game.Scenes;
+
+/// <summary>
+/// "Menu", the hub: the title over the golden wheel, the single-player total, the three games, the
+/// language, and a row of round buttons (sound, sign-in, leaderboard, achievements, settings); over it
+/// the language, settings and privacy dialogs and the consent error popup.
+/// </summary>
+public static class MenuScene
+{
+    public static readonly Vector2 WheelCenter = new(540, 1180);
+    public const float WheelSize = 560;
+    public static readonly Vector2 LanguageButtonSize = new(640, 110);
+
+    private static Sprite? Icon(string name) => Resources.LoadSprite("Icons/" + name);
+
+    public static void Build(Scene scene)
+    {
+        Ui.Background(scene, glowY: WheelCenter.Y);
+        var menu = scene.CreateRoot("Menu");
+        // The consent controller comes first, so that it has started before the menu asks it anything.
+        var consent = menu.AddComponent<AdsConsentController>();
+        var main = menu.AddComponent(new MainInterface
+        {
+            clipInterface = Sounds.MenuClick,
+            LanguageButtonTemplate = new Prefab("LanguageButton", LanguageButton),
+            SoundSprites = new List<Sprite?> { Icon("sound_off"), Icon("sound_on") },
+            LoginSprite = Icon("signin"),
+            LogoutSprite = Icon("signed_in"),
+            _consentController = consent,
+        });
+        menu.AddComponent<FadingDialog>();
+
+        var panel = Ui.Root(scene, "MainPanel", canvasGroup: true);
+        menu.AddComponent(new DialogStack
+        {
+            fadeSeconds = 0.7f, dimAlpha = 0.2f, hideAfterFade = true, MainGroup = panel.GetComponent<CanvasGroup>(),
+        });
+        BuildHub(panel, main);
+
+        var dialogs = Ui.Root(scene, "DialogInterface");
+        BuildLanguageDialog(dialogs, main);
+        var privacyOptions = BuildSettingsDialog(dialogs, main, consent);
+        BuildPrivacyDialog(dialogs, main);
+        consent._privacyButton = privacyOptions;
+
+        var popup = Ui.Dialog(scene.CreateRoot("Popups").Place(Ui.Center, Vector2.Zero, new Vector2(1080, 1920)), "ErrorPopup", new Vector2(880, 640), "ErrorTitle");
+        var pp = popup.Find("Panel")!;
+        consent._errorText = Ui.Label(pp, "Text", Ui.Center, new Vector2(0, 30), new Vector2(780, 260), fontSize: 44);
+        Ui.Button(pp, "OkButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 124), "OkBtn", consent.CloseErrorPopup, ButtonStyle.Go);
+        consent._errorPopup = popup;
+    }
+
+    private static void BuildHub(SceneObject panel, MainInterface main)
+    {
+        var wheel = panel.CreateChild("Wheel").Place(Ui.BottomLeft, WheelCenter, new Vector2(WheelSize, WheelSize));
+        wheel.AddComponent(new Image { Color = Color.White, PreserveAspect = true, RaycastTarget = false });
+        var title = wheel.CreateChild("TitleImage").Place(Ui.Center, new Vector2(0, 450), new Vector2(900, 378));
+        title.AddComponent(new Image { Color = Color.White, PreserveAspect = true, RaycastTarget = false });
+
+        // The total's text comes first: it is the text the menu fills.
+        var board = panel.CreateChild("ResultBoard").Place(Ui.BottomLeft, new Vector2(540, 815), new Vector2(600, 104));
+        board.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 52, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
+        Ui.Label(board, "Text", Ui.Center, new Vector2(95, 0), new Vector2(330, 76), text: "0", fontSize: 56, bold: true, align: TextAlign.Right);
+        Ui.Label(board, "Label", Ui.Center, new Vector2(-100, 0), new Vector2(200, 60), "TotalPointsLabel", "Total", 38, Palette.Heading, TextAlign.Left, bold: true);
+        board.CreateChild("Icon").Place(Ui.Center, new Vector2(-250, 0), new Vector2(72, 72))
+            .AddComponent(new Image { Sprite = Icon("star"), PreserveAspect = true, RaycastTarget = false });
+
+        WideButton(panel, "SingleButton", 665, new Vector2(780, 132), "SingleBtn", "play", main.StartSingleGame, ButtonStyle.Go, 60);
+        WideButton(panel, "MultiButton", 522, new Vector2(780, 112), "MultiBtn", "players", main.StartMultiGame, ButtonStyle.Main, 52);
+        WideButton(panel, "StatisticButton", 392, new Vector2(780, 112), "StatsBtn", "stats", main.ShowStatistic, ButtonStyle.Main, 52);
+
+        var language = panel.CreateChild("LanguageButton").Place(Ui.BottomLeft, new Vector2(540, 265), new Vector2(520, 96));
+        language.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 48, OutlineColor = Palette.Gold, OutlineWidth = 3 });
+        language.AddComponent<Button>().AddListener(main.ShowLanguageDialog);
+        language.CreateChild("Icon").Place(Ui.Center, new Vector2(-200, 0), new Vector2(64, 64))
+            .AddComponent(new Image { Sprite = Icon("language"), PreserveAspect = true, RaycastTarget = false });
+        Ui.Label(language, "Text", Ui.Center, new Vector2(30, 0), new Vector2(380, 70), text: "English", fontSize: 46, color: Palette.Heading, bold: true);
+
+        (string Name, string Icon, string Caption, Action Click)[] row =
+        {
+            ("SoundButton", "sound_on", "SoundBtn", main.SoundButtonClick),
+            ("LoginButton", "signin", "", main.LoginButtonClick),
+            ("LeaderboardButton", "trophy", "LeaderboardBtn", main.ShowLeaderboards),
+            ("AchievementsButton", "star", "AchievementsBtn", main.ShowAchievements),
+            ("SettingsButton", "settings", "SettingsBtn", main.ShowSettingsDialog),
+        };
+        for (var i = 0; i < row.Length; i++)
+        {
+            var at = new Vector2(160 + 190 * i, 140);
+            var b = panel.CreateChild(row[i].Name).Place(Ui.BottomLeft, at, new Vector2(112, 112));
+            b.AddComponent(new Image { Color = Palette.ButtonMain, CornerRadius = 56, OutlineColor = Palette.Gold, OutlineWidth = 3 });
+            b.AddComponent<Button>().AddListener(row[i].Click);
+            b.CreateChild("Icon").Place(Ui.Center, Vector2.Zero, new Vector2(70, 70))
+                .AddComponent(new Image { Sprite = Icon(row[i].Icon), PreserveAspect = true, RaycastTarget = false });
+            // The caption sits under the circle, outside the button, so only the circle takes presses.
+            Ui.Label(b, "Caption", Ui.Bottom, new Vector2(0, -34), new Vector2(184, 44), row[i].Caption.Length > 0 ? row[i].Caption : null,
+                "", 28, Palette.TextOnDark);
+        }
+    }
+
+    /// <summary>A wide button with its icon at the left and the caption beside it.</summary>
+    private static Button WideButton(SceneObject parent, string name, float y, Vector2 size, string key, string icon, Action click,
+        ButtonStyle style, float fontSize)
+    {
+        var b = Ui.Button(parent, name, Ui.BottomLeft, new Vector2(540, y), size, key, click, style, fontSize: fontSize);
+        b.Object.Find("Text")!.Place(Ui.Center, new Vector2(40, 0), new Vector2(size.X - 220, size.Y - 24));
+        b.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-size.X / 2 + 80, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f))
+            .AddComponent(new Image { Sprite = Icon(icon), PreserveAspect = true, RaycastTarget = false });
+        return b;
+    }
+
+    private static SceneObject LanguageButton()
+    {
+        var o = new SceneObject("LanguageButton").Place(Ui.Top, Vector2.Zero, LanguageButtonSize);
+        o.AddComponent(new Image { Color = Palette.ButtonMain, CornerRadius = 30 });
+        o.AddComponent<Button>();
+        o.AddChild(new SceneObject("Text")).Place(Ui.Center, Vector2.Zero, LanguageButtonSize - new Vector2(40, 20))
+            .AddComponent(new Text { FontSize = 52, Color = Palette.TextOnDark, Bold = true });
+        return o;
+    }
+
+    private static void BuildLanguageDialog(SceneObject dialogs, MainInterface main)
+    {
+        var d = Ui.Dialog(dialogs, "DialogLanguage", new Vector2(860, 1340), "LanguageTitle");
+        var p = d.Find("Panel")!;
+        var view = p.CreateChild("ScrollView").Place(Ui.Center, new Vector2(0, 10), new Vector2(700, 940));
+        view.AddComponent(new ScrollView { Spacing = 18, Padding = 8 });
+        var viewport = view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, new Vector2(700, 940));
+        // Clear but pressable, so that a drag between two buttons still moves the list.
+        viewport.AddComponent(new Image { Color = Color.Clear });
+        viewport.CreateChild("Content").Place(Ui.Top, Vector2.Zero, new Vector2(700, 940));
+        Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseLanguageDialog, ButtonStyle.Off);
+    }
+
+    /// <summary>The settings; returns the privacy-options button, which the consent controller switches.</summary>
+    private static Button BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
+    {
+        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, 1320), "SettingsTitle");
+        var p = d.Find("Panel")!;
+        var size = new Vector2(720, 112);
+        var y = -200f;
+        const float step = 138f;
+
+        var sound = Ui.Button(p, "SoundSwitch", Ui.Top, new Vector2(0, y), size, null, main.SoundButtonClick, ButtonStyle.Main);
+        sound.Object.Find("Text")!.Destroy();
+        Ui.Label(sound.Object, "Label", Ui.Center, new Vector2(-50, 0), new Vector2(420, 80), "SoundBtn", "Sound", 48, align: TextAlign.Left, bold: true);
+        Ui.Label(sound.Object, "Value", Ui.Center, new Vector2(230, 0), new Vector2(200, 80), text: "", fontSize: 48, bold: true);
+        sound.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-310, 0), new Vector2(64, 64))
+            .AddComponent(new Image { Sprite = Icon("sound_on"), PreserveAspect = true, RaycastTarget = false });
+
+        Button Row(string name, string key, Action click, ButtonStyle style = ButtonStyle.Main)
+        {
+            y -= step;
+            return Ui.Button(p, name, Ui.Top, new Vector2(0, y), size, key, click, style, fontSize: 46);
+        }
+        var privacy = Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog);
+        Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
+        Row("PrivacyPolicyButton", "PrivacyPolicyBtn", main.ShowPrivacy);
+        Row("OtherGamesButton", "MoreAppsBtn", main.ShowOtherGames);
+        Row("AdInspectorButton", "AdInspectorBtn", main.OpenAdInspector);
+        Row("ResetConsentButton", "ResetConsentBtn", main.ResetConsent, ButtonStyle.Stop);
+        Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseSettingsDialog, ButtonStyle.Off);
+        return privacy;
+    }
+
+    private static void BuildPrivacyDialog(SceneObject dialogs, MainInterface main)
+    {
+        var d = Ui.Dialog(dialogs, "DialogPrivacy", new Vector2(900, 1440), "PrivacyTitle");
+        var privacy = d.AddComponent<PrivacyDialogController>();
+        var p = d.Find("Panel")!;
+        p.CreateChild("Icon").Place(Ui.Top, new Vector2(0, -250), new Vector2(150, 150))
+            .AddComponent(new Image { Sprite = Icon("privacy"), PreserveAspect = true, RaycastTarget = false });
+        var view = p.CreateChild("ScrollView").Place(Ui.Top, new Vector2(0, -590), new Vector2(800, 500));
+        var viewport = view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, new Vector2(800, 500));
+        var content = viewport.CreateChild("Content").Place(Ui.Center, Vector2.Zero, new Vector2(800, 500));
+        Ui.Label(content, "CookiesContent", Ui.Center, Vector2.Zero, new Vector2(800, 500), "CookiesContent", fontSize: 44);
+
+        var size = new Vector2(720, 120);
+        Ui.Button(p, "PersonalizeButton", Ui.Bottom, new Vector2(0, 470), size, "PersonalizedBtn", privacy.PersonalizeAdsClick, ButtonStyle.Go);
+        Ui.Button(p, "NonPersonalizeButton", Ui.Bottom, new Vector2(0, 330), size, "NonPersonalizedBtn", privacy.ShowNonPersonalizeContent);
+        Ui.Button(p, "AgreeButton", Ui.Bottom, new Vector2(0, 470), size, "AgreeBtn", privacy.NonPersonalizeAdsClick, ButtonStyle.Go).Object.SetActive(false);
+        Ui.Button(p, "BackButton", Ui.Bottom, new Vector2(0, 330), size, "BackBtn", privacy.BackButtonClick, ButtonStyle.Off).Object.SetActive(false);
+        // The link reads as text in gold rather than as one more big button.
+        var more = Ui.Button(p, "MoreButton", Ui.Bottom, new Vector2(0, 200), new Vector2(560, 90), null, privacy.ShowLearnHowContent,
+            ButtonStyle.Main, Localize.GetLocalizedString("LearnHowBtn"), 40);
+        more.Object.GetComponent<Image>()!.Color = Color.Clear;
+        more.Object.Find("Text")!.GetComponent<Text>()!.Color = Palette.Heading;
+        Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 80), new Vector2(400, 110), "CloseBtn", main.ClosePrivacyDialog, ButtonStyle.Off);
+    }
+}

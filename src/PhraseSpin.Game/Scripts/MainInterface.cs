@@ -1,0 +1,421 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Services;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// The main menu: the first-start set-up, the title and golden wheel of the language, the total, the
+/// sound switch, the language and settings dialogs, the way to every screen, sign-in to the game
+/// services with their two screens, consent and the start of advertising, the privacy pages and the
+/// back key.
+/// </summary>
+public sealed class MainInterface : Component
+{
+    public AudioClip? clipInterface;
+    public Prefab? LanguageButtonTemplate;
+    public List<Sprite?> SoundSprites = new();
+    public Sprite? LoginSprite, LogoutSprite;
+    public SceneObject? ResultBoard;
+    public SceneObject? MainPanel;
+    public FadingDialog? FadingDialog;
+    public SceneObject? DialogInterface;
+    public SceneObject? DialogLanguage;
+    public SceneObject? DialogSettings;
+    public int playerLanguage;
+
+    public readonly string[] languagesList =
+        { "Deutsch", "English", "Español", "Français", "Italiano", "Nederlands", "Polski", "Português", "Türkçe" };
+
+    public readonly int[] systemLanguagesList = (int[])SystemLanguages.Clone();
+
+    private static readonly int[] SystemLanguages =
+    {
+        (int)SystemLanguage.German, (int)SystemLanguage.English, (int)SystemLanguage.Spanish, (int)SystemLanguage.French,
+        (int)SystemLanguage.Italian, (int)SystemLanguage.Dutch, (int)SystemLanguage.Polish, (int)SystemLanguage.Portuguese,
+        (int)SystemLanguage.Turkish,
+    };
+
+    /// <summary>The language codes of the list, same index; the command line's --lang takes them.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes = new[] { "de", "en", "es", "fr", "it", "nl", "pl", "pt", "tr" };
+
+    /// <summary>The language number of a code of the list, or null for any other text.</summary>
+    public static int? LanguageOfCode(string? code)
+    {
+        var i = code == null ? -1 : IndexOf(LanguageCodes, code.Trim().ToLowerInvariant());
+        return i < 0 ? null : SystemLanguages[i];
+    }
+
+    private static int IndexOf(IReadOnlyList<string> list, string value)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == value) return i;
+        return -1;
+    }
+
+    public bool isSetLanguageDialog;
+    public bool isDialogLangOpen;
+    public bool isDialogSettingsOpen;
+    public int sound;
+    public SceneObject? SoundButton;
+    public SceneObject? ScrollLanguageContent;
+    public Text? LanguageButtonText;
+    public SceneObject? LoginButton;
+
+    /// <summary>Advertising start-up, for the whole process: null not started or failed, false under way, true done.</summary>
+    private static bool? _isInitialized;
+
+    public AdsConsentController? _consentController;
+
+    /// <summary>The seconds after closing a dialog when it is hidden, after its fade.</summary>
+    public const float HideDialogSeconds = 1f;
+
+    private DialogStack? stack;
+
+    /// <summary>The advertising start-up as this process has it; a new process starts with none.</summary>
+    public static bool? AdsInitialized => _isInitialized;
+
+    public static void ResetForNewProcess() => _isInitialized = null;
+
+    protected override void Awake()
+    {
+        SeedIfFirstStart();
+        playerLanguage = Localize.PlayerLanguage;
+        MainPanel = FindObject("MainPanel");
+        ResultBoard = MainPanel?.Find("ResultBoard");
+        FadingDialog = FindByType<FadingDialog>();
+        SoundButton = FindObject("SoundButton");
+        DialogInterface = FindObject("DialogInterface");
+        if (DialogInterface is { ChildCount: >= 2 })
+        {
+            DialogLanguage = DialogInterface.Child(0);
+            DialogSettings = DialogInterface.Child(1);
+        }
+        LanguageButtonText = MainPanel?.Find("LanguageButton")?.GetComponentInChildren<Text>();
+        LoginButton = FindObject("LoginButton");
+        _consentController ??= FindByType<AdsConsentController>();
+        stack = DialogStack.Of(this);
+    }
+
+    /// <summary>The very first start seeds the phrases of all nine languages and saves them once.</summary>
+    public static void SeedIfFirstStart()
+    {
+        if (Prefs.HasKey(PrefKeys.FirstLaunchDate)) return;
+        var state = PhraseState.Instance.PState;
+        foreach (var lang in BuiltInCatalogue.Languages) state.SetPhrases(lang.FileList, lang.CategoryList, lang.Code);
+        PhraseState.Instance.Save();
+    }
+
+    protected override void Start()
+    {
+        Localize.EnsureLoaded();
+        var code = Localize.GetLocalizedString("Dict");
+        var wheel = MainPanel?.Find("Wheel");
+        if (wheel?.Find("TitleImage")?.GetComponent<Image>() is { } title && Resources.LoadSprite("Titles/" + code) is { } t)
+            title.Sprite = t;
+        if (wheel?.GetComponent<Image>() is { } wi && Resources.LoadSprite("Wheels/" + code + "/wheel_golden") is { } w)
+            wi.Sprite = w;
+
+        var total = GameState.Instance.State.TotalSinglePoints;
+        if (total > 0 && ResultBoard?.GetComponentInChildren<Text>() is { } totalText)
+            totalText.Value = HelperFunction.ChangePointsToString(total);
+
+        sound = Prefs.GetInt(PrefKeys.Sound, 1) == 0 ? 0 : 1;
+        ShowSound();
+        if (LanguageButtonText != null) LanguageButtonText.Value = LanguageShown();
+        Log.Info($"Menu in {LanguageShown()}, sound {(sound == 1 ? "on" : "off")}.");
+
+        if (!Prefs.HasKey(PrefKeys.FirstLaunchDate)) Prefs.SetString(PrefKeys.FirstLaunchDate, RatePrompt.NowText());
+        if (Prefs.GetInt(PrefKeys.FirstOpenApp) == 0) Prefs.SetInt(PrefKeys.FirstOpenApp, 1);
+
+        var services = PlatformServices.GameServices;
+        services.Authenticate(ProcessAuthentication);
+        services.DebugLogging = false;
+
+        PlatformServices.Ads.RaiseAdEventsOnMainThread = true;
+        if (_consentController != null && _consentController.CanRequestAds) InitializeAds();
+        InitializeAdsConsent();
+    }
+
+    /// <summary>The name of the language in effect; one outside the nine shows English, as its texts are.</summary>
+    private string LanguageShown()
+    {
+        var i = Array.IndexOf(systemLanguagesList, Localize.PlayerLanguage);
+        return languagesList[i < 0 ? Array.IndexOf(systemLanguagesList, (int)SystemLanguage.English) : i];
+    }
+
+    private void ClickSound() => HelperFunction.PlaySound(clipInterface);
+
+    // ---- advertising and consent ----
+
+    public void InitializeAds()
+    {
+        if (_isInitialized.HasValue) return;
+        _isInitialized = false;
+        Log.Info("Initializing the advertising network.");
+        PlatformServices.Ads.Initialize(status =>
+        {
+            if (status != null)
+            {
+                Log.Info("The advertising network is initialized.");
+                _isInitialized = true;
+            }
+            else
+            {
+                Log.Error("The advertising network failed to initialize.");
+                _isInitialized = null;
+            }
+        });
+    }
+
+    public void InitializeAdsConsent()
+    {
+        Log.Info("Starting to gather consent.");
+        if (_consentController == null) return;
+        var consent = _consentController;
+        consent.GatherConsent(error =>
+        {
+            if (error != null) Log.Error("Failed to gather consent with error: " + error);
+            else Log.Info("Consent status: " + PlatformServices.Consent.ConsentStatus);
+            if (consent.CanRequestAds) InitializeAds();
+        });
+    }
+
+    // ---- language dialog ----
+
+    public void ShowLanguageDialog()
+    {
+        ClickSound();
+        isDialogLangOpen = true;
+        stack?.Open(DialogLanguage, CloseLanguageDialog);
+        if (!isSetLanguageDialog) SetLanguages();
+    }
+
+    public void SetLanguages()
+    {
+        ScrollLanguageContent = FindObject("Content");
+        if (ScrollLanguageContent == null || LanguageButtonTemplate == null) return;
+        for (var i = 0; i < languagesList.Length; i++)
+        {
+            var button = LanguageButtonTemplate.Build();
+            button.LocalPosition = System.Numerics.Vector2.Zero;
+            button.Rotation = 0;
+            button.Name = languagesList[i];
+            if (button.GetComponentInChildren<Text>() is { } text) text.Value = languagesList[i];
+            var id = i;
+            button.GetComponent<Button>()?.AddListener(() => OnSetLanguageClick(id));
+            // The language in effect stands out in gold.
+            if (systemLanguagesList[i] == Localize.PlayerLanguage && button.GetComponent<Image>() is { } look)
+            {
+                look.Color = Palette.Gold;
+                if (button.GetComponentInChildren<Text>() is { } caption) caption.Color = Palette.TextOnLight;
+            }
+            ScrollLanguageContent.AddChild(button);
+        }
+        isSetLanguageDialog = true;
+        ScrollLanguageContent.Parent?.Parent?.GetComponent<ScrollView>()?.Layout();
+    }
+
+    public void OnSetLanguageClick(int id)
+    {
+        if (LanguageButtonText != null) LanguageButtonText.Value = languagesList[id];
+        CloseLanguageDialog();
+        SetLanguage(systemLanguagesList[id]);
+        if (playerLanguage != Localize.PlayerLanguage) SceneControl.LoadScene(SceneNames.Menu);
+    }
+
+    public void SetLanguage(int language)
+    {
+        Localize.SetCurrentLanguage(language);
+        LocalizeImage.SetCurrentLanguage();
+    }
+
+    public void CloseLanguageDialog()
+    {
+        isDialogLangOpen = false;
+        stack?.Close(DialogLanguage);
+        Invoke(SetInactiveDialogL, HideDialogSeconds);
+    }
+
+    public void SetInactiveDialogL()
+    {
+        if (!isDialogLangOpen) DialogLanguage?.SetActive(false);
+    }
+
+    // ---- settings dialog ----
+
+    public void ShowSettingsDialog()
+    {
+        ClickSound();
+        isDialogSettingsOpen = true;
+        stack?.Open(DialogSettings, CloseSettingsDialog);
+    }
+
+    public void CloseSettingsDialog()
+    {
+        isDialogSettingsOpen = false;
+        stack?.Close(DialogSettings);
+        Invoke(SetInactiveDialogS, HideDialogSeconds);
+    }
+
+    public void SetInactiveDialogS()
+    {
+        if (!isDialogSettingsOpen) DialogSettings?.SetActive(false);
+    }
+
+    // ---- sound ----
+
+    public void SoundButtonClick()
+    {
+        sound = sound == 0 ? 1 : 0;
+        Prefs.SetInt(PrefKeys.Sound, sound);
+        ShowSound();
+    }
+
+    /// <summary>The sound button's picture, and the settings' switch, follow the stored value.</summary>
+    private void ShowSound()
+    {
+        var image = SoundButton?.Find("Icon")?.GetComponent<Image>() ?? SoundButton?.GetComponent<Image>();
+        if (image != null && sound < SoundSprites.Count && SoundSprites[sound] is { } sprite) image.Sprite = sprite;
+        if (DialogSettings?.Find("SoundSwitch/Value")?.GetComponent<Text>() is { } value)
+        {
+            value.Value = Localize.GetLocalizedString(sound == 1 ? "SoundOnText" : "SoundOffText");
+            value.Color = sound == 1 ? Palette.Gold : Palette.TextOnDark.WithAlpha(0.7f);
+        }
+        if (DialogSettings?.Find("SoundSwitch/Icon")?.GetComponent<Image>() is { } row && sound < SoundSprites.Count)
+            row.Sprite = SoundSprites[sound];
+    }
+
+    // ---- the three games ----
+
+    public void StartSingleGame()
+    {
+        ClickSound();
+        SceneControl.LoadScene(SceneNames.LoadSceneClassic);
+    }
+
+    public void StartMultiGame()
+    {
+        ClickSound();
+        SceneControl.LoadScene(SceneNames.MultiSettings);
+    }
+
+    public void ShowStatistic()
+    {
+        ClickSound();
+        SceneControl.LoadScene(SceneNames.Statistic);
+    }
+
+    // ---- game services ----
+
+    public void ProcessAuthentication(SignInStatus status)
+    {
+        if (IsDestroyed) return;
+        var image = LoginButton?.Find("Icon")?.GetComponent<Image>() ?? LoginButton?.GetComponent<Image>();
+        if (image != null) image.Sprite = status == SignInStatus.Success ? LogoutSprite : LoginSprite;
+        if (LoginButton?.Find("Caption")?.GetComponent<Text>() is { } caption)
+            caption.Value = Localize.GetLocalizedString(status == SignInStatus.Success ? "SignOutBtn" : "SignInBtn");
+    }
+
+    public void SignIn()
+    {
+        ClickSound();
+        PlatformServices.GameServices.ManuallyAuthenticate(ProcessAuthentication);
+    }
+
+    /// <summary>The login button: signs in, or, when signed in to the local profile, signs out.</summary>
+    public void LoginButtonClick()
+    {
+        if (PlatformServices.GameServices is LocalGameServices { IsAuthenticated: true } local)
+        {
+            ClickSound();
+            local.SignOut();
+            Log.Info("Signed out of the game services.");
+            ProcessAuthentication(SignInStatus.Canceled);
+            return;
+        }
+        SignIn();
+    }
+
+    public void ShowLeaderboards()
+    {
+        ClickSound();
+        var services = PlatformServices.GameServices;
+        if (services.IsAuthenticated) services.ShowLeaderboardUI();
+        else SignIn();
+    }
+
+    public void ShowAchievements()
+    {
+        ClickSound();
+        var services = PlatformServices.GameServices;
+        if (services.IsAuthenticated) services.ShowAchievementsUI();
+        else SignIn();
+    }
+
+    // ---- privacy and pages ----
+
+    public void ShowPrivacyDialog() => OpenPrivacyOptions();
+
+    public void OpenPrivacyOptions()
+    {
+        _consentController?.ShowPrivacyOptionsForm(error =>
+        {
+            if (error != null) Log.Error("Failed to show consent privacy form with error: " + error);
+            else Log.Info("Privacy form opened successfully.");
+        });
+    }
+
+    /// <summary>The settings' way to the game's own privacy dialog, the third dialog of the menu.</summary>
+    public void ShowInAppPrivacyDialog()
+    {
+        ClickSound();
+        if (DialogInterface is not { ChildCount: >= 3 }) return;
+        var privacy = DialogInterface.Child(2);
+        if (isDialogSettingsOpen) CloseSettingsDialog();
+        stack?.Open(privacy, ClosePrivacyDialog);
+        privacy.GetComponent<PrivacyDialogController>()?.BackButtonClick();
+    }
+
+    public void ClosePrivacyDialog() => SceneControl.LoadScene(SceneNames.Menu);
+
+    /// <summary>Forgets the consent and opens the menu afresh, which asks for it again.</summary>
+    public void ResetConsent()
+    {
+        ClickSound();
+        _consentController?.ResetConsentInformation();
+        Log.Info("Consent was reset; it is asked again.");
+        SceneControl.LoadScene(SceneNames.Menu);
+    }
+
+    public void ShowPrivacy() => Platform.OpenUrl(ServiceIds.PrivacyPolicyPage);
+
+    public void ShowOtherGames() => Platform.OpenUrl(ServiceIds.MakerAppsPage);
+
+    public void OpenAdInspector()
+    {
+        Log.Info("Opening ad Inspector.");
+        PlatformServices.Ads.OpenAdInspector(error =>
+        {
+            if (error != null) Log.Error("Ad Inspector failed to open with error: " + error.Message);
+            else Log.Info("Ad Inspector opened successfully.");
+        });
+    }
+
+    // ---- back key ----
+
+    protected override void Update()
+    {
+        if (!Input.GetBackDown()) return;
+        Input.ConsumeBack();
+        if (stack != null && stack.CloseTopmost()) return;
+        Quit();
+    }
+
+    /// <summary>Leaves the game; what was set but not yet written (the sound switch, say) is written first.</summary>
+    public void Quit()
+    {
+        Prefs.Save();
+        Log.Info("Back key on the menu: the game ends.");
+        Platform.Quit();
+    }
+}

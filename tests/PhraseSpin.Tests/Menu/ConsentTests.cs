@@ -1,0 +1,174 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Services;
+using PhraseSpin.Tests.Services;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Menu;
+
+public class ConsentTests
+{
+    private static SceneObject Popup(MenuHost m) => m.Host.Find("ErrorPopup");
+
+    public static TheoryData<FakeConsentService, string?, bool, bool> Answers => new()
+    {
+        // Where no consent is needed: no form, no popup, advertising starts.
+        { new FakeConsentService { CanRequestAds = true, ConsentStatus = ConsentStatus.NotRequired }, null, false, true },
+        // A failed update: the message reaches the completion and the popup, no form is shown.
+        {
+            new FakeConsentService
+            {
+                UpdateError = new FormError(5, "The consent service cannot be reached."),
+                PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required,
+            },
+            "The consent service cannot be reached.", true, false
+        },
+        // Still no consent after the form: nothing is shown, nothing may be requested.
+        { new FakeConsentService { ConsentStatus = ConsentStatus.Required }, null, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void GatheringTellsTheMenuAndThePopupAndStartsAdvertisingOnlyWhenAllowed(FakeConsentService consent, string? error,
+        bool privacyButton, bool adsStarted)
+    {
+        using var m = new MenuHost();
+        PlatformServices.Consent = consent;
+        m.Open();
+
+        Assert.Equal(consent.ConsentStatus == ConsentStatus.Required && error == null ? 1 : 0, consent.FormsShown);
+        Assert.Equal(error != null, Popup(m).ActiveSelf);
+        if (error != null)
+        {
+            Assert.Equal(error, Popup(m).Find("Panel/Text")!.GetComponent<Text>()!.Value);
+            Assert.Contains("Failed to gather consent with error: " + error, m.LogLines(LogLevel.Error));
+        }
+        else Assert.Contains("Consent status: " + consent.ConsentStatus, m.LogLines(LogLevel.Info));
+        Assert.Equal(privacyButton, m.Host.Find("PrivacyOptionsButton").GetComponent<Button>()!.Interactable);
+        Assert.Equal(adsStarted, MainInterface.AdsInitialized == true);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void AnEmptyMessageLeavesThePopupHidden(string? message)
+    {
+        using var m = new MenuHost();
+        m.Open();
+        m.Host.FindComponent<AdsConsentController>()!.UpdateErrorPopup(message);
+        Assert.False(Popup(m).ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePopupClosesWithItsButtonAndTheBackKeyBeforeTheMenuWouldQuit()
+    {
+        using var m = new MenuHost();
+        m.Consent.UpdateError = new FormError(5, "No network.");
+        m.Open();
+        m.Host.StepSeconds(0.8f);
+        m.Host.Click(Popup(m).Find("Panel/OkButton")!);
+        m.Host.StepSeconds(1f);
+        Assert.False(Popup(m).ActiveSelf);
+
+        m.Host.FindComponent<AdsConsentController>()!.UpdateErrorPopup("Again.");
+        m.Host.Back();
+        Assert.False(m.Host.Platform.QuitRequested);
+        m.Host.StepSeconds(1f);
+        Assert.False(Popup(m).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("PersonalizeButton", 1)]
+    [InlineData("NonPersonalizeButton/AgreeButton", 0)]
+    public void AChoiceInThePrivacyDialogIsStoredAndReloadsTheMenu(string clicks, int stored)
+    {
+        using var m = new MenuHost();
+        m.Open();
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+        m.Host.Click("PrivacyDialogButton");
+        m.Host.StepSeconds(0.8f);
+        var dialog = m.Host.Find("DialogPrivacy");
+        var scene = m.Host.Scene;
+        Assert.True(dialog.ActiveSelf);
+        Assert.False(dialog.Find("AgreeButton")!.ActiveSelf);
+
+        foreach (var name in clicks.Split('/'))
+        {
+            if (name == "AgreeButton")
+            {
+                // The second page explains non-personalised advertising before the choice is made.
+                Assert.Equal(Localize.GetLocalizedString("CookiesContentNon"), dialog.Find("CookiesContent")!.GetComponent<Text>()!.Value);
+                Assert.Equal(Localize.GetLocalizedString("NonPersonalizeBtnLink"), dialog.Find("MoreButton/Text")!.GetComponent<Text>()!.Value);
+                Assert.False(dialog.Find("PersonalizeButton")!.ActiveSelf);
+            }
+            m.Host.Click(dialog.Find(name)!);
+        }
+
+        Assert.Equal(stored, m.Host.Runtime.Prefs.GetInt(PrefKeys.CookiesPolicy, -1));
+        Assert.NotSame(scene, m.Host.Scene);
+    }
+
+    [Fact]
+    public void ThePrivacyDialogsLinkOpensThePolicyAndItsBackButtonReturnsToTheChoice()
+    {
+        using var m = new MenuHost();
+        m.Open();
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+        m.Host.Click("PrivacyDialogButton");
+        m.Host.StepSeconds(0.8f);
+        var dialog = m.Host.Find("DialogPrivacy");
+        m.Host.Click(dialog.Find("NonPersonalizeButton")!);
+        m.Host.Click(dialog.Find("BackButton")!);
+        Assert.True(dialog.Find("PersonalizeButton")!.ActiveSelf);
+        Assert.Equal(Localize.GetLocalizedString("CookiesContent"), dialog.Find("CookiesContent")!.GetComponent<Text>()!.Value);
+        m.Host.Click(dialog.Find("MoreButton")!);
+        Assert.Equal(new[] { ServiceIds.PrivacyPolicyPage }, m.Host.Platform.PagesOpened);
+        Assert.False(m.Host.Runtime.Prefs.HasKey(PrefKeys.CookiesPolicy));
+    }
+
+    [Fact]
+    public void TheLocalFormAsksOnTheFirstRunAndAnUnreadableAnswerReachesThePopup()
+    {
+        using var folder = new DataFolder();
+        using (var first = new MenuHost(folder.Path, localServices: true))
+        {
+            first.Open();
+            Assert.NotNull(first.Host.Scene.Find("ConsentForm"));
+            Assert.Null(MainInterface.AdsInitialized);
+            first.Host.Click(first.Host.Find("ConsentForm").Find("Panel/DeclineButton")!);
+            Assert.True(PlatformServices.Consent.CanRequestAds);
+            Assert.True(MainInterface.AdsInitialized);
+        }
+        File.WriteAllText(folder.File(LocalConsentService.FileName), "{ not json");
+
+        using var second = new MenuHost(folder.Path, localServices: true);
+        second.Open();
+        Assert.True(Popup(second).ActiveSelf);
+        Assert.Equal(Localize.GetLocalizedString("ConsentFileUnreadable"), Popup(second).Find("Panel/Text")!.GetComponent<Text>()!.Value);
+        Assert.Null(second.Host.Scene.Find("ConsentForm"));
+        Assert.True(File.Exists(folder.File(LocalConsentService.FileName + ".unreadable")));
+        // The next menu asks again.
+        second.Open();
+        Assert.NotNull(second.Host.Scene.Find("ConsentForm"));
+    }
+
+    [Fact]
+    public void ResettingTheConsentInTheSettingsAsksForItAgainAtOnce()
+    {
+        using var m = new MenuHost(localServices: true);
+        m.Open();
+        m.Host.Click(m.Host.Find("ConsentForm").Find("Panel/AcceptButton")!);
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+        Assert.True(m.Host.Find("PrivacyOptionsButton").GetComponent<Button>()!.Interactable);
+
+        m.Host.Click("ResetConsentButton");
+        m.Host.Step();
+
+        Assert.False(PlatformServices.Consent.CanRequestAds);
+        Assert.NotNull(m.Host.Scene.Find("ConsentForm"));
+    }
+}
