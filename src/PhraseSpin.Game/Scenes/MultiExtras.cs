@@ -113,17 +113,7 @@ public static class MultiExtras
     /// <summary>Dialogs 1 and 2 under "DialogInterface" (0 is the vowel dialog): exit and rating.</summary>
     public static void BuildDialogs(SceneObject dialogs, MultiManager manager)
     {
-        var exit = Ui.Dialog(dialogs, "ExitDialog", new Vector2(900, 560), "ExitTitle");
-        var ep = exit.Find("Panel")!;
-        Ui.Label(ep, "Text", Ui.Center, new Vector2(0, 30), new Vector2(800, 140), "ExitText", fontSize: 46);
-        Ui.Button(ep, "NoButton", Ui.Bottom, new Vector2(-210, 100), new Vector2(360, 130), "NoBtn", manager.NoExitButtonClick, ButtonStyle.Go);
-        Ui.Button(ep, "YesButton", Ui.Bottom, new Vector2(210, 100), new Vector2(360, 130), "YesBtn", manager.YesExitButtonClick, ButtonStyle.Stop);
-
-        var rate = Ui.Dialog(dialogs, "DialogRate", new Vector2(900, 760), "RateTitle");
-        var rp = rate.Find("Panel")!;
-        Ui.Label(rp, "Text", Ui.Center, new Vector2(0, 120), new Vector2(800, 160), "RateText", fontSize: 46);
-        Ui.Button(rp, "RateButton", Ui.Center, new Vector2(0, -60), new Vector2(560, 120), "RateBtn", manager.Rate, ButtonStyle.Gold);
-        Ui.Button(rp, "LaterButton", Ui.Bottom, new Vector2(-210, 100), new Vector2(360, 120), "LaterBtn", manager.Later, ButtonStyle.Main);
-        Ui.Button(rp, "NeverButton", Ui.Bottom, new Vector2(210, 100), new Vector2(360, 120), "NeverBtn", manager.Never, ButtonStyle.Off);
+        RoundDialogs.Exit(dialogs, manager.NoExitButtonClick, manager.YesExitButtonClick);
+        RoundDialogs.Rate(dialogs, manager.Rate, manager.Later, manager.Never);
     }
 }

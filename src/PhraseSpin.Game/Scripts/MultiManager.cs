@@ -22,13 +22,16 @@ public sealed class MultiManager : Component
     public FadingDialog? FadingDialog;
     public SceneObject?[] PlayerResults = new SceneObject?[4];
     public bool gameEnded;
-    public bool isCloseDialogOpen, isDialogVowelOpen, isDialogRateOpen;
+    public bool isCloseDialogOpen => Dialogs.IsOpen(ExitDialog);
+    public bool isDialogVowelOpen => controller?.isVowelDialogOpen ?? false;
+    public bool isDialogRateOpen => Dialogs.IsOpen(DialogRate);
     public GameServicesImpl? GameServicesImpl;
     public AdManager? AdManager;
 
     private GameController? controller;
     private Fading? fading;
     private DialogStack? dialogs;
+    private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
     private bool leaving;
 
     protected override void Awake()
@@ -191,8 +194,9 @@ public sealed class MultiManager : Component
     private void RefreshRound(int seat) =>
         SetText(Panel(seat)?.Find("RoundText"), HelperFunction.ChangePointsToString(players[seat].RoundPoints));
 
-    public void Handle_OnDialogVowelOpen() => isDialogVowelOpen = true;
-    public void Handle_OnDialogVowelClose() => isDialogVowelOpen = false;
+    // The stack already knows the vowel dialog; the handlers stay for the events' subscribers.
+    public void Handle_OnDialogVowelOpen() { }
+    public void Handle_OnDialogVowelClose() { }
 
     // ---- the result ----
 
@@ -288,19 +292,17 @@ public sealed class MultiManager : Component
 
     public void ExitDialogOpen()
     {
-        if (gameEnded || isCloseDialogOpen || isDialogVowelOpen || dialogs == null) return;
-        isCloseDialogOpen = true;
+        if (gameEnded || isCloseDialogOpen || isDialogVowelOpen) return;
         SetWheelDrawn(false);
-        dialogs.Open(ExitDialog, ExitDialogClose);
+        Dialogs.Open(ExitDialog, ExitDialogClose);
     }
 
     public void ExitDialogClose()
     {
         if (!isCloseDialogOpen) return;
-        isCloseDialogOpen = false;
         // A wheel that is hidden for the letters stays undrawn.
         SetWheelDrawn(!(MainContainer?.Find("Wheel")?.GetComponent<Animator>()?.GetBool("isHidden") ?? false));
-        dialogs?.Close(ExitDialog);
+        Dialogs.Close(ExitDialog);
     }
 
     // ---- rating, through the single-player game's rules ----
@@ -314,15 +316,13 @@ public sealed class MultiManager : Component
 
     public void DialogRateOpen()
     {
-        isDialogRateOpen = true;
         // The back key does not close it: with the result up it leaves the scene.
-        dialogs?.Open(DialogRate, close: null);
+        Dialogs.Open(DialogRate, close: null);
     }
 
     public void DialogRateClose()
     {
-        isDialogRateOpen = false;
-        dialogs?.Close(DialogRate);
+        Dialogs.Close(DialogRate);
     }
 
     public void Rate()
