@@ -95,7 +95,7 @@ internal sealed class GameWindow
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
             firstFrame.GetAwaiter().GetResult();
-            Loop(painter);
+            RunLoop(painter);
             runtime.Shutdown();
             return 0;
         }
@@ -120,10 +120,18 @@ internal sealed class GameWindow
         return new TextPainter(regular, bold);
     }
 
-    private void Loop(Painter painter)
+    private void RunLoop(Painter painter)
     {
         var clock = Stopwatch.StartNew();
-        var reader = new InputReader();
+        var reader = new InputReader(runtime.Input);
+        reader.SetView(View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight));
+        if (reader.Attach() is { } why) Log.Info($"Input is read from Raylib's state after each poll ({why}); a press and release within one poll are lost.");
+        try { Loop(painter, clock, reader); }
+        finally { reader.Detach(); }
+    }
+
+    private void Loop(Painter painter, Stopwatch clock, InputReader reader)
+    {
         var drawn = new FrameSnapshot();
         var drawnView = default(View);
         var lastDraw = double.NegativeInfinity;
@@ -149,15 +157,17 @@ internal sealed class GameWindow
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
             shots.Clear();
             var userShot = false;
+            reader.AfterPoll();
             if (engineAhead) engineAhead = false;
             else
             {
-                reader.Read(runtime.Input, view);
-                userShot = runtime.Input.KeyDown(Key.F12);
-                if (runtime.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                userShot = reader.ScreenshotRequests > 0;
+                if (reader.FullscreenToggles % 2 == 1) Raylib.ToggleBorderlessWindowed();
+                reader.TakeRequests();
                 if (userShot) shots.Add(Path.Combine(platform.DataPath, Screenshot.NameFor(DateTime.Now)));
                 runtime.Frame(dt);
             }
+            reader.SetView(view);
 
             var final = options.ExitAfter is double limit && now >= limit;
             if (!autoShotDone && (final || (options.ExitAfter == null && now >= DesktopOptions.DefaultScreenshotSeconds)))
@@ -169,7 +179,7 @@ internal sealed class GameWindow
             if (minimised && shots.Count == 0 && !final)
             {
                 Raylib.PollInputEvents();
-                deadline = Pace(clock, deadline, MinimisedPeriod);
+                deadline = Pace(clock, deadline, MinimisedPeriod, reader);
                 continue;
             }
 
@@ -197,18 +207,33 @@ internal sealed class GameWindow
             else Raylib.PollInputEvents();
 
             if (final) break;
-            deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod);
+            deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);
         }
     }
 
-    /// <summary>Sleeps until the next frame is due; a loop that fell behind starts counting afresh rather than rushing.</summary>
-    private static double Pace(Stopwatch clock, double deadline, double period)
+    /// <summary>
+    /// Sleeps until the next frame is due; a loop that fell behind starts counting afresh rather than rushing.
+    /// Without GLFW's callbacks the wait polls the window system every few milliseconds, so that a short
+    /// click is still seen as a press and then a release.
+    /// </summary>
+    private static double Pace(Stopwatch clock, double deadline, double period, InputReader reader)
     {
         var now = clock.Elapsed.TotalSeconds;
         deadline += period;
         if (deadline < now - period) deadline = now;
-        var wait = deadline - now;
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+        while (true)
+        {
+            var wait = deadline - clock.Elapsed.TotalSeconds;
+            if (wait <= 0.0005) break;
+            if (reader.Callbacks)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+                break;
+            }
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, Math.Floor(wait * 1000))));
+            Raylib.PollInputEvents();
+            reader.AfterPoll();
+        }
         return deadline;
     }
 }

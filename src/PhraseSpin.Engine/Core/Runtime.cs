@@ -51,10 +51,11 @@ public sealed class Runtime
         if (current == r) current = null;
     }
 
-    /// <summary>Runs one frame: input is already in <see cref="Input"/>; see the frame order in the design notes.</summary>
+    /// <summary>Runs one frame: the input queued in <see cref="Input"/> since the last frame is taken first; see the frame order in the design notes.</summary>
     public void Frame(float deltaTime)
     {
         Clock.Advance(deltaTime);
+        Input.BeginFrame();
         Scenes.RunFrame();
         Input.EndFrame();
     }

@@ -10,6 +10,8 @@ public static class DesktopProgram
     {
         get
         {
+            // PHRASESPIN_PROGRAM points the window tests at another build, to compare it with this one.
+            if (Environment.GetEnvironmentVariable("PHRASESPIN_PROGRAM") is { Length: > 0 } other) return other;
             var beside = Path.Combine(AppContext.BaseDirectory, "PhraseSpin.dll");
             if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "PhraseSpin.runtimeconfig.json"))) return beside;
             throw new FileNotFoundException("PhraseSpin.dll was not built beside the tests.", beside);
