@@ -37,6 +37,7 @@ internal static class CommandLine
             CustomParser = ParseSeconds,
         };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Never show advertisements" };
+        public readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write each frame's duration to FILE when the program ends, to measure smoothness", HelpName = "FILE" };
         public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
@@ -62,7 +63,7 @@ internal static class CommandLine
         var s = new Symbols();
         var root = new RootCommand("PhraseSpin, a word-guessing party game. Spin the wheel, call letters, solve the phrase.")
         {
-            s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds,
+            s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds, s.FrameLog,
         };
         root.SetAction(r => DesktopGame.Run(Options(r, s), error));
 
@@ -98,6 +99,7 @@ internal static class CommandLine
             Screenshot = r.GetValue(s.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
             ExitAfter = r.GetResult(s.ExitAfter) != null ? r.GetValue(s.ExitAfter) : null,
             NoAds = r.GetValue(s.NoAds),
+            FrameLog = r.GetValue(s.FrameLog) is { } frames ? Path.GetFullPath(frames) : null,
         };
     }
 

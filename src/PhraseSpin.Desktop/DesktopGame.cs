@@ -13,9 +13,10 @@ internal static class DesktopGame
     /// <summary>The game wired for a session, before any window: what the program runs and what its tests drive headless.</summary>
     internal sealed record Session(Runtime Runtime, DesktopPlatform Platform, string FirstScene);
 
-    public static int Run(DesktopOptions options, TextWriter error)
+    /// <param name="moreScenes">Scenes beside the game's (the tests' drawing card), registered before the first is chosen.</param>
+    public static int Run(DesktopOptions options, TextWriter error, Action<SceneManager>? moreScenes = null)
     {
-        if (Compose(options, CultureInfo.CurrentCulture, error, out var code) is not { } session) return code;
+        if (Compose(options, CultureInfo.CurrentCulture, error, out var code, moreScenes) is not { } session) return code;
 
         var regular = FontLocator.Candidates(options.Font, bold: false);
         var bold = FontLocator.Candidates(options.Font, bold: true);
@@ -45,7 +46,8 @@ internal static class DesktopGame
     /// The data folder made ready, the log opened there, and the game composed on a runtime for it; null
     /// (with the message written and the exit code set) when the folder or the scene is wrong.
     /// </summary>
-    public static Session? Compose(DesktopOptions options, CultureInfo culture, TextWriter error, out int exitCode)
+    public static Session? Compose(DesktopOptions options, CultureInfo culture, TextWriter error, out int exitCode,
+        Action<SceneManager>? moreScenes = null)
     {
         exitCode = 0;
         var folder = DataFolder.Resolve(options.DataDir);
@@ -60,6 +62,7 @@ internal static class DesktopGame
         var platform = new DesktopPlatform(folder, culture);
         var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
         GameSetup.Compose(runtime, options.NoAds);
+        moreScenes?.Invoke(runtime.Scenes);
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!runtime.Scenes.Has(first))
         {

@@ -19,4 +19,5 @@ internal sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public double? ExitAfter { get; init; }
     public bool NoAds { get; init; }
+    public string? FrameLog { get; init; }
 }

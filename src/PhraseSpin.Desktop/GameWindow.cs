@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
 using Raylib_cs;
 
 namespace PhraseSpin.Desktop;
@@ -43,7 +44,7 @@ internal sealed class GameWindow
     public int Run()
     {
         // The sound device and the first frame get going while the window opens; neither touches the window.
-        using var audio = options.Mute ? null : new RaylibAudio();
+        using var audio = options.Mute ? null : new RaylibAudio(GameSetup.SoundClips);
         runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
         runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
         var firstFrame = Task.Run(() =>
@@ -94,9 +95,18 @@ internal sealed class GameWindow
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
-            firstFrame.GetAwaiter().GetResult();
-            RunLoop(painter);
-            runtime.Shutdown();
+            Crash.BeforeExit = () => runtime.Prefs.Save();
+            try
+            {
+                firstFrame.GetAwaiter().GetResult();
+                RunLoop(painter);
+            }
+            finally
+            {
+                // Whatever ended the loop, an error included, the session ends properly.
+                Crash.BeforeExit = null;
+                Lifecycle.End(runtime);
+            }
             return 0;
         }
         finally
@@ -126,11 +136,17 @@ internal sealed class GameWindow
         var reader = new InputReader(runtime.Input);
         reader.SetView(View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight));
         if (reader.Attach() is { } why) Log.Info($"Input is read from Raylib's state after each poll ({why}); a press and release within one poll are lost.");
-        try { Loop(painter, clock, reader); }
-        finally { reader.Detach(); }
+        var screenshots = new Screenshot();
+        using var frameLog = options.FrameLog is { } log ? new FrameLog(log) : null;
+        try { Loop(painter, clock, reader, screenshots, frameLog); }
+        finally
+        {
+            reader.Detach();
+            screenshots.Finish();
+        }
     }
 
-    private void Loop(Painter painter, Stopwatch clock, InputReader reader)
+    private void Loop(Painter painter, Stopwatch clock, InputReader reader, Screenshot screenshots, FrameLog? frameLog)
     {
         var drawn = new FrameSnapshot();
         var drawnView = default(View);
@@ -147,11 +163,12 @@ internal sealed class GameWindow
         while (!stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
+            var engineEnd = now;
             var dt = (float)Math.Clamp(now - last, 0, MaxFrameTime);
             last = now;
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
-            if (wasFocused && !focused) runtime.Prefs.Save();
+            if (wasFocused && !focused) Lifecycle.FocusLost(runtime);
             wasFocused = focused;
 
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
@@ -161,11 +178,11 @@ internal sealed class GameWindow
             if (engineAhead) engineAhead = false;
             else
             {
-                userShot = reader.ScreenshotRequests > 0;
-                if (reader.FullscreenToggles % 2 == 1) Raylib.ToggleBorderlessWindowed();
-                reader.TakeRequests();
-                if (userShot) shots.Add(Path.Combine(platform.DataPath, Screenshot.NameFor(DateTime.Now)));
+                userShot = reader.TakeScreenshotRequest();
+                if (reader.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
+                if (userShot) shots.Add(screenshots.NameFor(platform.DataPath, DateTime.Now));
                 runtime.Frame(dt);
+                engineEnd = clock.Elapsed.TotalSeconds;
             }
             reader.SetView(view);
 
@@ -191,7 +208,7 @@ internal sealed class GameWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 painter.DrawFrame(runtime.DrawList, view);
-                foreach (var path in shots) Screenshot.Save(path);
+                foreach (var path in shots) screenshots.Capture(path);
                 Raylib.EndDrawing();
                 drawn.Capture(runtime.DrawList);
                 drawnView = view;
@@ -202,9 +219,10 @@ internal sealed class GameWindow
                     var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the program started");
                 }
-                if (userShot) Screenshot.RemoveRaylibCopies(platform.DataPath);
+                if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }
             else Raylib.PollInputEvents();
+            frameLog?.Add(now, engineEnd - now, clock.Elapsed.TotalSeconds - engineEnd, redraw);
 
             if (final) break;
             deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);

@@ -34,16 +34,23 @@ internal sealed class InputReader : IRawInputSink
     /// <summary>Whether each event is seen (GLFW callbacks) rather than the state after each poll.</summary>
     public bool Callbacks { get; private set; }
 
-    /// <summary>F12 presses since the last <see cref="TakeRequests"/>: the window takes a screenshot for each.</summary>
-    public int ScreenshotRequests { get; private set; }
+    private int screenshotRequests;
+    private int fullscreenToggles;
 
-    /// <summary>F11 presses since the last <see cref="TakeRequests"/>.</summary>
-    public int FullscreenToggles { get; private set; }
-
-    public void TakeRequests()
+    /// <summary>Takes one F12 press not yet served: one screenshot per frame, so that each press gets its own.</summary>
+    public bool TakeScreenshotRequest()
     {
-        ScreenshotRequests = 0;
-        FullscreenToggles = 0;
+        if (screenshotRequests == 0) return false;
+        screenshotRequests--;
+        return true;
+    }
+
+    /// <summary>Whether the F11 presses since the last call toggle full screen (an odd number of them).</summary>
+    public bool TakeFullscreenToggle()
+    {
+        var toggle = fullscreenToggles % 2 == 1;
+        fullscreenToggles = 0;
+        return toggle;
     }
 
     /// <summary>Tries GLFW's callbacks; returns why not when they cannot be used.</summary>
@@ -124,8 +131,8 @@ internal sealed class InputReader : IRawInputSink
     private void Press(KeyboardKey k)
     {
         var key = Map(k);
-        if (key == Key.F12) ScreenshotRequests++;
-        if (key == Key.F11) FullscreenToggles++;
+        if (key == Key.F12) screenshotRequests++;
+        if (key == Key.F11) fullscreenToggles++;
         if (key != Key.None) input.PressKey(key);
     }
 

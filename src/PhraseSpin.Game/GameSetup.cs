@@ -13,6 +13,9 @@ public static class GameSetup
     /// <summary>The switch that turns advertisements off ("--no-ads" on the desktop).</summary>
     public const string NoAdsSwitch = "no-ads";
 
+    /// <summary>Every clip the game plays, for a host that prepares sounds before they are needed.</summary>
+    public static IEnumerable<AudioClip> SoundClips => Sounds.All;
+
     /// <summary>
     /// Wires one game on a runtime: what outlives scenes starts afresh, the local services with this game's
     /// identifiers and texts, the scenes by name, and the settings. The desktop program and the tests' host
@@ -22,6 +25,7 @@ public static class GameSetup
     {
         ResetProcessState();
         RegisterScenes(runtime.Scenes);
+        runtime.Scenes.FallbackScene = SceneNames.Menu;
         if (noAds) runtime.Switches.Add(NoAdsSwitch);
         else runtime.Switches.Remove(NoAdsSwitch);
         // The local advertising service fails every load while this is set, as a network without ads would.

@@ -36,18 +36,25 @@ public static class Log
         }
     }
 
+    /// <summary>The log file being written, or null before a data folder is known.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return filePath; }
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    /// <param name="console">False keeps a long text (a crash's stack) out of standard error; the file still gets it.</param>
+    public static void Write(LogLevel level, string text, bool console = true)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}";
         lock (Gate)
         {
             recent.Add((level, text));
             if (recent.Count > 2000) recent.RemoveRange(0, 1000);
-            if (WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
+            if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
             if (filePath == null) return;
             try
             {

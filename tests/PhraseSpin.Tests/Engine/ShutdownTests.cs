@@ -35,9 +35,9 @@ public class ShutdownTests
         host.Step();
         var clicked = new List<string>();
         host.Runtime.ButtonClicked += b => clicked.Add(b.Name);
-        host.Click("CountButton");
-        host.Find("CountButton").GetComponent<Button>()!.Interactable = false;
-        host.Click("CountButton");
-        Assert.Equal(new[] { "CountButton" }, clicked);
+        host.Find("PlayButton").GetComponent<Button>()!.Interactable = false;
+        host.Click("PlayButton");
+        host.Click("StatsButton");
+        Assert.Equal(new[] { "StatsButton" }, clicked);
     }
 }

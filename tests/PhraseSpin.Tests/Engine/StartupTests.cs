@@ -15,9 +15,52 @@ public class StartupTests
         Assert.True(host.StepUntil(() => host.Scene.Name == "Menu", 3f));
         // 0.3 s to reach 0.9, then the one-second hold.
         Assert.InRange(host.Time, 1.25f, 1.45f);
-        host.Click("CountButton");
-        host.Click("CountButton");
-        Assert.Equal("Clicks: 2", host.TextOf("CountText"));
+        host.Click("StatsButton");
+        Assert.Equal("Statistic", host.Scene.Name);
+    }
+
+    [Fact]
+    public void ThePlaceholderMenuShowsTheTitleAndTheWaysIntoTheGameOnly()
+    {
+        using var host = GameHost.Create();
+        host.Load("Menu");
+        host.Step();
+        var buttons = host.Scene.FindComponents<Button>().Select(b => b.Object.Name).Order();
+        Assert.Equal(new[] { "PlayButton", "StatsButton" }, buttons);
+        Assert.Contains("PhraseSpin", host.DrawList.Texts());
+        Assert.Null(host.Scene.FindComponent<Slider>());
+        Assert.Null(host.Scene.FindComponent<TextInput>());
+    }
+
+    [Fact]
+    public void AScreenWhoseBuilderThrowsIsLoggedAndTheGameGoesBackToTheMenu()
+    {
+        using var host = GameHost.Create();
+        host.Runtime.Scenes.Register("Broken", _ => throw new InvalidOperationException("a broken screen"));
+        host.Load("Menu");
+        host.Step();
+        Log.ClearRecent();
+        host.Runtime.Scenes.LoadScene("Broken");
+        host.Step();
+        Assert.Equal("Menu", host.Scene.Name);
+        var error = Assert.Single(Log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains("Broken", error);
+        Assert.Contains("a broken screen", error);
+        Assert.Contains("   at ", error);
+
+        // Through a loading screen as well: the background load brings the menu instead.
+        var op = host.Runtime.Scenes.LoadSceneAsync("Broken");
+        Assert.True(host.StepUntil(() => op.IsDone, 2f));
+        Assert.Equal("Menu", host.Scene.Name);
+    }
+
+    [Fact]
+    public void WhenTheMenuItselfCannotBeBuiltTheFailureReachesTheProgram()
+    {
+        using var host = GameHost.Create();
+        host.Runtime.Scenes.Register("Menu", _ => throw new InvalidOperationException("a broken menu"));
+        var e = Assert.Throws<SceneBuildException>(() => host.Runtime.Scenes.LoadScene("Menu"));
+        Assert.Equal("Menu", e.SceneName);
     }
 
     [Fact]
