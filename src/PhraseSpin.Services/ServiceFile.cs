@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using PhraseSpin.Engine;
 
 namespace PhraseSpin.Services;
@@ -9,19 +11,16 @@ namespace PhraseSpin.Services;
 /// </summary>
 internal static class ServiceFile
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
+    /// <summary>The file's style, for the records' source-generated contexts (no reflection: quick on first use, safe to trim).</summary>
+    public const JsonKnownNamingPolicy Naming = JsonKnownNamingPolicy.CamelCase;
 
     /// <summary>The record in the file, or null when there is none or it could not be read.</summary>
-    public static T? Read<T>(string path, string what) where T : class
+    public static T? Read<T>(string path, JsonTypeInfo<T> type, string what) where T : class
     {
         if (!File.Exists(path)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
+            return JsonSerializer.Deserialize(File.ReadAllText(path), type)
                 ?? throw new JsonException("the file holds no record");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
@@ -40,11 +39,11 @@ internal static class ServiceFile
     }
 
     /// <summary>Writes the record; a failure is logged and reported as false.</summary>
-    public static bool Write<T>(string path, T record, string what)
+    public static bool Write<T>(string path, T record, JsonTypeInfo<T> type, string what)
     {
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, Options));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, type));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

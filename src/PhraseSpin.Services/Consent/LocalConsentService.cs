@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Numerics;
 using PhraseSpin.Engine;
 
@@ -9,7 +10,7 @@ namespace PhraseSpin.Services;
 /// lets advertisements be requested (declining asks for non-personalised ones); until the player has
 /// answered, none may be. The privacy options form changes the answer at any time.
 /// </summary>
-public sealed class LocalConsentService : IConsentService
+public sealed partial class LocalConsentService : IConsentService
 {
     public const string FileName = "consent.json";
     public const int ErrorFormShown = 1;
@@ -37,7 +38,7 @@ public sealed class LocalConsentService : IConsentService
         this.look = look ?? ServiceLook.Default;
         this.now = now ?? (() => Platform.Now);
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        answer = ServiceFile.Read<Record>(FilePath, What);
+        answer = ServiceFile.Read(FilePath, ConsentJson.Default.Record, What);
         if (answer != null)
         {
             ConsentStatus = ConsentStatus.Obtained;
@@ -138,7 +139,7 @@ public sealed class LocalConsentService : IConsentService
         ConsentStatus = ConsentStatus.Obtained;
         PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
         // The answer holds for this run even if it could not be written.
-        ServiceFile.Write(FilePath, answer, What);
+        ServiceFile.Write(FilePath, answer, ConsentJson.Default.Record, What);
     }
 
     private string Text(string key, string fallback) => ServiceScreen.TextOf(texts, key, fallback);
@@ -149,4 +150,8 @@ public sealed class LocalConsentService : IConsentService
         public bool Personalised { get; set; }
         public DateTime? AnsweredAt { get; set; }
     }
+
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true)]
+    [JsonSerializable(typeof(Record))]
+    private sealed partial class ConsentJson : JsonSerializerContext { }
 }

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace PhraseSpin.Tests.Support;
 
-/// <summary>A data folder for a round in the real window: English, one known phrase, and where the round's buttons are.</summary>
+/// <summary>A data folder for a round in the real window: English, one known phrase left to play, and where the round's buttons are.</summary>
 internal static class WindowRound
 {
     public const string Phrase = "banana split";
@@ -18,13 +18,18 @@ internal static class WindowRound
         using var host = GameHost.Create(dataPath: folder);
         host.Runtime.Prefs.SetInt("locale", (int)SystemLanguage.English);
         Localize.EnsureLoaded();
-        PhraseState.Instance.PState.GetPhrasesByCountry("en")!.Add(new Phrase(Phrase, "Test"));
+        // The whole catalogue, as a player's is (its saves cost what they cost), with every English phrase but ours solved.
+        FirstStart.RunIfFirst();
+        var english = PhraseState.Instance.PState.GetPhrasesByCountry("en")!;
+        foreach (var p in english) p.isSolved = 1;
+        english.Add(new Phrase(Phrase, "Test"));
         Assert.True(PhraseState.Instance.Save());
         host.Load(SceneNames.ClassicGame);
         host.Step();
         host.FindComponent<GameController>()!.Handle_OnWheelSpined(100);
         host.Step(30);
-        foreach (var letter in new[] { "N", "B" }) at[letter] = host.Find("PanelLetter").Find(letter)!.WorldCenter;
+        foreach (var letter in new[] { "N", "S", "P", "L", "T", "B", "A" }) at[letter] = host.Find("PanelLetter").Find(letter)!.WorldCenter;
+        at["Spin"] = host.Find("CanvasInterface").Find("SpinButton")!.WorldCenter;
         at["Solve"] = host.Find("CanvasInterface").Find("SolveButton")!.WorldCenter;
         at["BackSolve"] = host.Find("CanvasInterface").Find("BackSolveButton")!.WorldCenter;
         at["Next"] = host.Find("ResultInterface").Find("NextButton")!.WorldCenter;
