@@ -97,11 +97,11 @@ public sealed class SceneManager
         {
             if (FallbackScene is not { } fallback || fallback == name || !builders.ContainsKey(fallback))
             {
-                Log.Error($"The scene {name} could not be built: {e}");
+                Log.Write(LogLevel.Error, $"The scene {name} could not be built: {e.Message}", detail: e.ToString());
                 throw new SceneBuildException(name, e);
             }
             // One broken screen must not end the game: the player is taken back to the menu.
-            Log.Error($"The scene {name} could not be built; going back to {fallback}: {e}");
+            Log.Write(LogLevel.Error, $"The scene {name} could not be built ({e.Message}); going back to {fallback}.", detail: e.ToString());
             return Build(fallback);
         }
     }

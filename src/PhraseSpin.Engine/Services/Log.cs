@@ -46,13 +46,14 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <param name="console">False keeps a long text (a crash's stack) out of standard error; the file still gets it.</param>
-    public static void Write(LogLevel level, string text, bool console = true)
+    /// <param name="console">False keeps the line out of standard error; the file still gets it.</param>
+    /// <param name="detail">What only the file gets after the text (an exception's stack): standard error stays short.</param>
+    public static void Write(LogLevel level, string text, bool console = true, string? detail = null)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}";
         lock (Gate)
         {
-            recent.Add((level, text));
+            recent.Add((level, detail == null ? text : text + " " + detail));
             if (recent.Count > 2000) recent.RemoveRange(0, 1000);
             if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
             if (filePath == null) return;
@@ -60,7 +61,7 @@ public static class Log
             {
                 var info = new FileInfo(filePath);
                 if (info.Exists && info.Length > MaxFileBytes) File.Move(filePath, filePath + ".1", overwrite: true);
-                File.AppendAllText(filePath, line + Environment.NewLine);
+                File.AppendAllText(filePath, (detail == null ? line : line + " " + detail) + Environment.NewLine);
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }

@@ -80,14 +80,13 @@ public sealed class WindowTests : IDisposable
     [InlineData(500, 1000)]
     public void EveryKindOfDrawingLandsWhereTheCanvasSays(int width, int height)
     {
-        // The drawing card is a scene of the tests, so the program's window runs here, in the test's process.
-        var error = new StringWriter();
-        var code = DesktopGame.Run(new DesktopOptions
+        // The drawing card is a scene of the tests: the test assembly runs as the program with it.
+        var r = DesktopProgram.Run(TestProgram.StartInfo("window", new[]
         {
-            DataDir = folder, Mute = true, Scene = DrawCheckScene.Name, Width = width, Height = height, Screenshot = Shot, ExitAfter = 1,
-        }, error, DrawCheckScene.Register);
-        Log.UseFolder(null);
-        Assert.True(code == 0, $"exit code {code}: {error}");
+            "--data-dir", folder, "--mute", "--scene", DrawCheckScene.Name, "--window", $"{width}x{height}",
+            "--screenshot", Shot, "--exit-after", "1",
+        }));
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Error}");
         var png = Png.Read(Shot);
         Assert.Equal((width, height), (png.Width, png.Height));
         var view = View.Letterbox(width, height, 1080, 1920);
@@ -111,17 +110,12 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void AScreenThatCannotBeBuiltWithNoMenuToFallBackOnEndsTheProgramWithALoggedStack()
     {
-        var error = new StringWriter();
-        var code = Crash.Guard(() => DesktopGame.Run(new DesktopOptions { DataDir = folder, Mute = true, Scene = "Broken", ExitAfter = 5 }, error,
-            scenes =>
-            {
-                scenes.Register("Broken", _ => throw new InvalidOperationException("a broken screen"));
-                scenes.Register("Menu", _ => throw new InvalidOperationException("a broken menu"));
-            }), error);
-        Log.UseFolder(null);
-        Assert.Equal(1, code);
-        var said = error.ToString().TrimEnd();
-        Assert.Single(said.Split('\n'));
+        var r = DesktopProgram.Run(TestProgram.StartInfo("window-broken-menu", new[] { "--data-dir", folder, "--mute", "--scene", "Broken", "--exit-after", "5" }));
+        Assert.Equal(1, r.ExitCode);
+        // The log's lines go to standard error as well, each one line; the program's last word is short.
+        Assert.DoesNotContain("   at ", r.Error);
+        var said = r.Error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("PhraseSpin stopped", said);
         Assert.Contains("Menu could not be built", said);
         Assert.Contains("phrasespin.log", said);
         Assert.Contains("a broken screen", LogText);

@@ -40,9 +40,12 @@ public static class DesktopProgram
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs to the end; a program still running after the timeout is killed and the test fails.</summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
+        Run(StartInfo(args, environment), timeoutSeconds);
+
+    public static Result Run(ProcessStartInfo start, int timeoutSeconds = 60)
     {
-        using var p = Process.Start(StartInfo(args, environment))!;
+        using var p = Process.Start(start)!;
         p.StandardInput.Close();
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
