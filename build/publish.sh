@@ -15,7 +15,7 @@ for rid in "${rids[@]}"; do
     dir="$out/$rid"
     rm -rf "$dir"
     dotnet publish src/PhraseSpin.Desktop -c Release -r "$rid" --self-contained true -o "$dir" \
-        -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:EnableCompressionInSingleFile=true \
+        -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
         -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet
     # One file and nothing beside it: no debug symbols, no native library left out of the bundle.
     extra=$(find "$dir" -type f ! -name PhraseSpin ! -name PhraseSpin.exe)
