@@ -123,6 +123,19 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("   at ", LogText);
     }
 
+    [WindowFact]
+    public void AnErrorOnAnotherThreadEndsTheProgramWithALoggedStackAndExitCode1()
+    {
+        var r = DesktopProgram.Run(TestProgram.StartInfo("window", new[] { "--data-dir", folder, "--mute", "--scene", "WorkerFails", "--exit-after", "20" }));
+        Assert.Equal(1, r.ExitCode);
+        Assert.DoesNotContain("   at ", r.Error);
+        var said = r.Error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("PhraseSpin stopped", said);
+        Assert.Contains("a worker gave up", said);
+        Assert.Contains("worker thread", LogText);
+        Assert.Contains("   at ", LogText);
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void AClickOnAMenuButtonLandsAndTwoF12InOneSecondSaveTwoScreenshots()
     {

@@ -26,6 +26,16 @@ public static class TestProgram
             DrawCheckScene.Register(scenes);
             WidgetDemoScene.Register(scenes);
             scenes.Register("Broken", _ => throw new InvalidOperationException("a broken screen"));
+            // A worker thread that fails while the game runs: the whole program must end, saying so.
+            scenes.Register("WorkerFails", scene =>
+            {
+                scene.CreateRoot("Nothing");
+                new Thread(() =>
+                {
+                    Thread.Sleep(300);
+                    throw new InvalidOperationException("a worker gave up");
+                }) { IsBackground = true, Name = "worker" }.Start();
+            });
             if (brokenMenu) scenes.Register("Menu", _ => throw new InvalidOperationException("a broken menu"));
         }), Console.Error);
     }
