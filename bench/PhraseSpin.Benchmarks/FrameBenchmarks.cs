@@ -23,9 +23,8 @@ public class FrameBenchmarks
         busy.Load("Busy");
         busy.Step(120);
 
-        GameSetup.ResetProcessState();
         menu = new HeadlessHost(GameSetup.CreateResources());
-        GameSetup.RegisterScenes(menu.Runtime.Scenes);
+        GameSetup.Compose(menu.Runtime);
         menu.Load(SceneNames.Menu);
         menu.Step(120);
     }

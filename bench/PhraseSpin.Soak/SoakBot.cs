@@ -37,9 +37,8 @@ public sealed class SoakBot : IDisposable
     {
         dice = new Random(seed);
         this.progress = progress;
-        GameSetup.ResetProcessState();
         host = new HeadlessHost(GameSetup.CreateResources(), dataPath, new SystemRandomSource(seed));
-        GameSetup.RegisterScenes(host.Runtime.Scenes);
+        GameSetup.Compose(host.Runtime);
         // The host's recording audio keeps every sound played; over thousands of rounds that list is all the heap would show.
         host.Runtime.Audio = new SilentAudio();
         // Bigger steps than a display's keep a thousand rounds within minutes; every rule runs on game time.

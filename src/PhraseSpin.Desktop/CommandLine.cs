@@ -22,7 +22,12 @@ internal static class CommandLine
             CustomParser = ParseWindow,
         };
         public readonly Option<bool> Mute = new("--mute") { Description = "No sound" };
-        public readonly Option<int> Seed = new("--seed") { Description = "Seed for the random numbers, to replay a session", HelpName = "N" };
+        public readonly Option<int> Seed = new("--seed")
+        {
+            Description = "Seed for the random numbers, to replay a session",
+            HelpName = "N",
+            CustomParser = ParseSeed,
+        };
         public readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene instead of the start-up screen", HelpName = "NAME" };
         public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window to FILE (at --exit-after, else after 3 s)", HelpName = "FILE" };
         public readonly Option<double> ExitAfter = new("--exit-after")
@@ -38,6 +43,7 @@ internal static class CommandLine
             HelpName = "CODE",
             CustomParser = ParseLanguage,
         };
+        public readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write each frame's duration to FILE when the program ends, to measure smoothness", HelpName = "FILE" };
         public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
@@ -48,9 +54,10 @@ internal static class CommandLine
     {
         var (root, symbols) = Build(output, error);
         var result = root.Parse(args);
-        if (result.Errors.Count > 0)
+        var problem = result.Errors.Count > 0 ? result.Errors[0].Message : UnknownOption(result, symbols) ?? EmptyDataDir(result, symbols);
+        if (problem != null)
         {
-            error.WriteLine("PhraseSpin: " + result.Errors[0].Message);
+            error.WriteLine("PhraseSpin: " + problem);
             WriteUsage(root, result, error);
             return UsageError;
         }
@@ -62,7 +69,7 @@ internal static class CommandLine
         var s = new Symbols();
         var root = new RootCommand("PhraseSpin, a word-guessing party game. Spin the wheel, call letters, solve the phrase.")
         {
-            s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds, s.Lang,
+            s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds, s.Lang, s.FrameLog,
         };
         root.SetAction(r => DesktopGame.Run(Options(r, s), error));
 
@@ -99,7 +106,38 @@ internal static class CommandLine
             ExitAfter = r.GetResult(s.ExitAfter) != null ? r.GetValue(s.ExitAfter) : null,
             NoAds = r.GetValue(s.NoAds),
             Language = r.GetValue(s.Lang),
+            FrameLog = r.GetValue(s.FrameLog) is { } frames ? Path.GetFullPath(frames) : null,
         };
+    }
+
+    /// <summary>
+    /// A word that looks like an option but is none (`layout --lnag de Hallo`) is a mistake, not text: the
+    /// phrase's words take no dashes before a "--".
+    /// </summary>
+    private static string? UnknownOption(ParseResult result, Symbols s)
+    {
+        if (result.GetResult(s.LayoutText) is not { } text) return null;
+        foreach (var t in result.Tokens)
+        {
+            if (t.Type == TokenType.DoubleDash) break;
+            if (t.Value.Length > 1 && t.Value[0] == '-' && text.Tokens.Contains(t))
+                return $"there is no option '{t.Value}'; to give text that begins with a dash, put -- before it.";
+        }
+        return null;
+    }
+
+    /// <summary>An empty --data-dir would silently mean the default folder.</summary>
+    private static string? EmptyDataDir(ParseResult result, Symbols s) =>
+        result.GetResult(s.DataDir) is { } given && string.IsNullOrWhiteSpace(result.GetValue(s.DataDir)) && given.Tokens.Count > 0
+            ? "--data-dir needs the path of a folder, not an empty text."
+            : null;
+
+    private static int ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        result.AddError($"--seed takes a whole number, such as 42, not '{text}'.");
+        return 0;
     }
 
     /// <summary>Seconds with a decimal point whatever the language of the system ("1.5" is never fifteen), 0 or more.</summary>
@@ -126,7 +164,8 @@ internal static class CommandLine
     {
         var (root, symbols) = Build(TextWriter.Null, TextWriter.Null);
         var result = root.Parse(args);
-        return result.Errors.Count == 0 && result.CommandResult.Command == root ? Options(result, symbols) : null;
+        return result.Errors.Count == 0 && EmptyDataDir(result, symbols) == null && result.CommandResult.Command == root
+            ? Options(result, symbols) : null;
     }
 
     /// <summary>"540x960": two whole numbers from 100 to 16384 joined by x.</summary>

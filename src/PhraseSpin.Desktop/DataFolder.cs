@@ -38,7 +38,16 @@ internal static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return e.Message;
+            // The system's own words speak of the probe file; the player chose a folder.
+            return e switch
+            {
+                UnauthorizedAccessException => "no permission to write in that folder",
+                PathTooLongException => "the path is too long",
+                _ when File.Exists(folder) => "a file of that name is in the way",
+                DirectoryNotFoundException or FileNotFoundException => "that folder cannot be made there",
+                NotSupportedException or ArgumentException => "that is not a usable folder path",
+                _ => "the folder cannot be written: " + e.Message,
+            };
         }
     }
 }

@@ -10,40 +10,13 @@ namespace PhraseSpin.Desktop;
 /// </summary>
 internal static class DesktopGame
 {
-    public const string NoAdsSwitch = "no-ads";
+    /// <summary>The game wired for a session, before any window: what the program runs and what its tests drive headless.</summary>
+    internal sealed record Session(Runtime Runtime, DesktopPlatform Platform, string FirstScene);
 
-    public static int Run(DesktopOptions options, TextWriter error)
+    /// <param name="moreScenes">Scenes beside the game's (the tests' drawing card), registered before the first is chosen.</param>
+    public static int Run(DesktopOptions options, TextWriter error, Action<SceneManager>? moreScenes = null)
     {
-        var folder = DataFolder.Resolve(options.DataDir);
-        if (DataFolder.Prepare(folder) is { } problem)
-        {
-            error.WriteLine($"PhraseSpin: the data folder {folder} cannot be created or written ({problem}); choose another with --data-dir.");
-            return 1;
-        }
-        Log.UseFolder(folder);
-
-        var platform = new DesktopPlatform(folder, CultureInfo.CurrentCulture);
-        var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
-        // The same set-up as the tests' host: without it the outside services ran on their bare defaults,
-        // and the game services refused every report for identifiers they did not know.
-        GameSetup.ResetProcessState();
-        GameSetup.RegisterScenes(runtime.Scenes);
-        DrawCheckScene.Register(runtime.Scenes);
-        var first = options.Scene ?? GameSetup.FirstScene;
-        if (!runtime.Scenes.Has(first))
-        {
-            error.WriteLine($"PhraseSpin: there is no scene named '{first}'; the scenes are {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}.");
-            return CommandLine.UsageError;
-        }
-        if (options.NoAds) runtime.Switches.Add(NoAdsSwitch);
-        // Stored and flushed as the menu stores a picked language, so later starts keep it too.
-        if (MainInterface.LanguageOfCode(options.Language) is { } language)
-        {
-            runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, language);
-            runtime.Prefs.Save();
-        }
-        // The local advertising service fails every load while this is set, as a network without ads would.
-        PhraseSpin.Services.PlatformServices.AdsDisabled = options.NoAds;
+        if (Compose(options, CultureInfo.CurrentCulture, error, out var code, moreScenes) is not { } session) return code;
 
         var regular = FontLocator.Candidates(options.Font, bold: false);
         var bold = FontLocator.Candidates(options.Font, bold: true);
@@ -66,7 +39,44 @@ internal static class DesktopGame
         var boldFont = bold.Count == 0 || bold[0] == regular[0]
             ? null
             : regularFont.ContinueWith(_ => FontPixels.FirstOf(bold), TaskScheduler.Default);
-        return new GameWindow(options, runtime, platform, first, regularFont, boldFont, error).Run();
+        return new GameWindow(options, session.Runtime, session.Platform, session.FirstScene, regularFont, boldFont, error).Run();
+    }
+
+    /// <summary>
+    /// The data folder made ready, the log opened there, and the game composed on a runtime for it; null
+    /// (with the message written and the exit code set) when the folder or the scene is wrong.
+    /// </summary>
+    public static Session? Compose(DesktopOptions options, CultureInfo culture, TextWriter error, out int exitCode,
+        Action<SceneManager>? moreScenes = null)
+    {
+        exitCode = 0;
+        var folder = DataFolder.Resolve(options.DataDir);
+        if (DataFolder.Prepare(folder) is { } problem)
+        {
+            error.WriteLine($"PhraseSpin: the data folder {folder} cannot be created or written ({problem}); choose another with --data-dir.");
+            exitCode = 1;
+            return null;
+        }
+        Log.UseFolder(folder);
+
+        var platform = new DesktopPlatform(folder, culture);
+        var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
+        GameSetup.Compose(runtime, options.NoAds);
+        moreScenes?.Invoke(runtime.Scenes);
+        // Stored and flushed as the menu stores a picked language, so later starts keep it too.
+        if (MainInterface.LanguageOfCode(options.Language) is { } language)
+        {
+            runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, language);
+            runtime.Prefs.Save();
+        }
+        var first = options.Scene ?? GameSetup.FirstScene;
+        if (!runtime.Scenes.Has(first))
+        {
+            error.WriteLine($"PhraseSpin: there is no scene named '{first}'; the scenes are {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}.");
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
+        return new Session(runtime, platform, first);
     }
 
     public static string NoFontMessage(string? given) => given == null

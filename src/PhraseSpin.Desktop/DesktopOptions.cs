@@ -21,4 +21,5 @@ internal sealed record DesktopOptions
     public bool NoAds { get; init; }
     /// <summary>A language code of the menu's list: the game starts in it and keeps it.</summary>
     public string? Language { get; init; }
+    public string? FrameLog { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
 using Raylib_cs;
 
 namespace PhraseSpin.Desktop;
@@ -43,7 +44,7 @@ internal sealed class GameWindow
     public int Run()
     {
         // The sound device and the first frame get going while the window opens; neither touches the window.
-        using var audio = options.Mute ? null : new RaylibAudio();
+        using var audio = options.Mute ? null : new RaylibAudio(GameSetup.SoundClips);
         runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
         runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
         var firstFrame = Task.Run(() =>
@@ -96,9 +97,18 @@ internal sealed class GameWindow
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
-            firstFrame.GetAwaiter().GetResult();
-            Loop(painter);
-            runtime.Shutdown();
+            Crash.BeforeExit = () => runtime.Prefs.Save();
+            try
+            {
+                firstFrame.GetAwaiter().GetResult();
+                RunLoop(painter);
+            }
+            finally
+            {
+                // Whatever ended the loop, an error included, the session ends properly.
+                Crash.BeforeExit = null;
+                Lifecycle.End(runtime);
+            }
             return 0;
         }
         finally
@@ -122,10 +132,24 @@ internal sealed class GameWindow
         return new TextPainter(regular, bold);
     }
 
-    private void Loop(Painter painter)
+    private void RunLoop(Painter painter)
     {
         var clock = Stopwatch.StartNew();
-        var reader = new InputReader();
+        var reader = new InputReader(runtime.Input);
+        reader.SetView(View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight));
+        if (reader.Attach() is { } why) Log.Info($"Input is read from Raylib's state after each poll ({why}); a press and release within one poll are lost.");
+        var screenshots = new Screenshot();
+        using var frameLog = options.FrameLog is { } log ? new FrameLog(log) : null;
+        try { Loop(painter, clock, reader, screenshots, frameLog); }
+        finally
+        {
+            reader.Detach();
+            screenshots.Finish();
+        }
+    }
+
+    private void Loop(Painter painter, Stopwatch clock, InputReader reader, Screenshot screenshots, FrameLog? frameLog)
+    {
         var drawn = new FrameSnapshot();
         var drawnView = default(View);
         var lastDraw = double.NegativeInfinity;
@@ -141,26 +165,29 @@ internal sealed class GameWindow
         while (!stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
+            var engineEnd = now;
             var dt = (float)Math.Clamp(now - last, 0, MaxFrameTime);
             last = now;
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
             // Losing focus flushes the preferences and gives a failed save another try.
-            if (wasFocused && !focused) runtime.Pause();
+            if (wasFocused && !focused) Lifecycle.FocusLost(runtime);
             wasFocused = focused;
 
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
             shots.Clear();
             var userShot = false;
+            reader.AfterPoll();
             if (engineAhead) engineAhead = false;
             else
             {
-                reader.Read(runtime.Input, view);
-                userShot = runtime.Input.KeyDown(Key.F12);
-                if (runtime.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
-                if (userShot) shots.Add(Path.Combine(platform.DataPath, Screenshot.NameFor(DateTime.Now)));
+                userShot = reader.TakeScreenshotRequest();
+                if (reader.TakeFullscreenToggle()) Raylib.ToggleBorderlessWindowed();
+                if (userShot) shots.Add(screenshots.NameFor(platform.DataPath, DateTime.Now));
                 runtime.Frame(dt);
+                engineEnd = clock.Elapsed.TotalSeconds;
             }
+            reader.SetView(view);
 
             var final = options.ExitAfter is double limit && now >= limit;
             if (!autoShotDone && (final || (options.ExitAfter == null && now >= DesktopOptions.DefaultScreenshotSeconds)))
@@ -172,7 +199,7 @@ internal sealed class GameWindow
             if (minimised && shots.Count == 0 && !final)
             {
                 Raylib.PollInputEvents();
-                deadline = Pace(clock, deadline, MinimisedPeriod);
+                deadline = Pace(clock, deadline, MinimisedPeriod, reader);
                 continue;
             }
 
@@ -184,7 +211,7 @@ internal sealed class GameWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 painter.DrawFrame(runtime.DrawList, view);
-                foreach (var path in shots) Screenshot.Save(path);
+                foreach (var path in shots) screenshots.Capture(path);
                 Raylib.EndDrawing();
                 drawn.Capture(runtime.DrawList);
                 drawnView = view;
@@ -195,23 +222,39 @@ internal sealed class GameWindow
                     var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
                     Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the program started");
                 }
-                if (userShot) Screenshot.RemoveRaylibCopies(platform.DataPath);
+                if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }
             else Raylib.PollInputEvents();
+            frameLog?.Add(now, engineEnd - now, clock.Elapsed.TotalSeconds - engineEnd, redraw);
 
             if (final) break;
-            deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod);
+            deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);
         }
     }
 
-    /// <summary>Sleeps until the next frame is due; a loop that fell behind starts counting afresh rather than rushing.</summary>
-    private static double Pace(Stopwatch clock, double deadline, double period)
+    /// <summary>
+    /// Sleeps until the next frame is due; a loop that fell behind starts counting afresh rather than rushing.
+    /// Without GLFW's callbacks the wait polls the window system every few milliseconds, so that a short
+    /// click is still seen as a press and then a release.
+    /// </summary>
+    private static double Pace(Stopwatch clock, double deadline, double period, InputReader reader)
     {
         var now = clock.Elapsed.TotalSeconds;
         deadline += period;
         if (deadline < now - period) deadline = now;
-        var wait = deadline - now;
-        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+        while (true)
+        {
+            var wait = deadline - clock.Elapsed.TotalSeconds;
+            if (wait <= 0.0005) break;
+            if (reader.Callbacks)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+                break;
+            }
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(2, Math.Floor(wait * 1000))));
+            Raylib.PollInputEvents();
+            reader.AfterPoll();
+        }
         return deadline;
     }
 }

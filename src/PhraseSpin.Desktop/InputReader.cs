@@ -1,10 +1,15 @@
+using System.Numerics;
 using PhraseSpin.Engine;
 using Raylib_cs;
 
 namespace PhraseSpin.Desktop;
 
-/// <summary>Moves what Raylib saw since the last frame into the engine's input: the mouse as the pointer, keys and typed text.</summary>
-internal sealed class InputReader
+/// <summary>
+/// Moves what the window system reported into the engine's input queue, in order: the mouse as the
+/// pointer, keys and typed text. With GLFW's callbacks each event is queued as it arrives; without
+/// them Raylib's state is compared after each poll, which loses a press and release that share a poll.
+/// </summary>
+internal sealed class InputReader : IRawInputSink
 {
     private static readonly (KeyboardKey From, Key To)[] KeyMap =
     {
@@ -18,51 +23,145 @@ internal sealed class InputReader
     /// <summary>Keys whose auto-repeat counts as further presses while held, as in any text field.</summary>
     private static bool Repeats(Key k) => k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
 
+    private readonly InputState input;
     private readonly List<KeyboardKey> held = new();
+    private View view;
+    private Vector2 cursor;
+    private bool polledHeld;
 
-    public void Read(InputState input, in View view)
+    public InputReader(InputState input) => this.input = input;
+
+    /// <summary>Whether each event is seen (GLFW callbacks) rather than the state after each poll.</summary>
+    public bool Callbacks { get; private set; }
+
+    private int screenshotRequests;
+    private int fullscreenToggles;
+
+    /// <summary>Takes one F12 press not yet served: one screenshot per frame, so that each press gets its own.</summary>
+    public bool TakeScreenshotRequest()
     {
-        var pointer = view.ToCanvas(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(pointer);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(pointer);
-        else input.SetPointer(pointer);
+        if (screenshotRequests == 0) return false;
+        screenshotRequests--;
+        return true;
+    }
+
+    /// <summary>Whether the F11 presses since the last call toggle full screen (an odd number of them).</summary>
+    public bool TakeFullscreenToggle()
+    {
+        var toggle = fullscreenToggles % 2 == 1;
+        fullscreenToggles = 0;
+        return toggle;
+    }
+
+    /// <summary>Tries GLFW's callbacks; returns why not when they cannot be used.</summary>
+    public string? Attach()
+    {
+        cursor = Raylib.GetMousePosition();
+        var why = GlfwCallbacks.TryInstall(this);
+        Callbacks = why == null;
+        return why;
+    }
+
+    public void Detach()
+    {
+        if (Callbacks) GlfwCallbacks.Detach();
+        Callbacks = false;
+    }
+
+    /// <summary>The mapping from window pixels to the canvas that events from now on use.</summary>
+    public void SetView(in View v) => view = v;
+
+    /// <summary>After a poll of the window system: without callbacks, what changed in Raylib's state.</summary>
+    public void AfterPoll()
+    {
+        // Raylib still sees every event, so its wheel count since this poll is the scroll to pass on.
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
+        if (Callbacks && !GlfwCallbacks.Failed) return;
+        Callbacks = false;
+        var position = Raylib.GetMousePosition();
+        if (position != cursor) CursorMoved(position.X, position.Y);
+        var down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        if (down != polledHeld) MouseButton(0, down);
 
-        // The queue keeps a press and release that both fell between two frames.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            var key = Map(k);
-            if (key == Key.None) continue;
-            input.PressKey(key);
-            if (!held.Contains(k)) held.Add(k);
+            if (held.Contains(k)) continue;
+            Press(k);
+            held.Add(k);
         }
         for (var i = held.Count - 1; i >= 0; i--)
         {
             var k = held[i];
-            var key = Map(k);
             if (!Raylib.IsKeyDown(k))
             {
-                input.ReleaseKey(key);
+                Release(k);
                 held.RemoveAt(i);
             }
-            else if (Repeats(key) && Raylib.IsKeyPressedRepeat(k))
-            {
-                input.ReleaseKey(key);
-                input.PressKey(key);
-            }
+            else if (Raylib.IsKeyPressedRepeat(k)) Repeat(k);
         }
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) CharTyped((uint)cp);
+    }
 
-        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+    public void CursorMoved(float x, float y)
+    {
+        cursor = new Vector2(x, y);
+        input.SetPointer(view.ToCanvas(cursor));
+    }
+
+    public void MouseButton(int button, bool pressed)
+    {
+        if (button != 0) return;
+        polledHeld = pressed;
+        var p = view.ToCanvas(cursor);
+        if (pressed) input.PressPointer(p);
+        else input.ReleasePointer(p);
+    }
+
+    public bool KeyChanged(int key, int action)
+    {
+        var k = (KeyboardKey)key;
+        switch (action)
         {
-            if (cp < 0x20 || cp is >= 0x7F and < 0xA0 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
-            if (cp <= 0xFFFF) input.TypeChar((char)cp);
-            else
-            {
-                var s = char.ConvertFromUtf32(cp);
-                input.TypeChar(s[0]);
-                input.TypeChar(s[1]);
-            }
+            case 1: Press(k); break;
+            case 0: Release(k); break;
+            default: Repeat(k); break;
+        }
+        // Raylib would save its own copy of the window on F12, encoding it inside the frame.
+        return k != KeyboardKey.F12;
+    }
+
+    private void Press(KeyboardKey k)
+    {
+        var key = Map(k);
+        if (key == Key.F12) screenshotRequests++;
+        if (key == Key.F11) fullscreenToggles++;
+        if (key != Key.None) input.PressKey(key);
+    }
+
+    private void Release(KeyboardKey k)
+    {
+        var key = Map(k);
+        if (key != Key.None) input.ReleaseKey(key);
+    }
+
+    private void Repeat(KeyboardKey k)
+    {
+        var key = Map(k);
+        if (!Repeats(key)) return;
+        input.ReleaseKey(key);
+        input.PressKey(key);
+    }
+
+    public void CharTyped(uint cp)
+    {
+        if (cp < 0x20 || cp is >= 0x7F and < 0xA0 || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) return;
+        if (cp <= 0xFFFF) input.TypeChar((char)cp);
+        else
+        {
+            var s = char.ConvertFromUtf32((int)cp);
+            input.TypeChar(s[0]);
+            input.TypeChar(s[1]);
         }
     }
 

@@ -7,7 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartJitProfile(args);
-        return CommandLine.Run(args, Console.Out, Console.Error);
+        return Crash.Guard(() => CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
     }
 
     /// <summary>

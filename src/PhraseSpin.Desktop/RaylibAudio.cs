@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace PhraseSpin.Desktop;
 
 /// <summary>
-/// One-shot clips through the audio device. The device opens on a worker thread so that the window
-/// does not wait for it; until it is open, and when there is none, sounds are skipped silently.
+/// One-shot clips through the audio device. The device opens, and the game's clips are made, on a worker
+/// thread so that the window does not wait for them; until then, and when there is no device, sounds are
+/// skipped silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -18,7 +19,9 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private bool ready;
     private bool disposed;
 
-    public RaylibAudio()
+    /// <param name="clips">The game's clips: made and loaded on the worker as soon as the device is open, so that no
+    /// sound is synthesised inside a frame the first time it plays.</param>
+    public RaylibAudio(IEnumerable<AudioClip> clips)
     {
         if (!SoundHardwareLikely())
         {
@@ -31,8 +34,14 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         {
             Raylib.InitAudioDevice();
             var ok = (bool)Raylib.IsAudioDeviceReady();
-            if (!ok) Log.Info("The sound device could not be opened; the game plays silently.");
-            return ok;
+            if (!ok)
+            {
+                Log.Info("The sound device could not be opened; the game plays silently.");
+                return false;
+            }
+            // The frame only reads this dictionary once the task is complete, so the worker may fill it.
+            foreach (var clip in clips) sounds[clip] = Load(clip);
+            return true;
         });
     }
 

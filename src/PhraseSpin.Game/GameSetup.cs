@@ -1,6 +1,7 @@
 using PhraseSpin.Engine;
 using PhraseSpin.Game.Art;
 using PhraseSpin.Game.Scenes;
+using PhraseSpin.Services;
 
 namespace PhraseSpin.Game;
 
@@ -8,6 +9,28 @@ namespace PhraseSpin.Game;
 public static class GameSetup
 {
     public const string FirstScene = SceneNames.Startup;
+
+    /// <summary>The switch that turns advertisements off ("--no-ads" on the desktop).</summary>
+    public const string NoAdsSwitch = "no-ads";
+
+    /// <summary>Every clip the game plays, for a host that prepares sounds before they are needed.</summary>
+    public static IEnumerable<AudioClip> SoundClips => Sounds.All;
+
+    /// <summary>
+    /// Wires one game on a runtime: what outlives scenes starts afresh, the local services with this game's
+    /// identifiers and texts, the scenes by name, and the settings. The desktop program and the tests' host
+    /// both build the game here and nowhere else, so that what is tested is what runs.
+    /// </summary>
+    public static void Compose(Runtime runtime, bool noAds = false)
+    {
+        ResetProcessState();
+        RegisterScenes(runtime.Scenes);
+        runtime.Scenes.FallbackScene = SceneNames.Menu;
+        if (noAds) runtime.Switches.Add(NoAdsSwitch);
+        else runtime.Switches.Remove(NoAdsSwitch);
+        // The local advertising service fails every load while this is set, as a network without ads would.
+        PlatformServices.AdsDisabled = noAds;
+    }
 
     /// <summary>Texts from the embedded content, sprites and sounds from the art made by code.</summary>
     public static ResourceStore CreateResources()
@@ -18,7 +41,7 @@ public static class GameSetup
         return store;
     }
 
-    public static void RegisterScenes(SceneManager scenes)
+    private static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(SceneNames.Startup, StartupScene.Build);
         scenes.Register(SceneNames.Menu, MenuScene.Build);

@@ -1,56 +1,61 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 
 namespace PhraseSpin.Services;
 
 /// <summary>
 /// A service's record in a JSON file of the data folder: written whole through a temporary file, and
-/// an unreadable file kept aside with a ".unreadable" suffix so that nothing is destroyed silently.
+/// an unreadable file kept aside under a numbered ".unreadable" name so that nothing is destroyed silently.
 /// </summary>
 internal static class ServiceFile
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
+    /// <summary>The file's style, for the records' source-generated contexts (no reflection: quick on first use, safe to trim).</summary>
+    public const JsonKnownNamingPolicy Naming = JsonKnownNamingPolicy.CamelCase;
+
+    /// <summary>A service's record is a few kilobytes; anything far larger is not one.</summary>
+    public const long MaxBytes = 1 << 20;
 
     /// <summary>The record in the file, or null when there is none or it could not be read.</summary>
-    public static T? Read<T>(string path, string what) where T : class => Read<T>(path, what, out _);
+    public static T? Read<T>(string path, JsonTypeInfo<T> type, string what) where T : class => Read(path, type, what, out _);
 
-    /// <summary>As <see cref="Read{T}(string, string)"/>; <paramref name="problem"/> says why a file that is there gave no record.</summary>
-    public static T? Read<T>(string path, string what, out string? problem) where T : class
+    /// <summary>As <see cref="Read{T}(string, JsonTypeInfo{T}, string)"/>; <paramref name="problem"/> says why a file that is there gave no record.</summary>
+    public static T? Read<T>(string path, JsonTypeInfo<T> type, string what, out string? problem) where T : class
     {
         problem = null;
-        if (!File.Exists(path)) return null;
-        try
+        // The same bounded, look-first read as the saved files: a pipe or a device in the file's place cannot stall the start.
+        var bytes = StoredFile.TryRead(path, MaxBytes, out var kind, out var reason);
+        if (kind == StoredPathKind.Missing) return null;
+        if (bytes != null)
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
-                ?? throw new JsonException("the file holds no record");
+            try
+            {
+                return JsonSerializer.Deserialize(bytes, type) ?? throw new JsonException("the file holds no record");
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+            {
+                reason = e.Message;
+            }
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        string aside;
+        try { aside = StoredFile.KeepAside(path, kind == StoredPathKind.Folder); }
+        catch (Exception m) when (m is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var aside = path + ".unreadable";
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + m.Message + ")"; }
-            problem = $"The {what} file {path} could not be read ({e.Message}); it was kept as {aside}.";
-            Log.Warning($"The {what} file {path} could not be read ({e.Message}); a fresh record is used and the file was kept as {aside}.");
-            return null;
+            aside = "(could not be moved: " + m.Message + ")";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"The {what} file {path} could not be opened ({e.Message}).";
-            Log.Warning($"The {what} file {path} could not be opened ({e.Message}); a fresh record is used.");
-            return null;
-        }
+        problem = $"The {what} file {path} could not be read ({reason}); it was kept as {aside}.";
+        Log.Warning($"The {what} file {path} could not be read ({reason}); a fresh record is used and the file was kept as {aside}.");
+        return null;
     }
 
     /// <summary>Writes the record; a failure is logged and reported as false.</summary>
-    public static bool Write<T>(string path, T record, string what)
+    public static bool Write<T>(string path, T record, JsonTypeInfo<T> type, string what)
     {
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, Options));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, type));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

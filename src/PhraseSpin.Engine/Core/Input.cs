@@ -8,12 +8,21 @@ public enum Key
     None, Enter, Backspace, Space, Escape, Tab, Left, Right, Up, Down, Delete, F11, F12,
 }
 
+/// <summary>What a host saw happen, in the order it happened.</summary>
+public enum InputTransition { PointerMove, PointerPress, PointerRelease, KeyDown, KeyUp, Char }
+
+public readonly record struct InputEvent(InputTransition Kind, Vector2 Position, Key Key = Key.None, char Char = '\0');
+
 /// <summary>
 /// What the host reported for this frame: the primary pointer in canvas coordinates (origin bottom
 /// left, y up), the back key, named keys and the characters typed.
+/// The host queues transitions in the order they happened; each frame takes them in that order, and
+/// a second press or release of the pointer waits for the next frame, so a click shorter than a
+/// frame is seen as a press and then a release, never lost and never merged.
 /// </summary>
 public sealed class InputState
 {
+    private readonly List<InputEvent> pending = new();
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> held = new();
     private readonly StringBuilder typed = new();
@@ -37,38 +46,74 @@ public sealed class InputState
     /// <summary>Whether <see cref="Modal"/> is set and still shown.</summary>
     public bool ModalActive => Modal is { IsDestroyed: false } m && m.ActiveInHierarchy;
 
-    public void SetPointer(Vector2 position) => PointerPosition = position;
+    /// <summary>Transitions queued and not yet taken by a frame.</summary>
+    public int PendingCount => pending.Count;
 
-    public void PressPointer(Vector2 position)
-    {
-        PointerPosition = position;
-        if (!PointerHeld) PointerDown = true;
-        PointerHeld = true;
-    }
+    public void Enqueue(in InputEvent e) => pending.Add(e);
 
-    public void ReleasePointer(Vector2 position)
-    {
-        PointerPosition = position;
-        if (PointerHeld) PointerUp = true;
-        PointerHeld = false;
-    }
+    public void SetPointer(Vector2 position) => Enqueue(new InputEvent(InputTransition.PointerMove, position));
+    public void PressPointer(Vector2 position) => Enqueue(new InputEvent(InputTransition.PointerPress, position));
+    public void ReleasePointer(Vector2 position) => Enqueue(new InputEvent(InputTransition.PointerRelease, position));
+    public void PressKey(Key key) => Enqueue(new InputEvent(InputTransition.KeyDown, default, key));
+    public void ReleaseKey(Key key) => Enqueue(new InputEvent(InputTransition.KeyUp, default, key));
+    public void TypeChar(char c) => Enqueue(new InputEvent(InputTransition.Char, default, Char: c));
 
+    /// <summary>Mouse-wheel notches: they add up until the next frame reads them, in whatever order they came.</summary>
     public void Scroll(float notches) => ScrollDelta += notches;
 
-    public void PressKey(Key key)
+    /// <summary>
+    /// Takes the queued transitions in order, up to the first that this frame could not show apart from
+    /// one already taken: any pointer event after a press or release (the release's position must stay
+    /// where it was), a key pressed again after it went down this frame, or a character typed after a
+    /// key went down (readers take the text first). The rest wait for the next frame.
+    /// </summary>
+    internal void BeginFrame()
     {
-        // A key already held (the system's key repeat) is not pressed again.
-        if (!held.Add(key)) return;
-        down.Add(key);
-        if (key == Key.Escape) BackDown = true;
-    }
-
-    public void ReleaseKey(Key key) => held.Remove(key);
-
-    public void TypeChar(char c)
-    {
-        typed.Append(c);
-        typedDirty = true;
+        if (pending.Count == 0) return;
+        var buttonChanged = false;
+        var keyWentDown = false;
+        var taken = 0;
+        for (; taken < pending.Count; taken++)
+        {
+            var e = pending[taken];
+            var pointer = e.Kind is InputTransition.PointerMove or InputTransition.PointerPress or InputTransition.PointerRelease;
+            if (pointer && buttonChanged) break;
+            if (e.Kind == InputTransition.KeyDown && down.Contains(e.Key)) break;
+            if (e.Kind == InputTransition.Char && keyWentDown) break;
+            switch (e.Kind)
+            {
+                case InputTransition.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputTransition.PointerPress:
+                    PointerPosition = e.Position;
+                    if (!PointerHeld) PointerDown = true;
+                    PointerHeld = true;
+                    buttonChanged = true;
+                    break;
+                case InputTransition.PointerRelease:
+                    PointerPosition = e.Position;
+                    if (PointerHeld) PointerUp = true;
+                    PointerHeld = false;
+                    buttonChanged = true;
+                    break;
+                case InputTransition.KeyDown:
+                    // A key already held (the system's key repeat) is not pressed again.
+                    if (!held.Add(e.Key)) break;
+                    down.Add(e.Key);
+                    keyWentDown = true;
+                    if (e.Key == Key.Escape) BackDown = true;
+                    break;
+                case InputTransition.KeyUp:
+                    held.Remove(e.Key);
+                    break;
+                case InputTransition.Char:
+                    typed.Append(e.Char);
+                    typedDirty = true;
+                    break;
+            }
+        }
+        pending.RemoveRange(0, taken);
     }
 
     public bool KeyDown(Key key) => down.Contains(key);

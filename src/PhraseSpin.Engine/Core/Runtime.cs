@@ -57,12 +57,13 @@ public sealed class Runtime
         if (current == r) current = null;
     }
 
-    /// <summary>Runs one frame: input is already in <see cref="Input"/>; see the frame order in the design notes.</summary>
+    /// <summary>Runs one frame: the input queued in <see cref="Input"/> since the last frame is taken first; see the frame order in the design notes.</summary>
     public void Frame(float deltaTime)
     {
         Clock.Advance(deltaTime);
         // Saves finished since the last frame are reported first, on the thread that runs the frames.
         Saves.RaiseFinished();
+        Input.BeginFrame();
         Scenes.RunFrame();
         Input.EndFrame();
     }

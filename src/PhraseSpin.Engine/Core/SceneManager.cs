@@ -15,6 +15,15 @@ public sealed class AsyncOperation
     internal AsyncOperation(string name) => SceneName = name;
 }
 
+/// <summary>A scene's builder failed, and so did the way back (the fallback scene's own builder, or none was set).</summary>
+public sealed class SceneBuildException : Exception
+{
+    public string SceneName { get; }
+
+    public SceneBuildException(string sceneName, Exception inner)
+        : base($"The scene {sceneName} could not be built: {inner.Message}", inner) => SceneName = sceneName;
+}
+
 /// <summary>Scenes by name: each name is a builder that creates the whole scene.</summary>
 public sealed class SceneManager
 {
@@ -29,6 +38,9 @@ public sealed class SceneManager
     private readonly Renderer renderer = new();
 
     public Scene? Active { get; private set; }
+
+    /// <summary>The scene built instead of one whose builder throws (the menu); without one, the failure ends the game.</summary>
+    public string? FallbackScene { get; set; }
     public event Action<Scene>? SceneLoaded;
     public IReadOnlyCollection<string> Names => builders.Keys;
 
@@ -78,8 +90,22 @@ public sealed class SceneManager
     private Scene Build(string name)
     {
         var scene = new Scene(name, runtime);
-        builders[name](scene);
-        return scene;
+        try
+        {
+            builders[name](scene);
+            return scene;
+        }
+        catch (Exception e) when (e is not SceneBuildException)
+        {
+            if (FallbackScene is not { } fallback || fallback == name || !builders.ContainsKey(fallback))
+            {
+                Log.Write(LogLevel.Error, $"The scene {name} could not be built: {e.Message}", detail: e.ToString());
+                throw new SceneBuildException(name, e);
+            }
+            // One broken screen must not end the game: the player is taken back to the menu.
+            Log.Write(LogLevel.Error, $"The scene {name} could not be built ({e.Message}); going back to {fallback}.", detail: e.ToString());
+            return Build(fallback);
+        }
     }
 
     private void SwapIn(Scene scene)

@@ -11,8 +11,11 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsFolder;
 
     public Runtime Runtime { get; }
-    public FakePlatform Platform { get; }
     public RecordingAudio Audio { get; } = new();
+
+    /// <summary>The scripted platform; a host over a program's own runtime has the program's platform instead.</summary>
+    public FakePlatform Platform => Runtime.Platform as FakePlatform
+        ?? throw new InvalidOperationException("This host drives a runtime with the program's own platform.");
     public float FrameTime { get; set; } = 1f / 60f;
 
     /// <summary>
@@ -27,9 +30,16 @@ public sealed class HeadlessHost : IDisposable
         ownsFolder = dataPath == null;
         dataPath ??= Path.Combine(Path.GetTempPath(), "phrasespin-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
-        Platform = new FakePlatform(dataPath);
-        configure?.Invoke(Platform);
-        Runtime = new Runtime(Platform, resources, Audio, random ?? new ScriptedRandom());
+        var platform = new FakePlatform(dataPath);
+        configure?.Invoke(platform);
+        Runtime = new Runtime(platform, resources, Audio, random ?? new ScriptedRandom());
+        Runtime.MakeCurrent();
+    }
+
+    /// <summary>Drives a runtime that a program composed for itself, frame by frame, without its window.</summary>
+    public HeadlessHost(Runtime runtime)
+    {
+        Runtime = runtime;
         Runtime.MakeCurrent();
     }
 
@@ -137,7 +147,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.ClearCurrent(Runtime);
         if (ownsFolder)
         {
-            try { Directory.Delete(Platform.DataPath, recursive: true); }
+            try { Directory.Delete(Runtime.Platform.DataPath, recursive: true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

@@ -36,24 +36,32 @@ public static class Log
         }
     }
 
+    /// <summary>The log file being written, or null before a data folder is known.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return filePath; }
+    }
+
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    /// <param name="console">False keeps the line out of standard error; the file still gets it.</param>
+    /// <param name="detail">What only the file gets after the text (an exception's stack): standard error stays short.</param>
+    public static void Write(LogLevel level, string text, bool console = true, string? detail = null)
     {
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}";
         lock (Gate)
         {
-            recent.Add((level, text));
+            recent.Add((level, detail == null ? text : text + " " + detail));
             if (recent.Count > 2000) recent.RemoveRange(0, 1000);
-            if (WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
+            if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
             if (filePath == null) return;
             try
             {
                 var info = new FileInfo(filePath);
                 if (info.Exists && info.Length > MaxFileBytes) File.Move(filePath, filePath + ".1", overwrite: true);
-                File.AppendAllText(filePath, line + Environment.NewLine);
+                File.AppendAllText(filePath, (detail == null ? line : line + " " + detail) + Environment.NewLine);
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }

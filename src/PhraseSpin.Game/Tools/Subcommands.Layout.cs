@@ -13,6 +13,18 @@ public static partial class Subcommands
             return 2;
         }
         var text = string.Join(" ", words).Trim();
+        if (text.Length == 0)
+        {
+            output.WriteLine("rejected: the phrase is empty");
+            return 1;
+        }
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsSurrogate(text[i])) continue;
+            var sign = char.IsSurrogatePair(text, i) ? text.Substring(i, 2) : text[i].ToString();
+            output.WriteLine($"rejected: '{sign}' is not a letter a board cell can show");
+            return 1;
+        }
         string[,] tab;
         try
         {

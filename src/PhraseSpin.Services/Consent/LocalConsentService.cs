@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using PhraseSpin.Engine;
 
 namespace PhraseSpin.Services;
@@ -10,7 +11,7 @@ namespace PhraseSpin.Services;
 /// answered, none may be. The privacy options form changes the answer at any time. Where the law asks
 /// for no consent (<c>formRequired</c> false) no form is shown and advertisements may be requested at once.
 /// </summary>
-public sealed class LocalConsentService : IConsentService
+public sealed partial class LocalConsentService : IConsentService
 {
     public const string FileName = "consent.json";
     public const int ErrorFormShown = 1;
@@ -45,7 +46,7 @@ public sealed class LocalConsentService : IConsentService
         this.now = now ?? (() => Platform.Now);
         this.formRequired = formRequired;
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        answer = ServiceFile.Read<Record>(FilePath, What, out readProblem);
+        answer = ServiceFile.Read(FilePath, ConsentJson.Default.Record, What, out readProblem);
         if (answer != null)
         {
             ConsentStatus = ConsentStatus.Obtained;
@@ -176,7 +177,7 @@ public sealed class LocalConsentService : IConsentService
         ConsentStatus = ConsentStatus.Obtained;
         PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
         // The answer holds for this run even if it could not be written.
-        ServiceFile.Write(FilePath, answer, What);
+        ServiceFile.Write(FilePath, answer, ConsentJson.Default.Record, What);
     }
 
     private string Text(string key, string fallback) => ServiceScreen.TextOf(texts, key, fallback);
@@ -187,4 +188,8 @@ public sealed class LocalConsentService : IConsentService
         public bool Personalised { get; set; }
         public DateTime? AnsweredAt { get; set; }
     }
+
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true)]
+    [JsonSerializable(typeof(Record))]
+    private sealed partial class ConsentJson : JsonSerializerContext { }
 }

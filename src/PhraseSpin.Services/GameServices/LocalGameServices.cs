@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using PhraseSpin.Engine;
 
 namespace PhraseSpin.Services;
@@ -7,7 +8,7 @@ namespace PhraseSpin.Services;
 /// player signs out, whose best scores and achievement progress live in "game_services.json" in the
 /// data folder. Reports for identifiers the console does not know fail, as they would on a platform.
 /// </summary>
-public sealed class LocalGameServices : IGameServices
+public sealed partial class LocalGameServices : IGameServices
 {
     public const string FileName = "game_services.json";
     private const string What = "game services";
@@ -40,7 +41,7 @@ public sealed class LocalGameServices : IGameServices
         foreach (var l in leaderboards) this.leaderboards[l.Id] = l;
         this.now = now ?? (() => Platform.Now);
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        record = ServiceFile.Read<Record>(FilePath, What) ?? new Record();
+        record = ServiceFile.Read(FilePath, GameServicesJson.Default.Record, What) ?? new Record();
         record.Leaderboards ??= new();
         record.Achievements ??= new();
     }
@@ -206,7 +207,7 @@ public sealed class LocalGameServices : IGameServices
         return Save();
     }
 
-    private bool Save() => ServiceFile.Write(FilePath, record, What);
+    private bool Save() => ServiceFile.Write(FilePath, record, GameServicesJson.Default.Record, What);
 
     private sealed class Record
     {
@@ -237,4 +238,8 @@ public sealed class LocalGameServices : IGameServices
         public bool Unlocked { get; set; }
         public DateTime? UnlockedAt { get; set; }
     }
+
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true)]
+    [JsonSerializable(typeof(Record))]
+    private sealed partial class GameServicesJson : JsonSerializerContext { }
 }

@@ -84,6 +84,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("state")]
     [InlineData("state", "show")]
     [InlineData("layout")]
+    [InlineData("layout", "--lnag", "de", "Hallo")]
+    [InlineData("layout", "Hallo", "-x")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
     public void AMistakeGivesOneLineTheUsageAndExitCode2(params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -93,6 +97,32 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("PhraseSpin: ", lines[0]);
         Assert.DoesNotContain("PhraseSpin: ", string.Join('\n', lines.Skip(1)));
         Assert.Contains("Usage:", error);
+    }
+
+    [Theory]
+    [InlineData("--seed abc", "--seed takes a whole number")]
+    [InlineData("--window big", "--window needs WIDTHxHEIGHT")]
+    [InlineData("--exit-after soon", "--exit-after needs a number of seconds")]
+    [InlineData("layout --lnag de Hallo", "no option '--lnag'")]
+    public void AParseErrorSaysInPlainWordsWhatWasExpected(string args, string said)
+    {
+        var (_, _, error) = Run(args.Split(' '));
+        var first = error.Split('\n')[0];
+        Assert.Contains(said, first);
+        Assert.DoesNotContain("System.", first);
+    }
+
+    [Theory]
+    [InlineData("", 1, "rejected: the phrase is empty")]
+    [InlineData("   ", 1, "rejected: the phrase is empty")]
+    [InlineData("ab \U0001F600", 1, "rejected: '\U0001F600' is not a letter a board cell can show")]
+    [InlineData("-- -dash", 0, "-DASH")]
+    public void LayoutRefusesWhatNoBoardCanShowAndTakesDashedTextAfterTheMarker(string text, int expected, string said)
+    {
+        var args = text.StartsWith("-- ", StringComparison.Ordinal) ? new[] { "layout", "--", text[3..] } : new[] { "layout", text };
+        var (code, output, _) = Run(args);
+        Assert.Equal(expected, code);
+        Assert.Contains(said, output);
     }
 
     [Fact]
@@ -116,6 +146,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(wanted, error);
         Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("file '", error);
     }
 
     public static TheoryData<string[], Func<TextWriter, TextWriter, int>> SubcommandCases => new()

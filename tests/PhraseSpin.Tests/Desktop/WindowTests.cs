@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using PhraseSpin.Desktop;
+using PhraseSpin.Engine;
+using PhraseSpin.Tests.Scenes;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
@@ -26,16 +28,51 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("exception", r.Error, StringComparison.OrdinalIgnoreCase);
     }
 
-    [WindowFact]
-    public void StartsUpAndShowsTheMenu()
+    /// <summary>Starts the program, waits for its first frame and finds its window; the test drives it and ends it.</summary>
+    private (Process Game, string Window, Task<string> Errors) Launch(params string[] args)
     {
-        var r = DesktopProgram.Run(new[] { "--data-dir", folder, "--mute", "--screenshot", Shot, "--exit-after", "3" });
-        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Error}");
-        var png = Png.Read(Shot);
+        var game = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute", "--window", "540x960" }.Concat(args)))!;
+        game.StandardInput.Close();
+        var errors = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        Assert.True(Xdo.WaitFor(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame:\n" + LogText);
+        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
+        Assert.NotEqual("", window);
+        Xdo.Run("windowfocus", "--sync", window);
+        return (game, window, errors);
+    }
+
+    private int Count(string line) => LogText.Split(line).Length - 1;
+
+    private static void Finish(Process game)
+    {
+        if (!game.HasExited) game.Kill(entireProcessTree: true);
+        game.WaitForExit();
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void StartsUpShowsTheMenuAndEscapeLeaves()
+    {
+        ConsentAnswered.In(folder);
+        var (game, _, errors) = Launch();
+        try
+        {
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Scene Menu shown"), 20), "the start-up screen never gave way to the menu:\n" + LogText);
+            Xdo.Run("key", "F12");
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Screenshot saved"), 10), "F12 saved no screenshot:\n" + LogText);
+            Xdo.Run("key", "Escape");
+            Assert.True(game.WaitForExit(15_000), "Escape on the menu did not end the program");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            Finish(game);
+        }
+        Assert.DoesNotContain("[Error]", errors.Result);
+        var png = Png.Read(Directory.GetFiles(folder, "PhraseSpin-*.png").Single());
         Assert.Equal((540, 960), (png.Width, png.Height));
         // The gradient, the glow and the anti-aliased text give many colours; a blank or stuck frame gives a few.
         Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} colours");
-        Assert.Contains("First frame drawn", LogText);
     }
 
     [WindowTheory]
@@ -44,11 +81,12 @@ public sealed class WindowTests : IDisposable
     [InlineData(500, 1000)]
     public void EveryKindOfDrawingLandsWhereTheCanvasSays(int width, int height)
     {
-        var r = DesktopProgram.Run(new[]
+        // The drawing card is a scene of the tests: the test assembly runs as the program with it.
+        var r = DesktopProgram.Run(TestProgram.StartInfo("window", new[]
         {
             "--data-dir", folder, "--mute", "--scene", DrawCheckScene.Name, "--window", $"{width}x{height}",
             "--screenshot", Shot, "--exit-after", "1",
-        });
+        }));
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}: {r.Error}");
         var png = Png.Read(Shot);
         Assert.Equal((width, height), (png.Width, png.Height));
@@ -70,48 +108,73 @@ public sealed class WindowTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [WindowFact(NeedsXdotool = true)]
-    public void AClickOnTheFirstStartsConsentFormLandsAndF12SavesADatedScreenshot()
+    [WindowFact]
+    public void AScreenThatCannotBeBuiltWithNoMenuToFallBackOnEndsTheProgramWithALoggedStack()
     {
-        // Where the button is comes from the scene itself, mapped to the window as the program maps it.
-        Vector2 button;
+        var r = DesktopProgram.Run(TestProgram.StartInfo("window-broken-menu", new[] { "--data-dir", folder, "--mute", "--scene", "Broken", "--exit-after", "5" }));
+        Assert.Equal(1, r.ExitCode);
+        // The log's lines go to standard error as well, each one line; the program's last word is short.
+        Assert.DoesNotContain("   at ", r.Error);
+        var said = r.Error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("PhraseSpin stopped", said);
+        Assert.Contains("Menu could not be built", said);
+        Assert.Contains("phrasespin.log", said);
+        Assert.Contains("a broken screen", LogText);
+        Assert.Contains("a broken menu", LogText);
+        Assert.Contains("   at ", LogText);
+    }
+
+    [WindowFact]
+    public void AnErrorOnAnotherThreadEndsTheProgramWithALoggedStackAndExitCode1()
+    {
+        var r = DesktopProgram.Run(TestProgram.StartInfo("window", new[] { "--data-dir", folder, "--mute", "--scene", "WorkerFails", "--exit-after", "20" }));
+        Assert.Equal(1, r.ExitCode);
+        Assert.DoesNotContain("   at ", r.Error);
+        var said = r.Error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("PhraseSpin stopped", said);
+        Assert.Contains("a worker gave up", said);
+        Assert.Contains("worker thread", LogText);
+        Assert.Contains("   at ", LogText);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void ClicksOnTheConsentFormAndAMenuButtonLandAndTwoF12InOneSecondSaveTwoScreenshots()
+    {
+        // Where the buttons are comes from the scene itself, mapped to the window as the program maps it.
+        Vector2 accept, stats;
         using (var host = GameHost.Create())
         {
             host.Load("Menu");
             host.Step();
-            button = host.Find("ConsentForm").Find("Panel/AcceptButton")!.WorldCenter;
+            accept = host.Find("ConsentForm").Find("Panel/AcceptButton")!.WorldCenter;
+            stats = host.Find("StatisticButton").WorldCenter;
         }
-        var at = View.Letterbox(540, 960, 1080, 1920).ToScreen(button);
-
-        using var game = Process.Start(DesktopProgram.StartInfo(new[]
-        {
-            "--data-dir", folder, "--mute", "--scene", "Menu", "--window", "540x960", "--exit-after", "8",
-        }))!;
-        game.StandardInput.Close();
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        var view = View.Letterbox(540, 960, 1080, 1920);
+        var (game, window, errors) = Launch("--scene", "Menu");
         try
         {
-            Assert.True(Xdo.WaitFor(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame");
-            var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-            Assert.NotEqual("", window);
-            Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(),
-                "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-            Assert.True(Xdo.WaitFor(() => LogText.Contains("Clicked AcceptButton"), 5), "the click did not reach the button:\n" + LogText);
-            // The pointer rests on the window, so the key goes to it.
-            Xdo.Run("key", "F12");
-            Assert.True(Xdo.WaitFor(() => Directory.GetFiles(folder, "PhraseSpin-*.png").Length == 1, 5), "F12 saved no screenshot:\n" + LogText);
-            Assert.True(game.WaitForExit(30_000), "the program did not exit after --exit-after");
+            foreach (var (at, landed) in new[] { (view.ToScreen(accept), "Clicked AcceptButton"), (view.ToScreen(stats), "Scene Statistic shown") })
+            {
+                Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+                Assert.True(Xdo.WaitFor(() => LogText.Contains(landed), 5), $"the click did not land ({landed}):\n" + LogText);
+            }
+            Xdo.Run("key", "F12", "key", "F12");
+            Assert.True(Xdo.WaitFor(() => Count("Screenshot saved") == 2, 10), "two F12 did not save two screenshots:\n" + LogText);
+            Xdo.Run("key", "Escape");
+            Assert.True(Xdo.WaitFor(() => Count("Scene Menu shown") == 2, 10), "Escape on the statistics did not go back to the menu:\n" + LogText);
+            Xdo.Run("key", "Escape");
+            Assert.True(game.WaitForExit(15_000), "Escape on the menu did not end the program");
             Assert.Equal(0, game.ExitCode);
         }
         finally
         {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            Finish(game);
         }
         Assert.DoesNotContain("[Error]", errors.Result);
         Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
-        Assert.True(Png.Read(Directory.GetFiles(folder, "PhraseSpin-*.png")[0]).DistinctColours() > 100);
+        var shots = Directory.GetFiles(folder, "PhraseSpin-*.png");
+        Assert.Equal(2, shots.Length);
+        Assert.All(shots, s => Assert.True(Png.Read(s).DistinctColours() > 100));
     }
 
     public void Dispose()

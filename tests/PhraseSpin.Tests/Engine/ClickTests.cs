@@ -186,4 +186,62 @@ public class ClickTests : IDisposable
         Assert.Equal("ab", input.Text);
         Assert.False(input.IsFocused);
     }
+
+    /// <summary>Transitions queued between two frames, as a host collects them; "P"/"R" press and release at a point.</summary>
+    [Theory]
+    [InlineData("P:Front R:Front", "Front")]
+    [InlineData("P:Front R:Front P:Back R:Back", "Front Back")]
+    [InlineData("P:Front R:Outside P:Back R:Back", "Back")]
+    [InlineData("M:Back P:Front M:Back R:Front", "Front")]
+    public void EveryPressAndReleaseQueuedBetweenFramesCounts(string transitions, string expected)
+    {
+        var points = new Dictionary<string, Vector2> { ["Front"] = FrontOnly, ["Back"] = BackOnly, ["Outside"] = Outside };
+        foreach (var t in transitions.Split(' '))
+        {
+            var p = points[t[2..]];
+            if (t[0] == 'P') host.Runtime.Input.PressPointer(p);
+            else if (t[0] == 'R') host.Runtime.Input.ReleasePointer(p);
+            else host.Runtime.Input.SetPointer(p);
+        }
+        host.Step(8);
+        Assert.Equal(expected.Split(' '), clicks);
+        Assert.Equal(0, host.Runtime.Input.PendingCount);
+    }
+
+    [Fact]
+    public void AClickWithinOneFrameIsSeenAsAPressThenARelease()
+    {
+        // Code that reads the pointer each frame (the wheel's swipe) must see the press and the release apart.
+        var seen = new List<string>();
+        host.Get<Probe>("Screen").OnUpdate = _ =>
+        {
+            if (Input.GetPointerDown()) seen.Add("down@" + Time.FrameCount);
+            if (Input.GetPointerUp()) seen.Add("up@" + Time.FrameCount);
+        };
+        var frame = Time.FrameCount;
+        host.Runtime.Input.PressPointer(Outside);
+        host.Runtime.Input.ReleasePointer(Outside);
+        host.Step(3);
+        Assert.Equal(new[] { $"down@{frame + 1}", $"up@{frame + 2}" }, seen);
+    }
+
+    [Fact]
+    public void KeysAndTextQueuedBetweenFramesKeepTheirOrderAndCount()
+    {
+        var seen = new List<string>();
+        host.Get<Probe>("Screen").OnUpdate = _ =>
+        {
+            if (Input.TypedText.Length > 0) seen.Add(Input.TypedText);
+            if (Input.GetKeyDown(Key.Enter)) seen.Add("Enter");
+        };
+        var input = host.Runtime.Input;
+        input.TypeChar('a');
+        input.PressKey(Key.Enter);
+        input.ReleaseKey(Key.Enter);
+        input.TypeChar('b');
+        input.PressKey(Key.Enter);
+        input.ReleaseKey(Key.Enter);
+        host.Step(4);
+        Assert.Equal(new[] { "a", "Enter", "b", "Enter" }, seen);
+    }
 }

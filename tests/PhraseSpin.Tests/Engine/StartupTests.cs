@@ -22,6 +22,37 @@ public class StartupTests
     }
 
     [Fact]
+    public void AScreenWhoseBuilderThrowsIsLoggedAndTheGameGoesBackToTheMenu()
+    {
+        using var host = GameHost.Create();
+        host.Runtime.Scenes.Register("Broken", _ => throw new InvalidOperationException("a broken screen"));
+        host.Load("Menu");
+        host.Step();
+        Log.ClearRecent();
+        host.Runtime.Scenes.LoadScene("Broken");
+        host.Step();
+        Assert.Equal("Menu", host.Scene.Name);
+        var error = Assert.Single(Log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains("Broken", error);
+        Assert.Contains("a broken screen", error);
+        Assert.Contains("   at ", error);
+
+        // Through a loading screen as well: the background load brings the menu instead.
+        var op = host.Runtime.Scenes.LoadSceneAsync("Broken");
+        Assert.True(host.StepUntil(() => op.IsDone, 2f));
+        Assert.Equal("Menu", host.Scene.Name);
+    }
+
+    [Fact]
+    public void WhenTheMenuItselfCannotBeBuiltTheFailureReachesTheProgram()
+    {
+        using var host = GameHost.Create();
+        host.Runtime.Scenes.Register("Menu", _ => throw new InvalidOperationException("a broken menu"));
+        var e = Assert.Throws<SceneBuildException>(() => host.Runtime.Scenes.LoadScene("Menu"));
+        Assert.Equal("Menu", e.SceneName);
+    }
+
+    [Fact]
     public void TheMenuStartsTheGameAndTheStatistics()
     {
         using var host = GameHost.Create();

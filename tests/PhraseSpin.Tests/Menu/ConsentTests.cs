@@ -1,4 +1,5 @@
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
 using PhraseSpin.Services;
 using PhraseSpin.Tests.Services;
@@ -149,7 +150,7 @@ public class ConsentTests
         Assert.True(Popup(second).ActiveSelf);
         Assert.Equal(Localize.GetLocalizedString("ConsentFileUnreadable"), Popup(second).Find("Panel/Text")!.GetComponent<Text>()!.Value);
         Assert.Null(second.Host.Scene.Find("ConsentForm"));
-        Assert.True(File.Exists(folder.File(LocalConsentService.FileName + ".unreadable")));
+        Assert.True(File.Exists(StoredFile.AsideName(folder.File(LocalConsentService.FileName), 1)));
         // The next menu asks again.
         second.Open();
         Assert.NotNull(second.Host.Scene.Find("ConsentForm"));

@@ -1,4 +1,5 @@
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
 using PhraseSpin.Services;
 using Xunit;
@@ -125,7 +126,7 @@ public class LocalConsentServiceTests
         var consent = Open(t);
 
         Assert.False(consent.CanRequestAds);
-        Assert.True(File.Exists(path + ".unreadable"));
+        Assert.True(File.Exists(StoredFile.AsideName(path, 1)));
         // The loss is told once, as an error for the popup, rather than passed over in silence.
         var first = Assert.Single(Gather(consent));
         Assert.Equal(LocalConsentService.ErrorUnreadableFile, first!.ErrorCode);

@@ -1,4 +1,5 @@
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
 using PhraseSpin.Services;
 using Xunit;
@@ -71,7 +72,7 @@ public class LocalGameServicesTests
 
         Assert.True(services.IsAuthenticated);
         Assert.All(services.Achievements, a => Assert.Equal(0, a.CurrentSteps));
-        Assert.Equal(content, File.ReadAllText(path + ".unreadable"));
+        Assert.Equal(content, File.ReadAllText(StoredFile.AsideName(path, 1)));
         Assert.Contains(t.LogLines(LogLevel.Warning), l => l.Contains(".unreadable"));
         Assert.True(Report(cb => services.IncrementAchievement(ServiceIds.achievement_sociable, 2, cb)));
         Assert.Equal(2, State(Open(t.Host), ServiceIds.achievement_sociable).CurrentSteps);

@@ -10,6 +10,8 @@ public static class DesktopProgram
     {
         get
         {
+            // PHRASESPIN_PROGRAM points the window tests at another build, to compare it with this one.
+            if (Environment.GetEnvironmentVariable("PHRASESPIN_PROGRAM") is { Length: > 0 } other) return other;
             var beside = Path.Combine(AppContext.BaseDirectory, "PhraseSpin.dll");
             if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "PhraseSpin.runtimeconfig.json"))) return beside;
             throw new FileNotFoundException("PhraseSpin.dll was not built beside the tests.", beside);
@@ -38,9 +40,12 @@ public static class DesktopProgram
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs to the end; a program still running after the timeout is killed and the test fails.</summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 60) =>
+        Run(StartInfo(args, environment), timeoutSeconds);
+
+    public static Result Run(ProcessStartInfo start, int timeoutSeconds = 60)
     {
-        using var p = Process.Start(StartInfo(args, environment))!;
+        using var p = Process.Start(start)!;
         p.StandardInput.Close();
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();

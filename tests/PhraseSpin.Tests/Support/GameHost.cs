@@ -8,9 +8,8 @@ public static class GameHost
 {
     public static HeadlessHost Create(IRandomSource? random = null, string? dataPath = null, Action<FakePlatform>? configure = null)
     {
-        GameSetup.ResetProcessState();
         var host = new HeadlessHost(GameSetup.CreateResources(), dataPath, random, configure);
-        GameSetup.RegisterScenes(host.Runtime.Scenes);
+        GameSetup.Compose(host.Runtime);
         return host;
     }
 }

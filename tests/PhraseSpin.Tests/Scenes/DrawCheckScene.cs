@@ -2,13 +2,13 @@ using System.Numerics;
 using PhraseSpin.Engine;
 using EColor = PhraseSpin.Engine.Color;
 
-namespace PhraseSpin.Desktop;
+namespace PhraseSpin.Tests.Scenes;
 
 /// <summary>
 /// A test card of every kind of drawing command, with points whose colour is known, so that a screenshot
 /// shows whether the window draws shapes, angles, gradients, sprites and mirroring the right way up.
 /// </summary>
-internal static class DrawCheckScene
+public static class DrawCheckScene
 {
     public const string Name = "DrawCheck";
 

@@ -1,0 +1,54 @@
+using PhraseSpin.Desktop;
+using PhraseSpin.Engine;
+using PhraseSpin.Tests.Scenes;
+
+namespace PhraseSpin.Tests.Support;
+
+/// <summary>
+/// The test assembly doubles as the program with the tests' own scenes, for window tests that need a scene
+/// the product does not ship: "window ARGS" runs the game with those options in a process of its own;
+/// "window-broken-menu ARGS" does the same with a menu whose builder throws.
+/// </summary>
+public static class TestProgram
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is not ("window" or "window-broken-menu")) return 0;
+        var options = CommandLine.GameOptions(args[1..]);
+        if (options == null)
+        {
+            Console.Error.WriteLine("TestProgram: the options were not understood: " + string.Join(' ', args[1..]));
+            return CommandLine.UsageError;
+        }
+        var brokenMenu = args[0] == "window-broken-menu";
+        return Crash.Guard(() => DesktopGame.Run(options, Console.Error, scenes =>
+        {
+            DrawCheckScene.Register(scenes);
+            WidgetDemoScene.Register(scenes);
+            scenes.Register("Broken", _ => throw new InvalidOperationException("a broken screen"));
+            // A worker thread that fails while the game runs: the whole program must end, saying so.
+            scenes.Register("WorkerFails", scene =>
+            {
+                scene.CreateRoot("Nothing");
+                new Thread(() =>
+                {
+                    Thread.Sleep(300);
+                    throw new InvalidOperationException("a worker gave up");
+                })
+                { IsBackground = true, Name = "worker" }.Start();
+            });
+            if (brokenMenu) scenes.Register("Menu", _ => throw new InvalidOperationException("a broken menu"));
+        }), Console.Error);
+    }
+
+    /// <summary>A start of this assembly as that program.</summary>
+    public static System.Diagnostics.ProcessStartInfo StartInfo(string mode, IEnumerable<string> args)
+    {
+        var psi = DesktopProgram.StartInfo(Array.Empty<string>());
+        psi.ArgumentList.Clear();
+        psi.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
+        psi.ArgumentList.Add(mode);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+}
