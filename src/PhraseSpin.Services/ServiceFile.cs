@@ -50,12 +50,22 @@ internal static class ServiceFile
         return null;
     }
 
-    /// <summary>Writes the record; a failure is logged and reported as false.</summary>
+    /// <summary>
+    /// Writes the record. With a game running, the bytes go to its one background writer, in order with the
+    /// saved files and off the frame, and a failure is logged there; without one, the write happens here and a
+    /// failure is logged and reported as false.
+    /// </summary>
     public static bool Write<T>(string path, T record, JsonTypeInfo<T> type, string what)
     {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(record, type);
+        if (Runtime.HasCurrent)
+        {
+            Runtime.Current.Saves.Enqueue(path, bytes, what);
+            return true;
+        }
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(record, type));
+            AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,9 +8,13 @@ namespace PhraseSpin.Tests.Services;
 
 public class LocalGameServicesTests
 {
-    private static LocalGameServices Open(HeadlessHost host) =>
-        new(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting),
+    /// <summary>The services as a (re)started program finds them: after the writes that were under way have landed.</summary>
+    private static LocalGameServices Open(HeadlessHost host)
+    {
+        Assert.True(host.Runtime.Saves.WaitIdle(TimeSpan.FromSeconds(5)));
+        return new(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting),
             Path.Combine(host.Platform.DataPath, LocalGameServices.FileName));
+    }
 
     private static bool Report(Action<Action<bool>> call)
     {
