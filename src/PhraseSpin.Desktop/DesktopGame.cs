@@ -21,11 +21,13 @@ internal static class DesktopGame
             return 1;
         }
         Log.UseFolder(folder);
+        StartupTrace.Mark("data folder");
 
         var platform = new DesktopPlatform(folder, CultureInfo.CurrentCulture);
         var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
         GameSetup.RegisterScenes(runtime.Scenes);
         DrawCheckScene.Register(runtime.Scenes);
+        StartupTrace.Mark("runtime");
         var first = options.Scene ?? GameSetup.FirstScene;
         if (!runtime.Scenes.Has(first))
         {
@@ -53,10 +55,11 @@ internal static class DesktopGame
         }
         // Rasterising the glyphs takes about as long as opening the window, so both happen at once; the
         // two faces one after the other, so that their scratch images are never in memory together.
-        var regularFont = Task.Run(() => FontPixels.FirstOf(regular));
+        StartupTrace.Mark("fonts found");
+        var regularFont = Task.Run(() => { var f = FontPixels.FirstOf(regular); StartupTrace.Mark("regular glyphs"); return f; });
         var boldFont = bold.Count == 0 || bold[0] == regular[0]
             ? null
-            : regularFont.ContinueWith(_ => FontPixels.FirstOf(bold), TaskScheduler.Default);
+            : regularFont.ContinueWith(_ => { var f = FontPixels.FirstOf(bold); StartupTrace.Mark("bold glyphs"); return f; }, TaskScheduler.Default);
         return new GameWindow(options, runtime, platform, first, regularFont, boldFont, error).Run();
     }
 

@@ -50,7 +50,9 @@ internal sealed class GameWindow
         {
             runtime.MakeCurrent();
             runtime.Scenes.LoadScene(firstScene);
+            StartupTrace.Mark("scene built");
             runtime.Frame((float)FramePeriod);
+            StartupTrace.Mark("engine frame");
         });
         try
         {
@@ -60,6 +62,7 @@ internal sealed class GameWindow
         {
             // Never leave the game half way through its first frame, whatever ended the window.
             ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+            StartupTrace.Mark("first frame joined");
         }
     }
 
@@ -72,6 +75,7 @@ internal sealed class GameWindow
         Environment.CurrentDirectory = platform.DataPath;
         try { Raylib.InitWindow(options.Width, options.Height, "PhraseSpin"); }
         finally { Environment.CurrentDirectory = cwd; }
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
@@ -89,6 +93,7 @@ internal sealed class GameWindow
                 error.WriteLine(DesktopGame.NoFontMessage(options.Font));
                 return 1;
             }
+            StartupTrace.Mark("fonts uploaded");
             using var painter = new Painter(text);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -96,12 +101,15 @@ internal sealed class GameWindow
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
             firstFrame.GetAwaiter().GetResult();
             Loop(painter);
+            StartupTrace.Mark("loop ended");
             runtime.Shutdown();
+            StartupTrace.Mark("game shut down");
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
+            StartupTrace.Mark("window closed");
         }
     }
 
@@ -173,7 +181,8 @@ internal sealed class GameWindow
                 continue;
             }
 
-            painter.Prepare(runtime.DrawList);
+            painter.Prepare(runtime.DrawList, view);
+            if (!firstDrawn) StartupTrace.Mark("sprites");
             var redraw = shots.Count > 0 || !firstDrawn || !view.SameAs(drawnView) || now - lastDraw >= RefreshSeconds ||
                          !drawn.Matches(runtime.DrawList);
             if (redraw)
@@ -189,8 +198,9 @@ internal sealed class GameWindow
                 if (!firstDrawn)
                 {
                     firstDrawn = true;
-                    var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the program started");
+                    StartupTrace.Mark("drawn");
+                    Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
+                    StartupTrace.Flush("Start-up");
                 }
                 if (userShot) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }
