@@ -53,14 +53,9 @@ internal static class DesktopGame
             error.WriteLine(noDisplay);
             return 1;
         }
-        // Rasterising the glyphs takes about as long as opening the window, so both happen at once; the
-        // two faces one after the other, so that their scratch images are never in memory together.
         StartupTrace.Mark("fonts found");
-        var regularFont = Task.Run(() => { var f = FontPixels.FirstOf(regular); StartupTrace.Mark("regular glyphs"); return f; });
-        var boldFont = bold.Count == 0 || bold[0] == regular[0]
-            ? null
-            : regularFont.ContinueWith(_ => { var f = FontPixels.FirstOf(bold); StartupTrace.Mark("bold glyphs"); return f; }, TaskScheduler.Default);
-        return new GameWindow(options, runtime, platform, first, regularFont, boldFont, error).Run();
+        var boldFaces = bold.Count == 0 || bold[0] == regular[0] ? null : bold;
+        return new GameWindow(options, runtime, platform, first, regular, boldFaces, error).Run();
     }
 
     public static string NoFontMessage(string? given) => given == null

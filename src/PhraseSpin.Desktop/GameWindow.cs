@@ -23,20 +23,20 @@ internal sealed class GameWindow
     private readonly Runtime runtime;
     private readonly DesktopPlatform platform;
     private readonly string firstScene;
-    private readonly Task<FontPixels?> regularFont;
-    private readonly Task<FontPixels?>? boldFont;
+    private readonly IReadOnlyList<string> regularFaces;
+    private readonly IReadOnlyList<string>? boldFaces;
     private readonly TextWriter error;
     private volatile bool stopRequested;
 
     public GameWindow(DesktopOptions options, Runtime runtime, DesktopPlatform platform, string firstScene,
-        Task<FontPixels?> regularFont, Task<FontPixels?>? boldFont, TextWriter error)
+        IReadOnlyList<string> regularFaces, IReadOnlyList<string>? boldFaces, TextWriter error)
     {
         this.options = options;
         this.runtime = runtime;
         this.platform = platform;
         this.firstScene = firstScene;
-        this.regularFont = regularFont;
-        this.boldFont = boldFont;
+        this.regularFaces = regularFaces;
+        this.boldFaces = boldFaces;
         this.error = error;
     }
 
@@ -54,19 +54,37 @@ internal sealed class GameWindow
             runtime.Frame((float)FramePeriod);
             StartupTrace.Mark("engine frame");
         });
+        // The letters of the first screen are rasterised while the window opens; the rest when a screen shows them.
+        var fonts = firstFrame.ContinueWith(done => RasteriseFirstFonts(done.IsCompletedSuccessfully ? runtime.DrawList : null),
+            TaskScheduler.Default);
         try
         {
-            return RunWindow(firstFrame);
+            return RunWindow(firstFrame, fonts);
         }
         finally
         {
             // Never leave the game half way through its first frame, whatever ended the window.
-            ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+            ((IAsyncResult)fonts).AsyncWaitHandle.WaitOne();
             StartupTrace.Mark("first frame joined");
         }
     }
 
-    private int RunWindow(Task firstFrame)
+    /// <summary>The two faces one after the other, so that their scratch images are never in memory together.</summary>
+    private (FontPixels? Regular, FontPixels? Bold) RasteriseFirstFonts(DrawList? first)
+    {
+        var (regularNeeds, boldNeeds) = first != null
+            ? TextPainter.FirstNeeds(first)
+            : (GlyphFont.BaseCodepoints().ToArray(), GlyphFont.BaseCodepoints().ToArray());
+        if (boldFaces == null) regularNeeds = regularNeeds.Union(boldNeeds).ToArray();
+        var regular = FontPixels.FirstOf(regularFaces, regularNeeds);
+        StartupTrace.Mark("regular glyphs");
+        if (regular == null || boldFaces == null) return (regular, null);
+        var bold = FontPixels.FirstOf(boldFaces, boldNeeds);
+        StartupTrace.Mark("bold glyphs");
+        return (regular, bold);
+    }
+
+    private int RunWindow(Task firstFrame, Task<(FontPixels? Regular, FontPixels? Bold)> fonts)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -87,7 +105,7 @@ internal sealed class GameWindow
             Raylib.SetWindowMinSize(180, 320);
             // Shapes are built in canvas space and flipped onto the screen; which way round a triangle winds must not matter.
             Rlgl.DisableBackfaceCulling();
-            var text = LoadFonts();
+            var text = LoadFonts(fonts.Result);
             if (text == null)
             {
                 error.WriteLine(DesktopGame.NoFontMessage(options.Font));
@@ -120,11 +138,11 @@ internal sealed class GameWindow
     }
 
     /// <summary>The fonts rasterised while the window opened, now put on the GPU; without a bold face the regular one serves.</summary>
-    private TextPainter? LoadFonts()
+    private static TextPainter? LoadFonts((FontPixels? Regular, FontPixels? Bold) pixels)
     {
-        if (regularFont.Result is not { } regularPixels) return null;
+        if (pixels.Regular is not { } regularPixels) return null;
         var regular = GlyphFont.Upload(regularPixels);
-        var bold = boldFont?.Result is { } boldPixels ? GlyphFont.Upload(boldPixels) : regular;
+        var bold = pixels.Bold is { } boldPixels ? GlyphFont.Upload(boldPixels) : regular;
         return new TextPainter(regular, bold);
     }
 

@@ -37,6 +37,7 @@ internal sealed class Painter : IDisposable
     /// <summary>Makes the textures the list's faded sprites need at this view; call before drawing starts.</summary>
     public void Prepare(DrawList list, in View view)
     {
+        text.Ensure(list);
         sprites.EndFrame();
         sprites.Prepare(list.Items, view);
         sprites.Prepare(list.Overlays, view);
