@@ -18,6 +18,8 @@ internal sealed class GameWindow
     /// <summary>An unchanged picture is still redrawn this often, in case the window system lost it.</summary>
     private const double RefreshSeconds = 0.5;
     private const float MaxFrameTime = 0.1f;
+    /// <summary>A picture unchanged this long counts as settled: what the last screen freed goes back to the system.</summary>
+    private const double SettleSeconds = 2;
 
     private readonly DesktopOptions options;
     private readonly Runtime runtime;
@@ -27,6 +29,7 @@ internal sealed class GameWindow
     private readonly IReadOnlyList<string>? boldFaces;
     private readonly TextWriter error;
     private volatile bool stopRequested;
+    private bool heapConfigured;
 
     public GameWindow(DesktopOptions options, Runtime runtime, DesktopPlatform platform, string firstScene,
         IReadOnlyList<string> regularFaces, IReadOnlyList<string>? boldFaces, TextWriter error)
@@ -158,6 +161,8 @@ internal sealed class GameWindow
         var wasFocused = true;
         var firstDrawn = false;
         var autoShotDone = options.Screenshot == null;
+        var changedAt = 0.0;
+        var settled = true;
         var shots = new List<string>(2);
 
         var engineAhead = true;
@@ -201,8 +206,8 @@ internal sealed class GameWindow
 
             painter.Prepare(runtime.DrawList, view);
             if (!firstDrawn) StartupTrace.Mark("sprites");
-            var redraw = shots.Count > 0 || !firstDrawn || !view.SameAs(drawnView) || now - lastDraw >= RefreshSeconds ||
-                         !drawn.Matches(runtime.DrawList);
+            var changed = !firstDrawn || !view.SameAs(drawnView) || !drawn.Matches(runtime.DrawList);
+            var redraw = shots.Count > 0 || changed || now - lastDraw >= RefreshSeconds;
             if (redraw)
             {
                 Raylib.BeginDrawing();
@@ -221,8 +226,24 @@ internal sealed class GameWindow
                     StartupTrace.Flush("Start-up");
                 }
                 if (userShot) Screenshot.RemoveRaylibCopies(platform.DataPath);
+                if (changed)
+                {
+                    changedAt = now;
+                    settled = false;
+                }
             }
             else Raylib.PollInputEvents();
+
+            if (!final && !heapConfigured)
+            {
+                NativeHeap.Configure();
+                heapConfigured = true;
+            }
+            else if (!settled && !final && now - changedAt >= SettleSeconds)
+            {
+                NativeHeap.Trim();
+                settled = true;
+            }
 
             if (final) break;
             deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod);
