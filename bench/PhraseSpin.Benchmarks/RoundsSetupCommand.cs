@@ -28,6 +28,8 @@ public static class RoundsSetupCommand
         GameSetup.RegisterScenes(host.Runtime.Scenes);
         Log.WriteToConsole = false;
         host.Runtime.Prefs.SetInt("locale", (int)SystemLanguage.English);
+        // The host's clock is years back, so the rating prompt would be due after a few rounds and cover the buttons.
+        host.Runtime.Prefs.SetInt(PrefKeys.RateAppStatus, RatePrompt.Never);
         // The menu's first start seeds every language's phrases; English then keeps only the one phrase.
         FirstStart.RunIfFirst();
         Localize.EnsureLoaded();
@@ -45,6 +47,8 @@ public static class RoundsSetupCommand
             ("next", host.Find("ResultInterface").Find("NextButton")!.WorldCenter),
         };
         Console.WriteLine("phrase " + Phrase);
+        // What the round's scene and the game's state hold on the managed heap, for reading peak memory.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed-heap-kib {GC.GetTotalMemory(forceFullCollection: true) / 1024}"));
         foreach (var (name, at) in points)
         {
             // The window shows the 1080 x 1920 canvas at half size, y down.

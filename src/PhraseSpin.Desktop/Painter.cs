@@ -152,7 +152,7 @@ internal sealed class Painter : IDisposable
         var color = Tinted(c.Color);
         var a = Math.Clamp(color.A, 0f, 1f);
         if (a <= 0.001f) return;
-        if (!SpriteCache.DrawnFaded(c) || !sprites.TryGet(sprite, out var texture))
+        if (!SpriteCache.NeedsTexture(c) || !sprites.TryGet(sprite, out var texture))
         {
             DrawFromCommands(c, sprite, color, view);
             return;

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace PhraseSpin.Desktop;
 
 /// <summary>
-/// Textures for the sprites that are drawn see-through. An opaque sprite is drawn straight from its
-/// commands at the size it is shown; one that fades must blend as one picture, so it is rasterised
-/// once at twice the size it is drawn (edges come out smooth when the texture is halved) and released
-/// as soon as it is no longer drawn faded.
+/// Textures for the sprites that are drawn see-through or turned. An upright opaque sprite is drawn
+/// straight from its commands at the size it is shown. One that fades must blend as one picture, and a
+/// turned one is usually turning (a wheel), where one textured quad a frame costs far less than all its
+/// shapes; so it is rasterised once at twice the size it is drawn (edges come out smooth when the
+/// texture is halved) and released as soon as it is no longer drawn that way.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
@@ -33,8 +34,8 @@ internal sealed class SpriteCache : IDisposable
 
     public int Count => textures.Count;
 
-    /// <summary>Sprites drawn with less than this alpha are composed in a texture first.</summary>
-    public static bool DrawnFaded(in DrawCommand c) => c.Color.A < 0.999f;
+    /// <summary>Sprites drawn see-through or turned are drawn from a texture.</summary>
+    public static bool NeedsTexture(in DrawCommand c) => c.Color.A < 0.999f || MathF.Abs(c.Rotation) > 0.001f;
 
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
@@ -48,7 +49,7 @@ internal sealed class SpriteCache : IDisposable
         return false;
     }
 
-    /// <summary>Makes the textures the commands need (faded sprites, at the size the view draws them); call before drawing starts.</summary>
+    /// <summary>Makes the textures the commands need (faded and turned sprites, at the size the view draws them); call before drawing starts.</summary>
     public void Prepare(ReadOnlySpan<DrawCommand> commands, in View view) => Prepare(commands, view.Scale, 0);
 
     private void Prepare(ReadOnlySpan<DrawCommand> commands, float scale, int depth)
@@ -58,9 +59,9 @@ internal sealed class SpriteCache : IDisposable
         {
             ref readonly var c = ref commands[i];
             if (c.Kind != DrawKind.Sprite || c.Sprite is not { } s || c.Color.A <= 0.001f || failed.Contains(s) || s.Width <= 0 || s.Height <= 0) continue;
-            if (!DrawnFaded(c))
+            if (!NeedsTexture(c))
             {
-                // Drawn from its commands: a faded sprite inside it still needs its texture.
+                // Drawn from its commands: a faded or turned sprite inside it still needs its texture.
                 var u = MathF.Min(MathF.Abs(c.Size.X) * scale / s.Width, MathF.Abs(c.Size.Y) * scale / s.Height);
                 Prepare(s.Commands.Items, u, depth + 1);
                 Prepare(s.Commands.Overlays, u, depth + 1);
@@ -100,7 +101,7 @@ internal sealed class SpriteCache : IDisposable
         w = Math.Clamp(w, 1, MaxTextureSide);
         h = Math.Clamp(h, 1, MaxTextureSide);
         var scale = MathF.Min(w / (float)sprite.Width, h / (float)sprite.Height);
-        // A texture cannot be drawn into while another is, so the faded sprites inside this one come first.
+        // A texture cannot be drawn into while another is, so the textured sprites inside this one come first.
         failed.Add(sprite);
         Prepare(sprite.Commands.Items, scale, depth + 1);
         Prepare(sprite.Commands.Overlays, scale, depth + 1);
