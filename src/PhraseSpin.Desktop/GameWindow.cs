@@ -15,8 +15,11 @@ internal sealed class GameWindow
     private const double FramePeriod = 1 / 60.0;
     private const double UnfocusedPeriod = 1 / 30.0;
     private const double MinimisedPeriod = 1 / 10.0;
-    /// <summary>An unchanged picture is still redrawn this often, in case the window system lost it.</summary>
-    private const double RefreshSeconds = 0.5;
+    /// <summary>
+    /// An unchanged picture is still redrawn this seldom, in case a window system without compositing lost
+    /// it; regaining the focus, which usually comes with being uncovered, redraws at once.
+    /// </summary>
+    private const double RefreshSeconds = 5;
     private const float MaxFrameTime = 0.1f;
     /// <summary>A picture unchanged this long counts as settled: what the last screen freed goes back to the system.</summary>
     private const double SettleSeconds = 2;
@@ -175,6 +178,7 @@ internal sealed class GameWindow
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
             if (wasFocused && !focused) runtime.Prefs.Save();
+            var refocused = focused && !wasFocused;
             wasFocused = focused;
 
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
@@ -207,7 +211,7 @@ internal sealed class GameWindow
             painter.Prepare(runtime.DrawList, view);
             if (!firstDrawn) StartupTrace.Mark("sprites");
             var changed = !firstDrawn || !view.SameAs(drawnView) || !drawn.Matches(runtime.DrawList);
-            var redraw = shots.Count > 0 || changed || now - lastDraw >= RefreshSeconds;
+            var redraw = shots.Count > 0 || changed || refocused || now - lastDraw >= RefreshSeconds;
             if (redraw)
             {
                 Raylib.BeginDrawing();
