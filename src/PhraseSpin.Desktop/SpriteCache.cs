@@ -10,7 +10,7 @@ namespace PhraseSpin.Desktop;
 /// shapes; so it is rasterised once at twice the size it is drawn (edges come out smooth when the
 /// texture is halved) and released as soon as it is no longer drawn that way.
 /// </summary>
-internal sealed class SpriteCache : IDisposable
+internal sealed unsafe class SpriteCache : IDisposable
 {
     private const int MaxTextureSide = 4096;
     /// <summary>Prepared frames a texture is kept without being drawn: fades are short, and the next screen needs others.</summary>
@@ -106,7 +106,7 @@ internal sealed class SpriteCache : IDisposable
         Prepare(sprite.Commands.Items, scale, depth + 1);
         Prepare(sprite.Commands.Overlays, scale, depth + 1);
         failed.Remove(sprite);
-        var rt = Raylib.LoadRenderTexture(w, h);
+        var rt = LoadColourTarget(w, h);
         if (rt.Id == 0)
         {
             Log.Warning($"Could not make a texture for the sprite '{sprite.Name}' ({w} x {h}).");
@@ -118,12 +118,29 @@ internal sealed class SpriteCache : IDisposable
         painter.ReplayIntoTexture(sprite, new View(scale, 0, 0, sprite.Width, sprite.Height));
         Raylib.EndTextureMode();
         var tex = rt.Texture;
-        // Only the picture is kept: the framebuffer and its depth buffer go once it is drawn.
+        // Only the picture is kept: the framebuffer goes once it is drawn.
         Rlgl.UnloadFramebuffer(rt.Id);
         // Drawn at about half its size, where bilinear filtering averages each two by two block: no mipmaps needed.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         textures[sprite] = new Entry { Texture = tex, LastFrame = frame };
+    }
+
+    /// <summary>A framebuffer with a colour texture and no depth buffer, which flat shapes never use: a picture's worth less memory.</summary>
+    private static RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            if (id != 0) Rlgl.UnloadTexture(id);
+            return default;
+        }
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     public void Dispose()
