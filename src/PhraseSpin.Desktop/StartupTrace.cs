@@ -12,7 +12,8 @@ namespace PhraseSpin.Desktop;
 internal static class StartupTrace
 {
     private static readonly object Gate = new();
-    private static readonly List<(string What, double Ms)> marks = new();
+    /// <summary>Marks keep stopwatch time; the process's start is read only when a line is written, off the start-up path.</summary>
+    private static readonly List<(string What, double SinceOrigin)> marks = new();
     private static readonly long origin = Stopwatch.GetTimestamp();
     private static double originMs = double.NaN;
 
@@ -36,22 +37,24 @@ internal static class StartupTrace
 
     public static void Mark(string what)
     {
-        var ms = Now;
-        lock (Gate) marks.Add((what, ms));
+        var since = Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
+        lock (Gate) marks.Add((what, since));
     }
 
     /// <summary>Logs the marks since the last flush, in order, as one line, and forgets them.</summary>
     public static void Flush(string heading)
     {
-        (string What, double Ms)[] taken;
+        _ = Now;
+        (string What, double SinceOrigin)[] taken;
         lock (Gate)
         {
-            taken = marks.OrderBy(m => m.Ms).ToArray();
+            taken = marks.OrderBy(m => m.SinceOrigin).ToArray();
             marks.Clear();
             Flushed = true;
         }
         var line = new StringBuilder(heading).Append(" (ms after the program started):");
-        foreach (var (what, ms) in taken) line.Append(' ').Append(what).Append(' ').Append(ms.ToString("0", CultureInfo.InvariantCulture)).Append(',');
+        foreach (var (what, since) in taken)
+            line.Append(' ').Append(what).Append(' ').Append((originMs + since).ToString("0", CultureInfo.InvariantCulture)).Append(',');
         if (taken.Length > 0) line.Length--;
         Log.Info(line.ToString());
     }
