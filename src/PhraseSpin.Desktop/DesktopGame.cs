@@ -33,13 +33,9 @@ internal static class DesktopGame
             error.WriteLine(noDisplay);
             return 1;
         }
-        // Rasterising the glyphs takes about as long as opening the window, so both happen at once; the
-        // two faces one after the other, so that their scratch images are never in memory together.
-        var regularFont = Task.Run(() => FontPixels.FirstOf(regular));
-        var boldFont = bold.Count == 0 || bold[0] == regular[0]
-            ? null
-            : regularFont.ContinueWith(_ => FontPixels.FirstOf(bold), TaskScheduler.Default);
-        return new GameWindow(options, session.Runtime, session.Platform, session.FirstScene, regularFont, boldFont, error).Run();
+        StartupTrace.Mark("fonts found");
+        var boldFaces = bold.Count == 0 || bold[0] == regular[0] ? null : bold;
+        return new GameWindow(options, session.Runtime, session.Platform, session.FirstScene, regular, boldFaces, error).Run();
     }
 
     /// <summary>
@@ -58,11 +54,13 @@ internal static class DesktopGame
             return null;
         }
         Log.UseFolder(folder);
+        StartupTrace.Mark("data folder");
 
         var platform = new DesktopPlatform(folder, culture);
         var runtime = new Runtime(platform, GameSetup.CreateResources(), new SilentAudio(), new SystemRandomSource(options.Seed));
         GameSetup.Compose(runtime, options.NoAds);
         moreScenes?.Invoke(runtime.Scenes);
+        StartupTrace.Mark("runtime");
         // Stored and flushed as the menu stores a picked language, so later starts keep it too.
         if (MainInterface.LanguageOfCode(options.Language) is { } language)
         {

@@ -32,23 +32,24 @@ internal sealed unsafe class FontPixels
     }
 
     /// <summary>The first candidate that rasterises, or null when none does.</summary>
-    public static FontPixels? FirstOf(IReadOnlyList<string> candidates)
+    public static FontPixels? FirstOf(IReadOnlyList<string> candidates, int[] codepoints)
     {
         foreach (var path in candidates)
         {
-            if (Rasterise(path) is { } pixels) return pixels;
+            if (Rasterise(path, codepoints) is { } pixels) return pixels;
             Log.Warning($"The font {path} could not be read; trying the next one.");
         }
         return null;
     }
 
-    public static FontPixels? Rasterise(string path)
+    /// <summary>These codepoints of the font at <see cref="GlyphFont.AtlasSize"/>, packed; null when the file is no font.</summary>
+    public static FontPixels? Rasterise(string path, int[] codepoints)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (!FontLocator.LooksLikeFont(bytes)) return null;
-        var codepoints = GlyphFont.Codepoints();
+        Array.Sort(codepoints);
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)

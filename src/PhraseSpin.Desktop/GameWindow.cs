@@ -16,28 +16,34 @@ internal sealed class GameWindow
     private const double FramePeriod = 1 / 60.0;
     private const double UnfocusedPeriod = 1 / 30.0;
     private const double MinimisedPeriod = 1 / 10.0;
-    /// <summary>An unchanged picture is still redrawn this often, in case the window system lost it.</summary>
-    private const double RefreshSeconds = 0.5;
+    /// <summary>
+    /// An unchanged picture is still redrawn this seldom, in case a window system without compositing lost
+    /// it; regaining the focus, which usually comes with being uncovered, redraws at once.
+    /// </summary>
+    private const double RefreshSeconds = 5;
     private const float MaxFrameTime = 0.1f;
+    /// <summary>A picture unchanged this long counts as settled: what the last screen freed goes back to the system.</summary>
+    private const double SettleSeconds = 2;
 
     private readonly DesktopOptions options;
     private readonly Runtime runtime;
     private readonly DesktopPlatform platform;
     private readonly string firstScene;
-    private readonly Task<FontPixels?> regularFont;
-    private readonly Task<FontPixels?>? boldFont;
+    private readonly IReadOnlyList<string> regularFaces;
+    private readonly IReadOnlyList<string>? boldFaces;
     private readonly TextWriter error;
     private volatile bool stopRequested;
+    private bool heapConfigured;
 
     public GameWindow(DesktopOptions options, Runtime runtime, DesktopPlatform platform, string firstScene,
-        Task<FontPixels?> regularFont, Task<FontPixels?>? boldFont, TextWriter error)
+        IReadOnlyList<string> regularFaces, IReadOnlyList<string>? boldFaces, TextWriter error)
     {
         this.options = options;
         this.runtime = runtime;
         this.platform = platform;
         this.firstScene = firstScene;
-        this.regularFont = regularFont;
-        this.boldFont = boldFont;
+        this.regularFaces = regularFaces;
+        this.boldFaces = boldFaces;
         this.error = error;
     }
 
@@ -51,22 +57,43 @@ internal sealed class GameWindow
         {
             runtime.MakeCurrent();
             runtime.Scenes.LoadScene(firstScene);
+            StartupTrace.Mark("scene built");
             runtime.Frame((float)FramePeriod);
+            StartupTrace.Mark("engine frame");
         });
+        // The letters of the first screen are rasterised while the window opens; the rest when a screen shows them.
+        var fonts = firstFrame.ContinueWith(done => RasteriseFirstFonts(done.IsCompletedSuccessfully ? runtime.DrawList : null),
+            TaskScheduler.Default);
         try
         {
-            return RunWindow(firstFrame);
+            return RunWindow(firstFrame, fonts);
         }
         finally
         {
             // Never leave the game half way through its first frame, whatever ended the window.
-            ((IAsyncResult)firstFrame).AsyncWaitHandle.WaitOne();
+            ((IAsyncResult)fonts).AsyncWaitHandle.WaitOne();
+            StartupTrace.Mark("first frame joined");
             // Nor with a save half written, however the window ended (a clean exit has waited already).
             runtime.Saves.WaitIdle(Runtime.ExitWaitForSaves);
         }
     }
 
-    private int RunWindow(Task firstFrame)
+    /// <summary>The two faces one after the other, so that their scratch images are never in memory together.</summary>
+    private (FontPixels? Regular, FontPixels? Bold) RasteriseFirstFonts(DrawList? first)
+    {
+        var (regularNeeds, boldNeeds) = first != null
+            ? TextPainter.FirstNeeds(first)
+            : (GlyphFont.BaseCodepoints().ToArray(), GlyphFont.BaseCodepoints().ToArray());
+        if (boldFaces == null) regularNeeds = regularNeeds.Union(boldNeeds).ToArray();
+        var regular = FontPixels.FirstOf(regularFaces, regularNeeds);
+        StartupTrace.Mark("regular glyphs");
+        if (regular == null || boldFaces == null) return (regular, null);
+        var bold = FontPixels.FirstOf(boldFaces, boldNeeds);
+        StartupTrace.Mark("bold glyphs");
+        return (regular, bold);
+    }
+
+    private int RunWindow(Task firstFrame, Task<(FontPixels? Regular, FontPixels? Bold)> fonts)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -75,6 +102,7 @@ internal sealed class GameWindow
         Environment.CurrentDirectory = platform.DataPath;
         try { Raylib.InitWindow(options.Width, options.Height, "PhraseSpin"); }
         finally { Environment.CurrentDirectory = cwd; }
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
@@ -86,12 +114,13 @@ internal sealed class GameWindow
             Raylib.SetWindowMinSize(180, 320);
             // Shapes are built in canvas space and flipped onto the screen; which way round a triangle winds must not matter.
             Rlgl.DisableBackfaceCulling();
-            var text = LoadFonts();
+            var text = LoadFonts(fonts.Result);
             if (text == null)
             {
                 error.WriteLine(DesktopGame.NoFontMessage(options.Font));
                 return 1;
             }
+            StartupTrace.Mark("fonts uploaded");
             using var painter = new Painter(text);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -102,18 +131,21 @@ internal sealed class GameWindow
             {
                 firstFrame.GetAwaiter().GetResult();
                 RunLoop(painter);
+                StartupTrace.Mark("loop ended");
             }
             finally
             {
                 // Whatever ended the loop, an error included, the session ends properly.
                 Crash.BeforeExit = null;
                 Lifecycle.End(runtime);
+                StartupTrace.Mark("game shut down");
             }
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
+            StartupTrace.Mark("window closed");
         }
     }
 
@@ -124,11 +156,11 @@ internal sealed class GameWindow
     }
 
     /// <summary>The fonts rasterised while the window opened, now put on the GPU; without a bold face the regular one serves.</summary>
-    private TextPainter? LoadFonts()
+    private static TextPainter? LoadFonts((FontPixels? Regular, FontPixels? Bold) pixels)
     {
-        if (regularFont.Result is not { } regularPixels) return null;
+        if (pixels.Regular is not { } regularPixels) return null;
         var regular = GlyphFont.Upload(regularPixels);
-        var bold = boldFont?.Result is { } boldPixels ? GlyphFont.Upload(boldPixels) : regular;
+        var bold = pixels.Bold is { } boldPixels ? GlyphFont.Upload(boldPixels) : regular;
         return new TextPainter(regular, bold);
     }
 
@@ -158,6 +190,8 @@ internal sealed class GameWindow
         var wasFocused = true;
         var firstDrawn = false;
         var autoShotDone = options.Screenshot == null;
+        var changedAt = 0.0;
+        var settled = true;
         var shots = new List<string>(2);
 
         var engineAhead = true;
@@ -172,6 +206,7 @@ internal sealed class GameWindow
             var focused = Raylib.IsWindowFocused();
             // Losing focus flushes the preferences and gives a failed save another try.
             if (wasFocused && !focused) Lifecycle.FocusLost(runtime);
+            var refocused = focused && !wasFocused;
             wasFocused = focused;
 
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
@@ -203,9 +238,10 @@ internal sealed class GameWindow
                 continue;
             }
 
-            painter.Prepare(runtime.DrawList);
-            var redraw = shots.Count > 0 || !firstDrawn || !view.SameAs(drawnView) || now - lastDraw >= RefreshSeconds ||
-                         !drawn.Matches(runtime.DrawList);
+            painter.Prepare(runtime.DrawList, view);
+            if (!firstDrawn) StartupTrace.Mark("sprites");
+            var changed = !firstDrawn || !view.SameAs(drawnView) || !drawn.Matches(runtime.DrawList);
+            var redraw = shots.Count > 0 || changed || refocused || now - lastDraw >= RefreshSeconds;
             if (redraw)
             {
                 Raylib.BeginDrawing();
@@ -219,13 +255,30 @@ internal sealed class GameWindow
                 if (!firstDrawn)
                 {
                     firstDrawn = true;
-                    var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                    Log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after the program started");
+                    StartupTrace.Mark("drawn");
+                    Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
+                    StartupTrace.Flush("Start-up");
                 }
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
+                if (changed)
+                {
+                    changedAt = now;
+                    settled = false;
+                }
             }
             else Raylib.PollInputEvents();
             frameLog?.Add(now, engineEnd - now, clock.Elapsed.TotalSeconds - engineEnd, redraw);
+
+            if (!final && !heapConfigured)
+            {
+                NativeHeap.Configure();
+                heapConfigured = true;
+            }
+            else if (!settled && !final && now - changedAt >= SettleSeconds)
+            {
+                NativeHeap.Trim();
+                settled = true;
+            }
 
             if (final) break;
             deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);

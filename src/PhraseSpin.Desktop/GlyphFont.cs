@@ -1,15 +1,20 @@
+using PhraseSpin.Engine;
 using Raylib_cs;
 
 namespace PhraseSpin.Desktop;
 
 /// <summary>
-/// A TrueType font rasterised once at a large size into a mipmapped atlas, with its glyph table copied
-/// out of native memory so that layout and drawing never call into the font per character.
+/// A TrueType font rasterised at a large size into a mipmapped atlas, with its glyph table copied out of
+/// native memory so that layout and drawing never call into the font per character. Only the letters
+/// that are shown are rasterised: the atlas starts with what the first screen needs and is made again,
+/// with the new letters added, when a text needs one it lacks.
 /// </summary>
 internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
 {
     /// <summary>Pixel size of the atlas: the largest heading at full-HD full screen is drawn smaller than this; mipmapped so that small text stays smooth.</summary>
     public const int AtlasSize = 96;
+    /// <summary>Codepoints below this are looked up in a table rather than a dictionary.</summary>
+    private const int NearLimit = 0x3000;
 
     private struct Glyph
     {
@@ -17,45 +22,62 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
         public float OffsetX, OffsetY, Advance;
     }
 
-    private readonly Font font;
-    private readonly Glyph[] glyphs;
-    private readonly int[] nearIndex = new int[0x3000];
+    private Font font;
+    private Glyph[] glyphs = Array.Empty<Glyph>();
+    private readonly int[] nearIndex = new int[NearLimit];
     private readonly Dictionary<int, int> farIndex = new();
-    private readonly int fallback;
+    /// <summary>Codepoints asked for that could not be rasterised; they are drawn as the fallback.</summary>
+    private readonly HashSet<int> unavailable = new();
+    private int fallback;
     private bool disposed;
 
     public string Path { get; }
     public Texture2D Texture => font.Texture;
+    public int GlyphCount => glyphs.Length;
 
-    private GlyphFont(Font font, string path)
+    private GlyphFont(FontPixels pixels)
     {
-        this.font = font;
-        Path = path;
-        glyphs = new Glyph[font.GlyphCount];
-        Array.Fill(nearIndex, -1);
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            var pad = font.GlyphPadding;
-            glyphs[i] = new Glyph
-            {
-                Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
-                OffsetX = info.OffsetX - pad,
-                OffsetY = info.OffsetY - pad,
-                Advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
-            };
-            if (info.Value is >= 0 and < 0x3000) nearIndex[info.Value] = i;
-            else farIndex[info.Value] = i;
-        }
-        fallback = IndexOf('?');
-        if (fallback < 0) fallback = 0;
+        Path = pixels.Path;
+        Take(pixels);
     }
 
     /// <summary>Puts rasterised glyphs on the GPU; call on the window's thread, after the window is open.</summary>
-    internal static GlyphFont Upload(FontPixels pixels)
+    internal static GlyphFont Upload(FontPixels pixels) => new(pixels);
+
+    /// <summary>Printable ASCII: every text has some, and '?' stands in for a letter the font lacks.</summary>
+    public static IEnumerable<int> BaseCodepoints()
     {
-        var font = new Font
+        for (var c = 0x20; c <= 0x7E; c++) yield return c;
+    }
+
+    /// <summary>True when the codepoint can be drawn now (as itself or, when the font lacks it, as the fallback).</summary>
+    public bool Has(int codepoint) => IndexOf(codepoint) >= 0 || codepoint < 0x20 || unavailable.Contains(codepoint);
+
+    /// <summary>
+    /// Makes the atlas again with these codepoints added; a font that can no longer be read keeps its
+    /// atlas and shows them as the fallback. Call on the window's thread.
+    /// </summary>
+    public void Add(IReadOnlyCollection<int> more)
+    {
+        if (disposed || more.Count == 0) return;
+        var all = new HashSet<int>(more);
+        for (var i = 0; i < glyphs.Length; i++) all.Add(CodepointAt(i));
+        var pixels = FontPixels.Rasterise(Path, all.ToArray());
+        if (pixels == null)
+        {
+            Log.Warning($"The font {Path} could not be read again; {more.Count} letters are drawn as '?'.");
+            unavailable.UnionWith(more);
+            return;
+        }
+        Raylib.UnloadFont(font);
+        Take(pixels);
+    }
+
+    private int CodepointAt(int i) => font.Glyphs[i].Value;
+
+    private void Take(FontPixels pixels)
+    {
+        var f = new Font
         {
             BaseSize = pixels.Size,
             GlyphCount = pixels.Count,
@@ -65,40 +87,43 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
             Texture = Raylib.LoadTextureFromImage(pixels.Atlas),
         };
         pixels.Handover();
-        if (font.Texture.Mipmaps <= 1)
+        if (f.Texture.Mipmaps <= 1)
         {
-            var tex = font.Texture;
+            var tex = f.Texture;
             Raylib.GenTextureMipmaps(ref tex);
-            font.Texture = tex;
+            f.Texture = tex;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
         // A slight bias toward the larger mip level keeps small text crisp instead of soft.
-        Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -40);
-        return new GlyphFont(font, pixels.Path);
-    }
+        Rlgl.TextureParameters(f.Texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -40);
+        font = f;
 
-    /// <summary>Latin-1, Latin Extended-A and the punctuation and symbols the game's texts use.</summary>
-    public static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (var c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange(new[]
+        glyphs = new Glyph[f.GlyphCount];
+        Array.Fill(nearIndex, -1);
+        farIndex.Clear();
+        var pad = f.GlyphPadding;
+        for (var i = 0; i < f.GlyphCount; i++)
         {
-            0x1E9E, // capital sharp s
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2030,
-            0x2032, 0x2033, 0x2039, 0x203A, 0x20AC, 0x2116, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193,
-            0x21BB, 0x2212, 0x221E, 0x2264, 0x2265, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CB, 0x25CF,
-            0x2605, 0x2606, 0x2660, 0x2663, 0x2665, 0x2666, 0x266A, 0x266B, 0x2713, 0x2714, 0x2715,
-            0x2716, 0x2764,
-        });
-        return list.ToArray();
+            var info = f.Glyphs[i];
+            var rec = f.Recs[i];
+            glyphs[i] = new Glyph
+            {
+                Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
+                OffsetX = info.OffsetX - pad,
+                OffsetY = info.OffsetY - pad,
+                Advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+            };
+            if (info.Value is >= 0 and < NearLimit) nearIndex[info.Value] = i;
+            else farIndex[info.Value] = i;
+        }
+        fallback = IndexOf('?');
+        if (fallback < 0) fallback = 0;
     }
 
     private int IndexOf(int codepoint)
     {
-        if (codepoint is >= 0 and < 0x3000) return nearIndex[codepoint];
+        if (codepoint is >= 0 and < NearLimit) return nearIndex[codepoint];
         return farIndex.TryGetValue(codepoint, out var i) ? i : -1;
     }
 
@@ -108,7 +133,7 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
         return i < 0 ? fallback : i;
     }
 
-    public float Advance(int codepoint) => glyphs[GlyphIndex(codepoint)].Advance / font.BaseSize;
+    public float Advance(int codepoint) => glyphs.Length == 0 ? 0 : glyphs[GlyphIndex(codepoint)].Advance / font.BaseSize;
 
     /// <summary>
     /// The glyph's rectangle relative to the pen (x right, y down from the top of the line), in units of

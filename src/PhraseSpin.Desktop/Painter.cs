@@ -21,6 +21,9 @@ internal sealed class Painter : IDisposable
     private Target target = Target.Window;
     private BlendMode blend = BlendMode.Alpha;
     private bool customBlend;
+    /// <summary>The colour of the sprite being drawn from its commands, multiplied into each of them.</summary>
+    private EColor tint = EColor.White;
+    private int spriteDepth;
 
     public Painter(TextPainter text)
     {
@@ -31,11 +34,13 @@ internal sealed class Painter : IDisposable
     public TextPainter Text => text;
     public SpriteCache Sprites => sprites;
 
-    /// <summary>Rasterises the sprites of the list that have no texture yet; call before drawing starts.</summary>
-    public void Prepare(DrawList list)
+    /// <summary>Makes the textures the list's faded sprites need at this view; call before drawing starts.</summary>
+    public void Prepare(DrawList list, in View view)
     {
-        sprites.Prepare(list.Items);
-        sprites.Prepare(list.Overlays);
+        text.Ensure(list);
+        sprites.EndFrame();
+        sprites.Prepare(list.Items, view);
+        sprites.Prepare(list.Overlays, view);
     }
 
     /// <summary>The frame onto the window: bars outside the canvas, the canvas clipped to its rectangle.</summary>
@@ -76,7 +81,7 @@ internal sealed class Painter : IDisposable
             DrawSprite(c, view);
             return;
         }
-        var color = ToRaylib(c.Color);
+        var color = ToRaylib(Tinted(c.Color));
         if (color.A == 0 && c.Kind != DrawKind.VerticalGradient) return;
         UseShapeBlend();
         var s = view.Scale;
@@ -132,19 +137,28 @@ internal sealed class Painter : IDisposable
                 var br = view.ToScreen(c.Center + new Vector2(half.X, -half.Y));
                 int x0 = (int)MathF.Floor(tl.X), y0 = (int)MathF.Floor(tl.Y);
                 int x1 = (int)MathF.Ceiling(br.X), y1 = (int)MathF.Ceiling(br.Y);
-                Raylib.DrawRectangleGradientV(x0, y0, x1 - x0, y1 - y0, color, ToRaylib(c.Color2));
+                Raylib.DrawRectangleGradientV(x0, y0, x1 - x0, y1 - y0, color, ToRaylib(Tinted(c.Color2)));
                 break;
             }
         }
     }
 
+    private EColor Tinted(EColor c) =>
+        spriteDepth == 0 ? c : new EColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+
     private void DrawSprite(in DrawCommand c, in View view)
     {
-        if (c.Sprite == null || !sprites.TryGet(c.Sprite, out var texture)) return;
-        var a = Math.Clamp(c.Color.A, 0f, 1f);
+        if (c.Sprite is not { } sprite) return;
+        var color = Tinted(c.Color);
+        var a = Math.Clamp(color.A, 0f, 1f);
         if (a <= 0.001f) return;
+        if (!SpriteCache.NeedsTexture(c) || !sprites.TryGet(sprite, out var texture))
+        {
+            DrawFromCommands(c, sprite, color, view);
+            return;
+        }
         // Sprite textures hold premultiplied colour, so the tint is premultiplied too.
-        var tint = ToRaylib(new EColor(c.Color.R * a, c.Color.G * a, c.Color.B * a, a));
+        var tint = ToRaylib(new EColor(color.R * a, color.G * a, color.B * a, a));
         UseBlend(BlendMode.AlphaPremultiply);
         var size = Abs(c.Size) * view.Scale;
         // A texture drawn into is stored bottom row first; a negative source height turns it upright,
@@ -153,6 +167,45 @@ internal sealed class Painter : IDisposable
         if (c.Size.X < 0) src.Width = -src.Width;
         if (c.Size.Y < 0) src.Height = -src.Height;
         Raylib.DrawTexturePro(texture, src, new Rectangle(view.ToScreen(c.Center), size), size / 2f, -c.Rotation, tint);
+    }
+
+    /// <summary>
+    /// An opaque sprite straight from its commands, mapped onto its rectangle by a transform: exact at
+    /// whatever size it is shown, smoothed by the window's multisampling, and no texture to keep.
+    /// </summary>
+    private void DrawFromCommands(in DrawCommand c, Sprite sprite, EColor color, in View view)
+    {
+        if (sprite.Width <= 0 || sprite.Height <= 0 || spriteDepth >= 8) return;
+        var drawn = Abs(c.Size) * view.Scale;
+        if (drawn.X < 0.5f || drawn.Y < 0.5f) return;
+        var sx = drawn.X / sprite.Width;
+        var sy = drawn.Y / sprite.Height;
+        var u = MathF.Min(sx, sy);
+        var centre = view.ToScreen(c.Center);
+        var turned = MathF.Abs(c.Rotation) > 0.001f;
+        // An upright sprite starts on a whole pixel, so that its text stays as crisp as the screen's.
+        if (!turned) centre = new Vector2(MathF.Round(centre.X - drawn.X / 2f) + drawn.X / 2f, MathF.Round(centre.Y - drawn.Y / 2f) + drawn.Y / 2f);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0);
+        if (turned) Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+        var fx = sx / u * (c.Size.X < 0 ? -1 : 1);
+        var fy = sy / u * (c.Size.Y < 0 ? -1 : 1);
+        if (fx != 1 || fy != 1) Rlgl.Scalef(fx, fy, 1);
+        var inner = new View(u, -sprite.Width * u / 2f, -sprite.Height * u / 2f, sprite.Width, sprite.Height);
+        var saved = tint;
+        tint = color;
+        spriteDepth++;
+        try
+        {
+            Replay(sprite.Commands.Items, inner);
+            Replay(sprite.Commands.Overlays, inner);
+        }
+        finally
+        {
+            spriteDepth--;
+            tint = saved;
+            Rlgl.PopMatrix();
+        }
     }
 
     private void UseShapeBlend()

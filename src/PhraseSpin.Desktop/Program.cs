@@ -6,8 +6,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         StartJitProfile(args);
-        return Crash.Guard(() => CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
+        StartupTrace.Mark("jit profile");
+        var code = Crash.Guard(() => CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
+        if (StartupTrace.Flushed) StartupTrace.Flush("Shut-down");
+        return code;
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ internal sealed class TextPainter : IDisposable
 
     private const int MaxCachedLayouts = 4096;
     private readonly Dictionary<LayoutKey, TextLayout> layouts = new();
+    private readonly GlyphNeeds needs = new();
 
     public GlyphFont Regular { get; }
     public GlyphFont Bold { get; }
@@ -20,6 +21,36 @@ internal sealed class TextPainter : IDisposable
     {
         Regular = regular;
         Bold = bold;
+    }
+
+    /// <summary>Adds to the fonts the letters the list shows that they lack; call before drawing starts.</summary>
+    public void Ensure(DrawList list)
+    {
+        needs.Reset(Regular.Has, Bold.Has);
+        needs.Collect(list);
+        if (!needs.Any) return;
+        if (ReferenceEquals(Regular, Bold))
+        {
+            needs.Regular.UnionWith(needs.Bold);
+            Regular.Add(needs.Regular);
+        }
+        else
+        {
+            Regular.Add(needs.Regular);
+            Bold.Add(needs.Bold);
+        }
+    }
+
+    /// <summary>The letters of a list that a font set up with the base letters lacks, for rasterising before the window shows it.</summary>
+    public static (int[] Regular, int[] Bold) FirstNeeds(DrawList list)
+    {
+        var start = new HashSet<int>(GlyphFont.BaseCodepoints());
+        var first = new GlyphNeeds();
+        first.Reset(start.Contains, start.Contains);
+        first.Collect(list);
+        first.Regular.UnionWith(start);
+        first.Bold.UnionWith(start);
+        return (first.Regular.ToArray(), first.Bold.ToArray());
     }
 
     /// <summary>The layout of a text command; the same text in the same box is laid out once.</summary>

@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>
+/// How the C library's allocator gives memory back, on Linux with glibc. By default a freed large block
+/// raises the size from which blocks get their own mapping, so that later images, glyph scratch and the
+/// driver's shader builds land on the heap and stay resident after they are freed. Once the first frame
+/// is up the threshold is fixed, and a screen that has settled hands back what the last one freed.
+/// </summary>
+internal static unsafe class NativeHeap
+{
+    private const int TrimThreshold = -1;
+    private const int MmapThreshold = -3;
+    private const int Threshold = 128 * 1024;
+
+    private static delegate* unmanaged<nuint, int> trim;
+
+    /// <summary>Fixes the thresholds; allocations made from now on follow them. Setting them before the first frame costs start-up time.</summary>
+    public static void Configure()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (!NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) return;
+        var set = (delegate* unmanaged<int, int, int>)mallopt;
+        set(MmapThreshold, Threshold);
+        set(TrimThreshold, Threshold);
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var t)) trim = (delegate* unmanaged<nuint, int>)t;
+        Trim();
+    }
+
+    /// <summary>Returns freed pages of every arena to the system; a millisecond or so, so only at rest.</summary>
+    public static void Trim()
+    {
+        if (trim != null) trim(0);
+    }
+}
