@@ -3,7 +3,7 @@
 # each figure from one run that measures both side by side. Both open the same window: 540 x 960,
 # resizable, vsync and 4x multisampling.
 # Needs a display (DISPLAY=:99 under Xvfb), hyperfine, jq, xdotool and the Release builds:
-#   dotnet build -c Release src/PhraseSpin.Desktop && dotnet build -c Release bench/BareWindow bench/PhraseSpin.Benchmarks
+#   for p in src/PhraseSpin.Desktop bench/BareWindow bench/PhraseSpin.Benchmarks; do dotnet build -c Release $p; done
 # Give other builds of the game (paths of PhraseSpin.dll) to measure them in the same runs, e.g. a
 # build before a change:  bench/measure-window.sh /tmp/before/PhraseSpin.dll
 set -euo pipefail
@@ -24,6 +24,8 @@ games=()
 for i in "${!dlls[@]}"; do
     mkdir -p "$scratch/data$i"
     dotnet "${dlls[$i]}" --data-dir "$scratch/data$i" --mute --exit-after 1 >/dev/null 2>&1
+    # A player who started before has answered the consent form, so the menu opens without it.
+    echo '{ "version": 1, "personalised": false, "answeredAt": "2026-06-01T12:00:00" }' >"$scratch/data$i/consent.json"
     games+=("dotnet ${dlls[$i]} --data-dir $scratch/data$i --mute")
 done
 
