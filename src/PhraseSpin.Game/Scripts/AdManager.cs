@@ -91,7 +91,10 @@ public sealed class AdManager : Component
         yield break;
     }
 
-    public void SaveAdNumber(int num)
+    public void SaveAdNumber(int num) => StoreAdNumber(num);
+
+    /// <summary>The advertisement rhythm both kinds of advertisement keep, flushed at once.</summary>
+    public static void StoreAdNumber(int num)
     {
         Prefs.SetInt(PrefKeys.AdNumber, num);
         Prefs.Save();

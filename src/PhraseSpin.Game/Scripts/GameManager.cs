@@ -25,8 +25,8 @@ public sealed class GameManager : Component
     public bool gameEnded;
     public bool isCloseDialogOpen => Dialogs.IsOpen(ExitDialog);
     public bool isShopDialogOpen => Dialogs.IsOpen(DialogShop);
-    /// <summary>The turn controller's vowel dialog, first child of "DialogInterface", on the same stack.</summary>
-    public bool isDialogVowelOpen => DialogInterface is { ChildCount: > 0 } d && Dialogs.IsOpen(d.Child(0));
+    /// <summary>The turn controller's vowel dialog, on the same stack.</summary>
+    public bool isDialogVowelOpen => controller?.isVowelDialogOpen ?? false;
     public bool isDialogUnlockOpen => Dialogs.IsOpen(DialogUnlock);
     public bool isDialogSurpriseOpen => Dialogs.IsOpen(DialogSurprise);
     public bool isDialogRateOpen => Dialogs.IsOpen(DialogRate);
@@ -389,22 +389,16 @@ public sealed class GameManager : Component
         Dialogs.Close(DialogSurprise);
     }
 
-    private void SetWheelDrawn(bool drawn)
-    {
-        foreach (var path in new[] { "Wheel", "Pointer/Trianglewheel", "Pointer/Pointerwheel" })
-            if (MainContainer?.Find(path)?.GetComponent<SpriteRenderer>() is { } r) r.Enabled = drawn;
-    }
-
     public void ExitDialogOpen()
     {
-        SetWheelDrawn(false);
+        Wheel.SetDrawn(MainContainer, false);
         Dialogs.Open(ExitDialog, close: ExitDialogClose);
     }
 
     public void ExitDialogClose()
     {
         Dialogs.Close(ExitDialog);
-        SetWheelDrawn(!(MainContainer?.Find("Wheel")?.GetComponent<Animator>()?.GetBool("isHidden") ?? false));
+        Wheel.RestoreDrawn(MainContainer);
     }
 
     /// <summary>

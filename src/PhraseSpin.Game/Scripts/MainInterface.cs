@@ -53,8 +53,8 @@ public sealed class MainInterface : Component
     }
 
     public bool isSetLanguageDialog;
-    public bool isDialogLangOpen;
-    public bool isDialogSettingsOpen;
+    public bool isDialogLangOpen => stack?.IsOpen(DialogLanguage) ?? false;
+    public bool isDialogSettingsOpen => stack?.IsOpen(DialogSettings) ?? false;
     public int sound;
     public SceneObject? SoundButton;
     public SceneObject? ScrollLanguageContent;
@@ -65,9 +65,6 @@ public sealed class MainInterface : Component
     private static bool? _isInitialized;
 
     public AdsConsentController? _consentController;
-
-    /// <summary>The seconds after closing a dialog when it is hidden, after its fade.</summary>
-    public const float HideDialogSeconds = 1f;
 
     private DialogStack? stack;
 
@@ -185,7 +182,6 @@ public sealed class MainInterface : Component
     public void ShowLanguageDialog()
     {
         ClickSound();
-        isDialogLangOpen = true;
         stack?.Open(DialogLanguage, CloseLanguageDialog);
         if (!isSetLanguageDialog) SetLanguages();
     }
@@ -231,14 +227,8 @@ public sealed class MainInterface : Component
 
     public void CloseLanguageDialog()
     {
-        isDialogLangOpen = false;
+        // The menu's stack hides the dialog once its fade has ended, unless it was opened again.
         stack?.Close(DialogLanguage);
-        Invoke(SetInactiveDialogL, HideDialogSeconds);
-    }
-
-    public void SetInactiveDialogL()
-    {
-        if (!isDialogLangOpen) DialogLanguage?.SetActive(false);
     }
 
     // ---- settings dialog ----
@@ -246,20 +236,12 @@ public sealed class MainInterface : Component
     public void ShowSettingsDialog()
     {
         ClickSound();
-        isDialogSettingsOpen = true;
         stack?.Open(DialogSettings, CloseSettingsDialog);
     }
 
     public void CloseSettingsDialog()
     {
-        isDialogSettingsOpen = false;
         stack?.Close(DialogSettings);
-        Invoke(SetInactiveDialogS, HideDialogSeconds);
-    }
-
-    public void SetInactiveDialogS()
-    {
-        if (!isDialogSettingsOpen) DialogSettings?.SetActive(false);
     }
 
     // ---- sound ----

@@ -57,7 +57,6 @@ public sealed class MultiManager : Component
 
     protected override void Start()
     {
-        dialogs = DialogStack.Of(this);
         Localize.EnsureLoaded();
         if (controller != null)
         {
@@ -162,10 +161,10 @@ public sealed class MultiManager : Component
         var p = players[currentPlayer];
         switch (points)
         {
-            case 2:
+            case WheelSectors.Stop:
                 RefreshRound(currentPlayer);
                 break;
-            case 0:
+            case WheelSectors.Bankrupt:
                 p.RoundPoints = 0;
                 RefreshRound(currentPlayer);
                 break;
@@ -284,24 +283,17 @@ public sealed class MultiManager : Component
 
     // ---- dialogs ----
 
-    private void SetWheelDrawn(bool drawn)
-    {
-        foreach (var path in new[] { "Wheel", "Pointer/Trianglewheel", "Pointer/Pointerwheel" })
-            if (MainContainer?.Find(path)?.GetComponent<SpriteRenderer>() is { } r) r.Enabled = drawn;
-    }
-
     public void ExitDialogOpen()
     {
         if (gameEnded || isCloseDialogOpen || isDialogVowelOpen) return;
-        SetWheelDrawn(false);
+        Wheel.SetDrawn(MainContainer, false);
         Dialogs.Open(ExitDialog, ExitDialogClose);
     }
 
     public void ExitDialogClose()
     {
         if (!isCloseDialogOpen) return;
-        // A wheel that is hidden for the letters stays undrawn.
-        SetWheelDrawn(!(MainContainer?.Find("Wheel")?.GetComponent<Animator>()?.GetBool("isHidden") ?? false));
+        Wheel.RestoreDrawn(MainContainer);
         Dialogs.Close(ExitDialog);
     }
 
@@ -311,8 +303,6 @@ public sealed class MultiManager : Component
     {
         if (RatePrompt.IsDue()) DialogRateOpen();
     }
-
-    public int GetDays(string mytime) => RatePrompt.GetDays(mytime);
 
     public void DialogRateOpen()
     {
@@ -348,10 +338,13 @@ public sealed class MultiManager : Component
     protected override void Update()
     {
         if (!Input.GetBackDown()) return;
-        if (!gameEnded && !isCloseDialogOpen && !isDialogVowelOpen) ExitDialogOpen();
-        else if (isCloseDialogOpen) ExitDialogClose();
-        else if (gameEnded) ChangeScene(SceneNames.Menu);
-        else return;
+        // The rating dialog is opened without a close action: with the result up, the key leaves for the menu.
+        if (!gameEnded && !Dialogs.AnyOpen) ExitDialogOpen();
+        else if (!Dialogs.CloseTopmost())
+        {
+            if (!gameEnded) return;
+            ChangeScene(SceneNames.Menu);
+        }
         // One press does one thing: nothing else reacts to it this frame.
         Input.ConsumeBack();
     }

@@ -91,8 +91,9 @@ public sealed class RewardAdManager : Component
             {
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
                 SaveRewardCoins();
-                SaveAdNumber(1);
+                // Set first, so that the one flush of the rhythm takes it to disk too.
                 Prefs.SetInt(PrefKeys.ShowingRewardedAd, 1);
+                SaveAdNumber(1);
             });
         }
         else Log.Error("Rewarded ad is not ready yet.");
@@ -121,11 +122,7 @@ public sealed class RewardAdManager : Component
             Log.Error("Rewarded ad failed to open full screen content with error : " + error.Message);
     }
 
-    public void SaveAdNumber(int num)
-    {
-        Prefs.SetInt(PrefKeys.AdNumber, num);
-        Prefs.Save();
-    }
+    public void SaveAdNumber(int num) => AdManager.StoreAdNumber(num);
 
     public void SaveRewardCoins()
     {

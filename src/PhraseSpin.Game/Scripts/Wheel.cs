@@ -103,6 +103,8 @@ public sealed class Wheel : Component
     {
         if (wheelDisabled) return;
         var down = Input.GetPointerDown();
+        // Nothing to follow this frame: no press, no release, no drag under way.
+        if (!down && !Input.GetPointerUp() && !isDragging) return;
         // Hidden, or behind a dialog that made the screen non-interactive: the wheel is not there to touch.
         if (spriteRenderer is { Enabled: false } || !InInteractableTree())
         {
@@ -138,6 +140,22 @@ public sealed class Wheel : Component
             if (isDragging && !isFirstDrag) Rotation = startz + distance;
         }
     }
+
+    private static readonly string[] DrawnParts = { "Wheel", "Pointer/Trianglewheel", "Pointer/Pointerwheel" };
+
+    /// <summary>
+    /// Switches the renderers of the wheel and its pointer under a round's main container: the exit dialog
+    /// hides them, since the wheel is drawn outside the dimmed canvas.
+    /// </summary>
+    public static void SetDrawn(SceneObject? mainContainer, bool drawn)
+    {
+        foreach (var path in DrawnParts)
+            if (mainContainer?.Find(path)?.GetComponent<SpriteRenderer>() is { } r) r.Enabled = drawn;
+    }
+
+    /// <summary>Draws the wheel again after a dialog, unless it is hidden for the letters.</summary>
+    public static void RestoreDrawn(SceneObject? mainContainer) =>
+        SetDrawn(mainContainer, !(mainContainer?.Find("Wheel")?.GetComponent<Animator>()?.GetBool("isHidden") ?? false));
 
     private bool InInteractableTree()
     {
