@@ -238,9 +238,9 @@ internal sealed class GameWindow
                 continue;
             }
 
-            painter.Prepare(runtime.DrawList, view);
-            if (!firstDrawn) StartupTrace.Mark("sprites");
             var changed = !firstDrawn || !view.SameAs(drawnView) || !drawn.Matches(runtime.DrawList);
+            painter.Prepare(runtime.DrawList, view, changed);
+            if (!firstDrawn) StartupTrace.Mark("sprites");
             var redraw = shots.Count > 0 || changed || refocused || now - lastDraw >= RefreshSeconds;
             if (redraw)
             {

@@ -33,7 +33,6 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
 
     public string Path { get; }
     public Texture2D Texture => font.Texture;
-    public int GlyphCount => glyphs.Length;
 
     private GlyphFont(FontPixels pixels)
     {

@@ -34,10 +34,13 @@ internal sealed class Painter : IDisposable
     public TextPainter Text => text;
     public SpriteCache Sprites => sprites;
 
-    /// <summary>Makes the textures the list's faded sprites need at this view; call before drawing starts.</summary>
-    public void Prepare(DrawList list, in View view)
+    /// <summary>
+    /// Makes the textures the list's faded sprites need at this view, and the letters it shows when the list
+    /// changed (an unchanged list shows only letters already there); call before drawing starts.
+    /// </summary>
+    public void Prepare(DrawList list, in View view, bool listChanged)
     {
-        text.Ensure(list);
+        if (listChanged) text.Ensure(list);
         sprites.EndFrame();
         sprites.Prepare(list.Items, view);
         sprites.Prepare(list.Overlays, view);

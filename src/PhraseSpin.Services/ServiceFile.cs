@@ -63,15 +63,6 @@ internal static class ServiceFile
             Runtime.Current.Saves.Enqueue(path, bytes, what);
             return true;
         }
-        try
-        {
-            AtomicFile.WriteAllBytes(path, bytes);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the {what} file {path}: {e.Message}");
-            return false;
-        }
+        return StoredFile.Save(path, bytes, what) == null;
     }
 }

@@ -42,12 +42,7 @@ internal sealed class UiEvents
         if (input.PointerDown)
         {
             // A press whose release never came (focus lost, window left) ends here, without a click.
-            if (pressed != null)
-            {
-                var stale = pressed;
-                pressed = null;
-                stale.PointerReleased(p, false);
-            }
+            CancelPress(p);
             var hit = HitTest(scene, p);
             if (hit != null && hit.IsActiveAndEnabled && hit.IsInteractableInTree)
             {
@@ -62,12 +57,7 @@ internal sealed class UiEvents
         }
         else if (pressed != null && input.PointerHeld)
         {
-            if (pressed.Object.IsDestroyed || !pressed.IsActiveAndEnabled || !pressed.IsInteractableInTree)
-            {
-                var gone = pressed;
-                pressed = null;
-                gone.PointerReleased(p, false);
-            }
+            if (pressed.Object.IsDestroyed || !pressed.IsActiveAndEnabled || !pressed.IsInteractableInTree) CancelPress(p);
             else pressed.PointerDragged(p);
         }
         if (input.PointerUp && pressed != null)

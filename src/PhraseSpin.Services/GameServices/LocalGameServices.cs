@@ -115,7 +115,8 @@ public sealed partial class LocalGameServices : IGameServices
             return;
         }
         var entry = record.Leaderboards.GetValueOrDefault(leaderboardId) ?? new LeaderboardRecord { Best = long.MinValue };
-        entry.Scores ??= new();
+        // A file written before the list of scores was kept has only the best: it heads the list, or it would be lost.
+        entry.Scores ??= entry.Best == long.MinValue ? new() : new() { new ScoreRecord { Score = entry.Best, At = entry.ReportedAt } };
         if (entry.Scores.Count >= KeptScores && entry.Scores.Min(s => s.Score) >= score && entry.Best >= score) { callback(true); return; }
         var at = now();
         entry.Scores.Add(new ScoreRecord { Score = score, At = at });

@@ -41,6 +41,20 @@ public class LocalGameServicesTests
     }
 
     [Fact]
+    public void AFileThatKeptOnlyTheBestKeepsItAtTheHeadOfTheScores()
+    {
+        using var t = new ServiceTestHost();
+        var board = ServiceIds.leaderboard_single_classic_game;
+        File.WriteAllText(Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName),
+            "{ \"leaderboards\": { \"" + board + "\": { \"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\" } } }");
+        var services = Open(t.Host);
+        Assert.True(Report(cb => services.ReportScore(300, board, cb)));
+
+        Assert.Equal(new long[] { 9000, 300 }, Open(t.Host).ScoresOf(board).Select(s => s.Score).ToArray());
+        Assert.Equal(9000, Open(t.Host).Leaderboards.Single().BestScore);
+    }
+
+    [Fact]
     public void BestScoresProgressAndTheProfileSurviveARestart()
     {
         using var t = new ServiceTestHost();

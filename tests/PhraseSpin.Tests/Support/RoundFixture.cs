@@ -34,11 +34,7 @@ public sealed class RoundFixture : IDisposable
         GameState.Instance.State.TotalCoinsToSpend = coins;
         state?.Invoke(GameState.Instance.State);
         if (multi)
-        {
-            var game = new MultiGameResult(3, 1, players);
-            for (var i = 0; i < players; i++) game.playersResult[i] = new PlayerResult("P" + (i + 1), 0, i == 0);
-            GameState.Instance.State.LastMultiGame = game;
-        }
+            GameState.Instance.State.LastMultiGame = MultiRound.SavedGame(3, 1, Enumerable.Range(1, players).Select(i => ("P" + i, 0)).ToArray());
         Localize.EnsureLoaded();
         PhraseState.Instance.PState.GetPhrasesByCountry("en")!.Add(new Phrase(phrase, "Test"));
         Host.Load(multi ? "MultiGame" : "ClassicGame");
