@@ -14,7 +14,8 @@ namespace PhraseSpin.Tests.Desktop;
 public sealed class ClickWindowTests : IDisposable
 {
     private const int Clicks = 20;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-clicks-" + Guid.NewGuid().ToString("N"));
+    private readonly Support.DataFolder data = new();
+    private string folder => data.Path;
     private readonly View view = View.Letterbox(540, 960, 1080, 1920);
     private string LogText => File.Exists(Path.Combine(folder, "phrasespin.log")) ? File.ReadAllText(Path.Combine(folder, "phrasespin.log")) : "";
     private int Count(string line) => LogText.Split(line).Length - 1;
@@ -109,10 +110,5 @@ public sealed class ClickWindowTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-        catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 }

@@ -15,7 +15,8 @@ namespace PhraseSpin.Tests.Desktop;
 public sealed class MenuWindowTests : IDisposable
 {
     private const string Phrase = "banana split";
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly Support.DataFolder data = new();
+    private string folder => data.Path;
     private readonly View view = View.Letterbox(540, 960, 1080, 1920);
     private string LogText => File.Exists(Path.Combine(folder, "phrasespin.log")) ? File.ReadAllText(Path.Combine(folder, "phrasespin.log")) : "";
     private int Count(string line) => LogText.Split(line).Length - 1;
@@ -231,10 +232,5 @@ public sealed class MenuWindowTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-        catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 }

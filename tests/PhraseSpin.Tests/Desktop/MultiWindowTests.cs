@@ -18,7 +18,8 @@ public sealed class MultiWindowTests : IDisposable
 {
     private const string Phrase = "banana split";
     private static readonly string[] Names = { "Ann", "Łukasz", "Ğül" };
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-multi-" + Guid.NewGuid().ToString("N"));
+    private readonly Support.DataFolder data = new();
+    private string folder => data.Path;
     private readonly View view = View.Letterbox(540, 960, 1080, 1920);
     private string LogPath => Path.Combine(folder, "phrasespin.log");
     private string LogText => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
@@ -259,10 +260,5 @@ public sealed class MultiWindowTests : IDisposable
         Xdo.Run(args.ToArray());
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-        catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 }

@@ -14,7 +14,8 @@ namespace PhraseSpin.Tests.Desktop;
 public sealed class RoundWindowTests : IDisposable
 {
     private const string Phrase = WindowRound.Phrase;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-round-" + Guid.NewGuid().ToString("N"));
+    private readonly Support.DataFolder data = new();
+    private string folder => data.Path;
     private readonly View view = View.Letterbox(540, 960, 1080, 1920);
     private string LogText => File.Exists(Path.Combine(folder, "phrasespin.log")) ? File.ReadAllText(Path.Combine(folder, "phrasespin.log")) : "";
     private int Count(string line) => LogText.Split(line).Length - 1;
@@ -123,10 +124,5 @@ public sealed class RoundWindowTests : IDisposable
         else Xdo.Run("mousemove", "--window", window, WindowRound.P(p.X), WindowRound.P(p.Y), "click", "1");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-        catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 }

@@ -11,7 +11,8 @@ namespace PhraseSpin.Tests.Desktop;
 /// <summary>The real program in a real window: screenshots it takes and clicks sent by the X server.</summary>
 public sealed class WindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-window-" + Guid.NewGuid().ToString("N"));
+    private readonly Support.DataFolder data = new();
+    private string folder => data.Path;
     private string Shot => Path.Combine(folder, "shot.png");
     private string LogText => File.Exists(Path.Combine(folder, "phrasespin.log")) ? File.ReadAllText(Path.Combine(folder, "phrasespin.log")) : "";
 
@@ -108,32 +109,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [WindowFact]
-    public void AScreenThatCannotBeBuiltWithNoMenuToFallBackOnEndsTheProgramWithALoggedStack()
+    [WindowTheory]
+    // A screen that cannot be built, with no menu to fall back on.
+    [InlineData("window-broken-menu", "Broken", "5", new[] { "Menu could not be built", "phrasespin.log" }, new[] { "a broken screen", "a broken menu" })]
+    // An error on another thread.
+    [InlineData("window", "WorkerFails", "20", new[] { "a worker gave up" }, new[] { "worker thread" })]
+    public void AFatalErrorEndsTheProgramWithALoggedStackOneShortLineAndExitCode1(string mode, string scene, string exitAfter, string[] said, string[] logged)
     {
-        var r = DesktopProgram.Run(TestProgram.StartInfo("window-broken-menu", new[] { "--data-dir", folder, "--mute", "--scene", "Broken", "--exit-after", "5" }));
+        var r = DesktopProgram.Run(TestProgram.StartInfo(mode, new[] { "--data-dir", folder, "--mute", "--scene", scene, "--exit-after", exitAfter }));
         Assert.Equal(1, r.ExitCode);
         // The log's lines go to standard error as well, each one line; the program's last word is short.
         Assert.DoesNotContain("   at ", r.Error);
-        var said = r.Error.TrimEnd().Split('\n')[^1];
-        Assert.StartsWith("PhraseSpin stopped", said);
-        Assert.Contains("Menu could not be built", said);
-        Assert.Contains("phrasespin.log", said);
-        Assert.Contains("a broken screen", LogText);
-        Assert.Contains("a broken menu", LogText);
-        Assert.Contains("   at ", LogText);
-    }
-
-    [WindowFact]
-    public void AnErrorOnAnotherThreadEndsTheProgramWithALoggedStackAndExitCode1()
-    {
-        var r = DesktopProgram.Run(TestProgram.StartInfo("window", new[] { "--data-dir", folder, "--mute", "--scene", "WorkerFails", "--exit-after", "20" }));
-        Assert.Equal(1, r.ExitCode);
-        Assert.DoesNotContain("   at ", r.Error);
-        var said = r.Error.TrimEnd().Split('\n')[^1];
-        Assert.StartsWith("PhraseSpin stopped", said);
-        Assert.Contains("a worker gave up", said);
-        Assert.Contains("worker thread", LogText);
+        var last = r.Error.TrimEnd().Split('\n')[^1];
+        Assert.StartsWith("PhraseSpin stopped", last);
+        Assert.All(said, s => Assert.Contains(s, last));
+        Assert.All(logged, l => Assert.Contains(l, LogText));
         Assert.Contains("   at ", LogText);
     }
 
@@ -177,10 +167,5 @@ public sealed class WindowTests : IDisposable
         Assert.All(shots, s => Assert.True(Png.Read(s).DistinctColours() > 100));
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-        catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 }
