@@ -55,7 +55,7 @@ public sealed class MultiSettingsController : Component
         for (var i = 0; i < 4; i++)
             if (NameInput(i) is { } input)
             {
-                input.Placeholder = PlayerNames.Default(i);
+                input.Placeholder = PlayerNames.DefaultShown(i);
                 input.OnSubmit += _ => PlayButtonClick();
             }
         var sound = ReadPlayersFromStat();
