@@ -40,6 +40,10 @@ public static class PhraseText
         return letters == 0 ? "there is no letter to find" : null;
     }
 
+    /// <summary>The longest ending of an inflected word, and the shortest word that is looked for inflected.</summary>
+    public const int MaxEnding = 2;
+    public const int MinInflectedWord = 4;
+
     /// <summary>A line starting with "#" is a note for authors, never a phrase.</summary>
     public static bool IsComment(string line) => line.TrimStart().StartsWith('#');
 
@@ -102,9 +106,11 @@ public static class PhraseText
     /// True when the words of <paramref name="part"/> stand in <paramref name="whole"/> one after another.
     /// With <paramref name="compounds"/> (German, Dutch) the first word may also be the tail of a longer
     /// word ("Tierärztin" holds "Ärztin") and the last the head of one ("Hoofdhuid" holds "Hoofd"): a
-    /// solved short phrase gives such a compound away.
+    /// solved short phrase gives such a compound away. With <paramref name="endings"/> (Polish, Turkish)
+    /// the last word may also stand inflected, with an ending of one or two letters ("Księżyca" holds
+    /// "Księżyc", "aslanı" holds "aslan").
     /// </summary>
-    public static bool Holds(string[] whole, string[] part, bool compounds)
+    public static bool Holds(string[] whole, string[] part, bool compounds, bool endings = false)
     {
         if (part.Length == 0 || part.Length > whole.Length) return false;
         for (var s = 0; s + part.Length <= whole.Length; s++)
@@ -119,7 +125,10 @@ public static class PhraseText
                 var compound = compounds && w.Length >= p.Length + MinCompoundPart;
                 var tail = compound && k == 0 && w.EndsWith(p, StringComparison.Ordinal);
                 var head = compound && k == part.Length - 1 && w.StartsWith(p, StringComparison.Ordinal);
-                all = tail || head;
+                var rest = w.Length - p.Length;
+                var inflected = endings && k == part.Length - 1 && p.Length >= MinInflectedWord && rest is >= 1 and <= MaxEnding &&
+                                w.StartsWith(p, StringComparison.Ordinal);
+                all = tail || head || inflected;
             }
             if (all) return true;
         }

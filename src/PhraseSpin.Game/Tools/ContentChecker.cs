@@ -58,6 +58,7 @@ public sealed class ContentChecker
         // Phrases are compared as the board shows them: upper case, composed accents.
         string Key(string phrase) => phrase.Normalize(System.Text.NormalizationForm.FormC).ToUpper(culture);
         var compounds = lang.Code is "de" or "nl";
+        var endings = lang.Code is "pl" or "tr";
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         var total = 0;
         foreach (var file in lang.FileList)
@@ -110,7 +111,7 @@ public sealed class ContentChecker
                     entries.Add((line.Trim(), where, PhraseText.Words(line, culture)));
                 }
             }
-            CheckGiveAways(entries, keeps, compounds, Key);
+            CheckGiveAways(entries, keeps, compounds, endings, Key);
             total += count;
             if (count < MinimumPhrasesPerFile) Problems.Add($"{path}: {count} phrases, at least {MinimumPhrasesPerFile} wanted");
         }
@@ -124,15 +125,15 @@ public sealed class ContentChecker
     /// names no such pair is reported too, so a justification cannot outlive its pair.
     /// </summary>
     private void CheckGiveAways(List<(string Text, string Where, string[] Words)> entries,
-        List<(string A, string B, string Where)> keeps, bool compounds, Func<string, string> key)
+        List<(string A, string B, string Where)> keeps, bool compounds, bool endings, Func<string, string> key)
     {
         var used = new bool[keeps.Count];
         for (var i = 0; i < entries.Count; i++)
             for (var j = i + 1; j < entries.Count; j++)
             {
                 var (a, b) = (entries[i], entries[j]);
-                var (part, whole) = PhraseText.Holds(b.Words, a.Words, compounds) ? (a, b)
-                    : PhraseText.Holds(a.Words, b.Words, compounds) ? (b, a) : default;
+                var (part, whole) = PhraseText.Holds(b.Words, a.Words, compounds, endings) ? (a, b)
+                    : PhraseText.Holds(a.Words, b.Words, compounds, endings) ? (b, a) : default;
                 if (part.Text == null) continue;
                 var (kp, kw) = (key(part.Text), key(whole.Text));
                 var k = keeps.FindIndex(x => (key(x.A) == kp && key(x.B) == kw) || (key(x.A) == kw && key(x.B) == kp));

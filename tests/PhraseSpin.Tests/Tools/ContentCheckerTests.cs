@@ -11,7 +11,7 @@ public class ContentCheckerTests
     /// <summary>Problems of a language of two files "a" and "b" (lines joined by "\n"), without the file-size ones.</summary>
     private static List<string> Problems(string code, string a, string b = "")
     {
-        var table = $"Dict={code}\nPaths=a,b\nCategories=A,B\nLetters=ABCDEFGHIJKLMNOPQRSTUVWXYZ\nVowels=AEIOU\n";
+        var table = $"Dict={code}\nPaths=a,b\nCategories=A,B\nLetters={ShippedLetters(code)}\nVowels=AEIOU\n";
         var files = new Dictionary<string, string>
         {
             ["localization/Fixture"] = table,
@@ -24,6 +24,12 @@ public class ContentCheckerTests
         var checker = new ContentChecker(store);
         checker.Check(new BuiltInCatalogue.Language(code, "Fixture", "a,b", "A,B"));
         return checker.Problems.Where(p => !p.Contains("at least")).ToList();
+    }
+
+    private static string ShippedLetters(string code)
+    {
+        var text = GameSetup.CreateResources().LoadText("localization/" + BuiltInCatalogue.ByCode(code)!.Name)!.Text;
+        return Localize.ParseTable(text).First(kv => kv.Key == "Letters").Value;
     }
 
     public static TheoryData<string, string, string, string> GiveAways => new()
@@ -39,6 +45,11 @@ public class ContentCheckerTests
         { "nl", "voetbal\nzaalvoetbal", "", "a:2: 'zaalvoetbal' holds 'voetbal' of line 1" },
         { "nl", "hoofd\nhoofdhuid", "", "a:2: 'hoofdhuid' holds 'hoofd' of line 1" },
         { "de", "Kleine Ärztin\nTierärztin", "", "" },
+        // Polish and Turkish give a word away inflected, by an ending of one or two letters.
+        { "pl", "Księżyc\nfazy Księżyca", "", "a:2: 'fazy Księżyca' holds 'Księżyc' of line 1" },
+        { "tr", "aslan\ndeniz aslanı", "", "a:2: 'deniz aslanı' holds 'aslan' of line 1" },
+        { "pl", "kot\nkotek\nkomin\nkominiarz", "", "" },
+        { "en", "Saturn\nSaturns", "", "" },
         // An ending is no word of a compound.
         { "de", "Rock\nRocker\nLehrer\nLehrerin", "", "" },
         // Pairs are looked for inside one file only.
