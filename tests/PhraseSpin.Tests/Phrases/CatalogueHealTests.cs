@@ -20,6 +20,8 @@ public class CatalogueHealTests
         new object[] { "an empty phrase", "" },
         new object[] { "a carriage return alone", "\r" },
         new object[] { "blanks only", "   " },
+        new object[] { "a sign the letter panel lacks", "I \u2665 NY" },
+        new object[] { "punctuation only", "?!" },
     };
 
     [Theory]
