@@ -11,7 +11,7 @@ public sealed class Field : Component
     /// <summary>A punctuation cell is no tile to turn: a paler tile, its sign larger than a letter.</summary>
     public static readonly Color PunctuationColor = Palette.PunctuationCell;
     public static readonly Color PunctuationSignColor = Palette.CellLetter;
-    private const float PunctuationSignScale = 1.35f;
+    private const float PunctuationSignScale = 1.6f;
 
     public AudioClip? clipLetterFound2;
     public string LetterText { get; private set; } = " ";
