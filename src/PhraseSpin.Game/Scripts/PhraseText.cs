@@ -3,8 +3,9 @@ using System.Globalization;
 namespace PhraseSpin.Game;
 
 /// <summary>
-/// What a line of a phrase file is: a phrase, or a comment for the people who write them. Seeding and
-/// the content check read the files through this one place, so a comment is never seeded as a phrase.
+/// How phrase text is read, in one place for seeding, the board, the layout command and the content
+/// check: which line is a comment (never seeded), the composed form a phrase is laid out in, what a
+/// phrase may hold, and the words by which one phrase gives another away.
 /// </summary>
 public static class PhraseText
 {
