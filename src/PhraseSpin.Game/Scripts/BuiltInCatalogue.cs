@@ -40,7 +40,7 @@ public static class BuiltInCatalogue
             "Roupas,Informática,Filmes,Culinária,Geografia,Casa,Famosos,Provérbios,Esporte,Atletas,Profissão"),
         new("de", "German",
             "body,cars,clothes,film,food,geography,house,proverbs,sport,thing,work",
-            "Der Körper eines Menschen,Motorisierung,Kleidung,Film,Essen,Geographie,Haus,Sprichwort,Sport,Sache,Beruf"),
+            "Menschlicher Körper,Auto und Verkehr,Kleidung,Film,Essen,Geographie,Haus,Sprichwort,Sport,Gegenstand,Beruf"),
     };
 
     public static Language? ByCode(string code) => Array.Find(Languages, l => l.Code == code);
