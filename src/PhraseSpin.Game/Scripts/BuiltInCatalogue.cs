@@ -28,7 +28,7 @@ public static class BuiltInCatalogue
             "Corpo umano,Motorizzazione,Città,Abbigliamento,Informatica,Paesi,Film,Culinaria,Casa,Matematica,Soldi e shopping,Politica,Proverbi,Serie tv,Sport,Cose,Professioni"),
         new("nl", "Dutch",
             "body,cars,clothes,countries,film,food,house,people,politic,proverbs,sport,sportman,thing,work",
-            "Menselijk lichaam,Motorbranche,Kleding,Land,Film,Keuken,Huis,Beroemdheden,Politicus,Gezegde,Sport,Sportman,Ding,Beroep"),
+            "Menselijk lichaam,Auto en verkeer,Kleding,Land,Film,Keuken,Huis,Beroemdheden,Politicus,Gezegde,Sport,Sporter,Voorwerp,Beroep"),
         new("es", "Spanish",
             "body,cars,clothes,computer,countries,film,food,house,money,people,place,proverbs,sport,sportmen,work",
             "Cuerpo humano,Automoción,Vestimenta,Informática,País,Cine,Gastronomía,Casa,Dinero y compras,Gente famosa,Lugar,Proverbio,Deporte,Deportista,Profesión"),
