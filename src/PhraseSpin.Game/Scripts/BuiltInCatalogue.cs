@@ -34,7 +34,7 @@ public static class BuiltInCatalogue
             "Cuerpo humano,Automoción,Vestimenta,Informática,País,Cine,Gastronomía,Casa,Dinero y compras,Gente famosa,Lugar,Proverbio,Deporte,Deportista,Profesión"),
         new("tr", "Turkish",
             "animal,body,cars,clothes,computer,countries,film,food,house,plants,proverbs,sport,thing,work",
-            "Hayvanlar,Anatomi,Arabalar,Giysi,Bilişim,Ülke,Film,Mutfakla ilgili,Ev,Bitki,Atasözü,Spor,Şey,Meslek"),
+            "Hayvanlar,Anatomi,Araba ve trafik,Giysi,Bilişim,Ülke,Film,Yemek,Ev,Bitki,Atasözü,Spor,Eşya,Meslek"),
         new("pt", "Portuguese",
             "clothes,computer,film,food,geography,house,people,proverbs,sport,sportsman,work",
             "Roupas,Informática,Filmes,Culinária,Geografia,Casa,Famosos,Provérbios,Esporte,Atletas,Profissão"),
