@@ -16,7 +16,7 @@ public static class BuiltInCatalogue
     {
         new("pl", "Polish",
             "actor,anim,animal,astronomy,cars,cite,city,clothes,computer,countries,doing,film,food,house,literature,maths,money,person,physic,place,plants,politic,proverbs,sayings,serial,singer,song,sport,sportsmen,thing,work,writer",
-            "Aktorzy i aktorki,Postać z bajki,Zwierzęta,Astronomia,Motoryzacja,Cytat,Miasto,Ubrania,Informatyka,Państwo,Czynność,Film,Kulinaria,Dom,Literatura,Matematyka,Pieniądze i zakupy,Osoba,Fizyka,Miejsce,Roślina,Polityk,Przysłowia,Powiedzenie,Serial,Muzyk,Piosenka,Sport,Sportowiec,Rzecz,Zawód,Pisarz"),
+            "Aktorzy i aktorki,Postać z bajki,Zwierzęta,Astronomia,Motoryzacja,Cytat,Miasto,Ubrania,Informatyka,Państwo,Czynność,Film,Kulinaria,Dom,Literatura,Matematyka,Pieniądze i zakupy,Osoba,Fizyka,Miejsce,Roślina,Polityk,Przysłowia,Powiedzenie,Serial,Muzycy i zespoły,Piosenka,Sport,Sportowiec,Rzecz,Zawód,Pisarz"),
         new("en", "English",
             "animal,astronomy,body,cars,clothes,computer,countries,film,food,house,literature,maths,money,music,people,physic,proverbs,sport,work",
             "Animal,Astronomy,Body,Automotive,Clothes,Computers,Country,Film,Food,House,Literature,Maths,Money,Band,Famous People,Physics,Proverbs,Sport,Profession"),
