@@ -19,7 +19,7 @@ public static class BuiltInCatalogue
             "Aktorzy i aktorki,Postać z bajki,Zwierzęta,Astronomia,Motoryzacja,Cytat,Miasto,Ubrania,Informatyka,Państwo,Czynność,Film,Kulinaria,Dom,Literatura,Matematyka,Pieniądze i zakupy,Osoba,Fizyka,Miejsce,Roślina,Polityk,Przysłowia,Powiedzenie,Serial,Muzycy i zespoły,Piosenka,Sport,Sportowiec,Rzecz,Zawód,Pisarz"),
         new("en", "English",
             "animal,astronomy,body,cars,clothes,computer,countries,film,food,house,literature,maths,money,music,people,physic,proverbs,sport,work",
-            "Animal,Astronomy,Body,Automotive,Clothes,Computers,Country,Film,Food,House,Literature,Maths,Money,Band,Famous People,Physics,Proverbs,Sport,Profession"),
+            "Animal,Astronomy,Body,Motoring,Clothes,Computers,Country,Film,Food,House,Literature,Maths,Money,Band,Famous People,Physics,Proverbs,Sport,Profession"),
         new("fr", "French",
             "cars,city,clothes,computer,countries,film,food,house,people,proverbs,serial,sport,work",
             "Auto-Moto,Ville,Vêtements,Informatique,Nation,Film,Cuisine,Maison,Célébrités,Proverbe,Série,Sport,Profession"),
