@@ -8,6 +8,10 @@ public sealed class Field : Component
 {
     public static readonly Color NormalColor = Palette.Cell;
     public static readonly Color HighlightColor = Palette.Highlight;
+    /// <summary>A punctuation cell is no tile to turn: a paler tile, its sign larger than a letter.</summary>
+    public static readonly Color PunctuationColor = Palette.PunctuationCell;
+    public static readonly Color PunctuationSignColor = Palette.CellLetter;
+    private const float PunctuationSignScale = 1.35f;
 
     public AudioClip? clipLetterFound2;
     public string LetterText { get; private set; } = " ";
@@ -19,8 +23,11 @@ public sealed class Field : Component
     public bool isRevealed;
     public bool isBlank;
     public bool isSolved;
+    /// <summary>A hyphen, apostrophe, stop, comma, ! ? or &amp;: face up from the start, never called or typed.</summary>
+    public bool isPunctuation;
     public string? SolveText { get; set; }
 
+    private float? letterFontSize;
     private Image? image;
     private Text? text;
 
@@ -65,9 +72,23 @@ public sealed class Field : Component
         isRevealed = false;
         isSolved = false;
         isBlank = v == " ";
+        isPunctuation = PhraseText.IsPunctuation(v);
         RealLetterText = v;
         LetterText = FoldLetter(v, Localize.GetLocalizedString("Dict"));
+        if (!isPunctuation) return;
+        // Face up already, so the search, the hints and the typed solution pass it as a turned letter.
+        isRevealed = true;
+        if (CellImage != null) CellImage.Color = PunctuationColor;
+        if (CellText != null)
+        {
+            CellText.Color = PunctuationSignColor;
+            letterFontSize ??= CellText.FontSize;
+            CellText.FontSize = letterFontSize.Value * PunctuationSignScale;
+            CellText.Value = v;
+        }
     }
+
+    private Color RestColor => isPunctuation ? PunctuationColor : NormalColor;
 
     public void ReverseLetter()
     {
@@ -123,7 +144,7 @@ public sealed class Field : Component
 
     public void UnBlinkField()
     {
-        if (CellImage != null) CellImage.Color = NormalColor;
+        if (CellImage != null) CellImage.Color = RestColor;
     }
 
     public void RevealRealLetter()
