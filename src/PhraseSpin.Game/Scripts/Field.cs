@@ -43,7 +43,12 @@ public sealed class Field : Component
         ["pt"] = Map("ãáâà", 'a', "éê", 'e', "í", 'i', "õóô", 'o', "úü", 'u', "ç", 'c'),
         ["de"] = Map("ä", 'a', "ö", 'o', "ü", 'u'),
         ["fr"] = Map("àâ", 'a', "éèêë", 'e', "îï", 'i', "ô", 'o', "ûùü", 'u', "ÿ", 'y', "ç", 'c'),
-        ["es"] = Map("á", 'a', "é", 'e', "í", 'i', "ó", 'o', "ú", 'u'),
+        ["es"] = Map("á", 'a', "é", 'e', "í", 'i', "ó", 'o', "úü", 'u'),
+        // Everyday words of these languages carry marks their panels lack (België, ideeën, café; hâlâ,
+        // kâğıt; naïve, café): such a letter is found and typed as its plain letter.
+        ["nl"] = Map("äáà", 'a', "ëéèê", 'e', "ïí", 'i', "öó", 'o', "üú", 'u'),
+        ["tr"] = Map("â", 'a', "î", 'i', "û", 'u'),
+        ["en"] = Map("éèë", 'e', "ï", 'i'),
     };
 
     private static Dictionary<char, char> Map(params object[] pairs)
@@ -55,7 +60,7 @@ public sealed class Field : Component
         return d;
     }
 
-    /// <summary>The letter a cell text matches with: an accented letter of pt, de, fr or es folds to its plain letter.</summary>
+    /// <summary>The letter a cell text matches with: an accented letter the language folds becomes its plain letter.</summary>
     public static string FoldLetter(string v, string languageCode)
     {
         if (v.Length != 1 || !Folding.TryGetValue(languageCode, out var map)) return v;

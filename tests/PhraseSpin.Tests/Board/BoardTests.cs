@@ -164,6 +164,13 @@ public class BoardTests
     [InlineData(SystemLanguage.German, "bär", 6, "A", "Ä")]
     [InlineData(SystemLanguage.Polish, "ząb", 6, "Ą", "Ą")]
     [InlineData(SystemLanguage.Spanish, "niño", 6, "Ñ", "Ñ")]
+    [InlineData(SystemLanguage.Spanish, "pingüino", 6, "U", "Ü")]
+    [InlineData(SystemLanguage.Dutch, "België", 8, "E", "Ë")]
+    [InlineData(SystemLanguage.Dutch, "naïef", 6, "I", "Ï")]
+    [InlineData(SystemLanguage.Turkish, "hâlâ", 5, "A", "Â")]
+    [InlineData(SystemLanguage.Turkish, "millî", 8, "İ", "Î")]
+    [InlineData(SystemLanguage.English, "café", 7, "E", "É")]
+    [InlineData(SystemLanguage.Italian, "città", 8, "À", "À")]
     [InlineData(SystemLanguage.Turkish, "şişe", 5, "İ", "İ")]
     public void AccentedLettersFoldOnlyWhereTheLanguageFoldsThem(SystemLanguage lang, string phrase, int column, string letter, string real)
     {
