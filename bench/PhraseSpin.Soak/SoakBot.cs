@@ -377,7 +377,7 @@ public sealed class SoakBot : IDisposable
     {
         for (var r = 0; r < board.Fields.GetLength(0); r++)
             for (var c = 0; c < board.Fields.GetLength(1); c++)
-                if (board.Fields[r, c] is { isBlank: false } f && !string.IsNullOrWhiteSpace(f.LetterText)) yield return f;
+                if (board.Fields[r, c] is { isBlank: false, isPunctuation: false } f && !string.IsNullOrWhiteSpace(f.LetterText)) yield return f;
     }
 
     private static IEnumerable<Field> HiddenFields(PhraseBoard board) => AllLetterFields(board).Where(f => !f.isRevealed);

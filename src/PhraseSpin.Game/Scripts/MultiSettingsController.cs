@@ -55,7 +55,7 @@ public sealed class MultiSettingsController : Component
         for (var i = 0; i < 4; i++)
             if (NameInput(i) is { } input)
             {
-                input.Placeholder = PlayerNames.Default(i);
+                input.Placeholder = PlayerNames.DefaultShown(i);
                 input.OnSubmit += _ => PlayButtonClick();
             }
         var sound = ReadPlayersFromStat();
@@ -82,7 +82,9 @@ public sealed class MultiSettingsController : Component
         if (roundsSlider != null) roundsSlider.Value = game.numOfRounds;
         for (var i = 0; i < game.playersResult.Length && i < 4; i++)
         {
-            if (NameInput(i) is { } input) input.Text = game.playersResult[i].name;
+            // A seat's own default name is left to the placeholder, which draws it as the language spells it.
+            var name = game.playersResult[i].name;
+            if (NameInput(i) is { } input) input.Text = name == PlayerNames.Default(i) ? "" : name;
             if (i >= 2) Inputs[i]?.SetActive(true);
         }
         return true;

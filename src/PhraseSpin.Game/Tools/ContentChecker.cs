@@ -35,8 +35,14 @@ public sealed class ContentChecker
         foreach (var (k, _) in Localize.ParseTable(tableText))
             if (!seenKeys.Add(k)) Problems.Add($"{tablePath}: key '{k}' appears twice");
         if (english != null)
-            foreach (var key in Table(english).Keys)
+            foreach (var (key, ev) in Table(english))
+            {
                 if (!table.TryGetValue(key, out var v) || v.Length == 0) Problems.Add($"{tablePath}: key '{key}' is missing or empty");
+                // The code fills what English leaves open; a value without the place drops the name or number.
+                else
+                    foreach (var place in Places(ev))
+                        if (!v.Contains(place, StringComparison.Ordinal)) Problems.Add($"{tablePath}: key '{key}' has no {place} for what the code fills in");
+            }
         string Get(string key) => table.TryGetValue(key, out var v) ? v : "";
         if (Get("Dict") != lang.Code) Problems.Add($"{tablePath}: Dict is '{Get("Dict")}', expected '{lang.Code}'");
         if (Get("Paths") != lang.Files) Problems.Add($"{tablePath}: Paths differ from the built-in file list");
@@ -136,6 +142,12 @@ public sealed class ContentChecker
             }
         for (var k = 0; k < keeps.Count; k++)
             if (!used[k]) Problems.Add($"{keeps[k].Where}: the kept pair '{keeps[k].A}' / '{keeps[k].B}' is no pair of this file where one holds the other");
+    }
+
+    private static IEnumerable<string> Places(string value)
+    {
+        for (var n = 0; n < 10; n++)
+            if (value.Contains("{" + n + "}", StringComparison.Ordinal)) yield return "{" + n + "}";
     }
 
     private static string Line(string where) => where[(where.LastIndexOf(':') + 1)..];

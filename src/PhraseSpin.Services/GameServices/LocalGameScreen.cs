@@ -44,7 +44,7 @@ internal static class LocalGameScreen
         var placeRow = panel.CreateChild("Place").Place(ServiceScreen.Top, new Vector2(0, -340), new Vector2(RowWidth, 100));
         placeRow.AddComponent(new Image { Color = look.Accent, CornerRadius = 50, RaycastTarget = false });
         ServiceScreen.Label(placeRow, "Text", ServiceScreen.Center, Vector2.Zero, new Vector2(820, 80),
-            services.Text("LbPlayerPlace", "Your place") + ": " + place, 48, look.TextOnAccent, bold: true);
+            LabelValue(services, services.Text("LbPlayerPlace", "Your place"), place), 48, look.TextOnAccent, bold: true);
 
         Log.Info(scores.Count == 0
             ? "Game services: the leaderboard screen shows no score yet."
@@ -75,8 +75,8 @@ internal static class LocalGameScreen
         var all = services.Achievements;
         var done = all.Count(a => a.IsUnlocked);
         ServiceScreen.Label(panel, "Count", ServiceScreen.Top, new Vector2(0, -240), new Vector2(880, 60),
-            services.Text("AchUnlockedCount", "Unlocked") + ": " + done.ToString(CultureInfo.InvariantCulture) + " / " +
-            all.Count.ToString(CultureInfo.InvariantCulture), 42, look.Accent, bold: true);
+            LabelValue(services, services.Text("AchUnlockedCount", "Unlocked"),
+                done.ToString(CultureInfo.InvariantCulture) + " / " + all.Count.ToString(CultureInfo.InvariantCulture)), 42, look.Accent, bold: true);
         Log.Info($"Game services: the achievements screen shows {done} of {all.Count} unlocked: " +
                  string.Join(", ", all.Where(a => a.IsUnlocked).Select(a => a.Info.Name)) + ".");
         var list = ScrollList(panel, new Vector2(0, -20), new Vector2(RowWidth, 1300));
@@ -111,6 +111,10 @@ internal static class LocalGameScreen
             }
         }
     }
+
+    /// <summary>"Label: value", spaced as the language spaces a colon (French puts a no-break space before it).</summary>
+    private static string LabelValue(LocalGameServices services, string label, string value) =>
+        services.Text("LabelValue", "{0}: {1}").Replace("{0}", label, StringComparison.Ordinal).Replace("{1}", value, StringComparison.Ordinal);
 
     /// <summary>A scrolling list under the title; returns its content, where the rows go.</summary>
     private static SceneObject ScrollList(SceneObject panel, Vector2 pos, Vector2 size)

@@ -293,6 +293,31 @@ public class MenuTests
         Assert.Null(m.Host.Scene.Find("LeaderboardScreen"));
     }
 
+    /// <summary>A label and its count are joined as the language spaces a colon: French puts a no-break space before it.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English, ": ")]
+    [InlineData(SystemLanguage.French, "\u00A0: ")]
+    [InlineData(SystemLanguage.German, ": ")]
+    [InlineData(SystemLanguage.Turkish, ": ")]
+    public void TheServicesCountersSpaceTheColonAsTheLanguageDoes(SystemLanguage language, string colon)
+    {
+        using var m = new MenuHost(language: language);
+        var local = new LocalGameServices(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting),
+            Path.Combine(m.Host.Platform.DataPath, LocalGameServices.FileName))
+        { Texts = Localize.GetLocalizedString };
+        PlatformServices.GameServices = local;
+        local.ReportScore(1200, ServiceIds.leaderboard_single_classic_game, _ => { });
+        local.ReportProgress(ServiceIds.achievement_welcome_to_game, 100, _ => { });
+        m.Open();
+        m.Host.Click("AchievementsButton");
+        var count = m.Host.Find("AchievementsScreen").Find("Count")!.GetComponent<Text>()!.Value;
+        Assert.Equal(Localize.GetLocalizedString("AchUnlockedCount") + colon + "1 / 12", count);
+        m.Host.Back();
+        m.Host.Click("LeaderboardButton");
+        var place = m.Host.Find("LeaderboardScreen").Find("Place/Text")!.GetComponent<Text>()!.Value;
+        Assert.Equal(Localize.GetLocalizedString("LbPlayerPlace") + colon + "1", place);
+    }
+
     [Theory]
     [InlineData(SystemLanguage.German)]
     [InlineData(SystemLanguage.Turkish)]

@@ -183,8 +183,10 @@ public class MultiGameTests
 
     // Names are stored as typed and drawn cut to fit: the panel, the row, the winner's line and the message line.
     [Theory]
-    [InlineData("   ", "Player1")]
-    [InlineData("", "Player1")]
+    [InlineData("   ", "Player 1")]
+    [InlineData("", "Player 1")]
+    [InlineData("Player1", "Player 1")]
+    [InlineData("Player1 ", "Player1")]
     [InlineData("Ann\nMarie", "Ann Marie")]
     [InlineData("Bartholomew Ł", "Bartholomew…")]
     [InlineData("ŁĞŞŁĞŞŁĞŞŁĞŞŁĞŞŁĞŞŁĞŞŁĞŞ", "ŁĞŞŁĞŞŁĞŞŁĞ…")]
@@ -263,7 +265,7 @@ public class MultiGameTests
         using var f = new MultiRound("bb", game);
         Assert.Equal(2, f.Manager.numberOfPlayers);
         Assert.Equal(2, f.Controller.numberPlayers);
-        Assert.Equal(new[] { "Player1", "Player2" }, new[] { f.SeatText(0, "NameText"), f.SeatText(1, "NameText") });
+        Assert.Equal(new[] { "Player 1", "Player 2" }, new[] { f.SeatText(0, "NameText"), f.SeatText(1, "NameText") });
         Assert.False(f.Seat(2).ActiveSelf);
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("counts 6 players but holds 4"));
     }

@@ -119,6 +119,16 @@ public class MultiSetupTests
     }
 
     [Fact]
+    public void ASeatsOwnDefaultNameIsLeftToThePlaceholderAndStoredAgainAsItWas()
+    {
+        using var s = new Setup(MultiRound.SavedGame(4, 5, ("Player1", 700), ("Player1", 100), ("Cy", 300)));
+        Assert.Equal(new[] { "", "Player1", "Cy" }, new[] { s.Input(0).Text, s.Input(1).Text, s.Input(2).Text });
+        Assert.Equal("Player 1", s.Input(0).Placeholder);
+        s.Host.Click(s.Host.Find("PlayButton"));
+        Assert.Equal(new[] { "Player1", "Player1", "Cy" }, MultiRound.Saved.LastMultiGame!.playersResult.Select(p => p.name));
+    }
+
+    [Fact]
     public void ANewGameReplacesASavedOneThatCouldHaveBeenContinued()
     {
         using var s = new Setup(Saved3(4, 3));

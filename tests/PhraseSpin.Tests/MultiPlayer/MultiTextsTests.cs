@@ -47,6 +47,34 @@ public class MultiTextsTests
         Assert.Equal(Localize.GetLocalizedString("WinMessageMulti") + " Ann", host.Find("ResultInterface").Find("WonLabel")!.GetComponent<Text>()!.Value);
     }
 
+    /// <summary>An empty seat stores the plain default name, and every screen draws it as the table spells it.</summary>
+    [Theory]
+    [InlineData("English", "Player1", "Player 1")]
+    [InlineData("French", "Joueur1", "Joueur 1")]
+    [InlineData("German", "Spieler1", "Spieler 1")]
+    [InlineData("Dutch", "Speler1", "Speler 1")]
+    [InlineData("Italian", "Giocatore1", "Giocatore 1")]
+    [InlineData("Polish", "Gracz1", "Gracz 1")]
+    [InlineData("Portuguese", "Jogador1", "Jogador 1")]
+    [InlineData("Spanish", "Jugador1", "Jugador 1")]
+    [InlineData("Turkish", "Oyuncu1", "Oyuncu 1")]
+    public void ADefaultNameIsStoredPlainAndDrawnWithTheLanguagesSpacing(string language, string stored, string shown)
+    {
+        using var host = GameHost.Create(configure: p => p.SystemLanguage = Enum.Parse<SystemLanguage>(language));
+        host.Load(SceneNames.MultiSettings);
+        host.Step();
+        var input = host.Find("NamesPanel").Child(0).GetComponent<TextInput>()!;
+        Assert.Equal(shown, input.Placeholder);
+        host.Click(host.Find("PlayButton"));
+        Assert.Equal(new[] { stored, stored[..^1] + "2" }, GameState.Instance.State.LastMultiGame!.playersResult.Select(p => p.name));
+
+        PhraseState.Instance.PState.GetPhrasesByCountry(Localize.GetLocalizedString("Dict"))!.Add(new Phrase("bb", "Test"));
+        host.Load(SceneNames.MultiGame);
+        host.Step();
+        var seat = host.Find("ResultPanel").Find("PlayerResult1")!;
+        Assert.Equal(shown, seat.Find("NameText")!.GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData("English", "End of round 2")]
     [InlineData("German", "Runde 2 beendet")]

@@ -84,6 +84,27 @@ public class ContentCheckerTests
         foreach (var w in wanted) Assert.Contains(problems, p => p.StartsWith("Phrases/de/" + w, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Joueur {0}", "")]
+    [InlineData("{0} Joueur", "")]
+    [InlineData("Joueur", "key 'PlayerDefaultShown' has no {0}")]
+    public void ATableValueKeepsThePlacesTheCodeFillsIn(string value, string expected)
+    {
+        var table = "Dict=en\nPaths=a\nCategories=A\nLetters=ABCDEFGHIJKLMNOPQRSTUVWXYZ\nVowels=AEIOU\n";
+        var store = new ResourceStore();
+        store.AddTextSource(p => p switch
+        {
+            "localization/English" => table + "PlayerDefaultShown=Player {0}\n",
+            "localization/Fixture" => table + "PlayerDefaultShown=" + value + "\n",
+            _ => null,
+        });
+        var checker = new ContentChecker(store);
+        checker.Check(new BuiltInCatalogue.Language("en", "Fixture", "a", "A"));
+        var places = checker.Problems.Where(p => p.StartsWith("localization/", StringComparison.Ordinal)).ToList();
+        if (expected.Length == 0) Assert.Empty(places);
+        else Assert.Contains(expected, Assert.Single(places));
+    }
+
     [Fact]
     public void CommentsAreNotCountedAsPhrases()
     {
