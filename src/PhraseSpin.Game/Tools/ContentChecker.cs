@@ -50,6 +50,9 @@ public sealed class ContentChecker
             if (!letters.Contains(v)) Problems.Add($"{tablePath}: vowel '{v}' is not in Letters");
         var panel = new HashSet<string>(letters.Select(c => c.ToString()), StringComparer.Ordinal);
 
+        // Phrases are compared as the board shows them: upper case, composed accents.
+        string Key(string phrase) => phrase.Normalize(System.Text.NormalizationForm.FormC).ToUpper(culture);
+        var compounds = lang.Code is "de" or "nl";
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
         var total = 0;
         foreach (var file in lang.FileList)
@@ -59,6 +62,8 @@ public sealed class ContentChecker
             if (text == null) { Problems.Add($"{path}: missing"); continue; }
             var pieces = text.Split('\n');
             var count = 0;
+            var entries = new List<(string Text, string Where, string[] Words)>();
+            var keeps = new List<(string A, string B, string Where)>();
             for (var i = 0; i < pieces.Length; i++)
             {
                 var line = pieces[i];
@@ -66,6 +71,16 @@ public sealed class ContentChecker
                 if (i == pieces.Length - 1 && line.Length == 0) break;
                 if (line.EndsWith('\r')) { Problems.Add($"{where}: carriage return at the line's end"); line = line.TrimEnd('\r'); }
                 if (line.Trim().Length == 0) { Problems.Add($"{where}: empty line"); continue; }
+                if (PhraseText.IsComment(line))
+                {
+                    if (PhraseText.ParseKeep(line) is { } keep)
+                    {
+                        if (keep.A.Length == 0 || keep.B.Length == 0 || keep.Why.Length == 0)
+                            Problems.Add($"{where}: a kept pair is written \"{PhraseText.KeepPrefix} PHRASE | PHRASE | why it stays\": '{line}'");
+                        else keeps.Add((keep.A, keep.B, where));
+                    }
+                    continue;
+                }
                 count++;
                 if (line != line.Trim() || line.Contains("  ")) Problems.Add($"{where}: extra spaces in '{line}'");
                 try
@@ -84,13 +99,47 @@ public sealed class ContentChecker
                 {
                     Problems.Add($"{where}: needs more than four lines: '{line}'");
                 }
-                if (seen.TryGetValue(line, out var first)) Problems.Add($"{where}: the same phrase as {first}: '{line}'");
-                else seen[line] = where;
+                var key = Key(line.Trim());
+                if (seen.TryGetValue(key, out var first)) Problems.Add($"{where}: the same phrase as {first}: '{line}'");
+                else
+                {
+                    seen[key] = where;
+                    entries.Add((line.Trim(), where, PhraseText.Words(line, culture)));
+                }
             }
+            CheckGiveAways(entries, keeps, compounds, Key);
             total += count;
             if (count < MinimumPhrasesPerFile) Problems.Add($"{path}: {count} phrases, at least {MinimumPhrasesPerFile} wanted");
         }
         PhraseCounts[lang.Code] = total;
         return Problems.Count == before;
     }
+
+    /// <summary>
+    /// A phrase whose words stand in another phrase of the same file gives that one away once solved (or
+    /// the reverse). Such a pair stays only when a keep comment of the file names it; a keep comment that
+    /// names no such pair is reported too, so a justification cannot outlive its pair.
+    /// </summary>
+    private void CheckGiveAways(List<(string Text, string Where, string[] Words)> entries,
+        List<(string A, string B, string Where)> keeps, bool compounds, Func<string, string> key)
+    {
+        var used = new bool[keeps.Count];
+        for (var i = 0; i < entries.Count; i++)
+            for (var j = i + 1; j < entries.Count; j++)
+            {
+                var (a, b) = (entries[i], entries[j]);
+                var (part, whole) = PhraseText.Holds(b.Words, a.Words, compounds) ? (a, b)
+                    : PhraseText.Holds(a.Words, b.Words, compounds) ? (b, a) : default;
+                if (part.Text == null) continue;
+                var (kp, kw) = (key(part.Text), key(whole.Text));
+                var k = keeps.FindIndex(x => (key(x.A) == kp && key(x.B) == kw) || (key(x.A) == kw && key(x.B) == kp));
+                if (k >= 0) { used[k] = true; continue; }
+                Problems.Add($"{whole.Where}: '{whole.Text}' holds '{part.Text}' of line {Line(part.Where)}, which gives one away; " +
+                             $"keep the pair only with \"{PhraseText.KeepPrefix} {part.Text} | {whole.Text} | why it stays\"");
+            }
+        for (var k = 0; k < keeps.Count; k++)
+            if (!used[k]) Problems.Add($"{keeps[k].Where}: the kept pair '{keeps[k].A}' / '{keeps[k].B}' is no pair of this file where one holds the other");
+    }
+
+    private static string Line(string where) => where[(where.LastIndexOf(':') + 1)..];
 }

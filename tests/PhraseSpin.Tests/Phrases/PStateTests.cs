@@ -38,6 +38,8 @@ public class PStateTests
     [InlineData("X\r\nY\r\n", "", "\"X\\r\"/one, \"Y\\r\"/one")]
     // Empty and blank lines, and the piece after a file's last line feed, are no phrases.
     [InlineData("P\n\n  \nQ\n", "\t\n", "\"P\"/one, \"Q\"/one")]
+    // Comments for the people who write phrases are no phrases.
+    [InlineData("# keep: P | P Q | why\nP\n  # a note\n", "Q\n#", "\"P\"/one, \"Q\"/two")]
     // Nothing is trimmed or folded: case and spaces make different phrases.
     [InlineData("a\nA", "A \nA", "\"a\"/one, \"A\"/one, \"A \"/two")]
     public void SeedingSplitsResourcesIntoPhrasesOnce(string one, string two, string expected)

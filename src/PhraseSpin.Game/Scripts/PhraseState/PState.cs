@@ -56,8 +56,9 @@ public sealed class PState
             var category = categories[i];
             foreach (var piece in TextAssetToList(resource))
             {
-                // A text file ends with a line feed: the empty piece after it would be a round with nothing to guess.
-                if (string.IsNullOrWhiteSpace(piece)) continue;
+                // A text file ends with a line feed: the empty piece after it would be a round with nothing to
+                // guess. A comment is a note for the people who write phrases.
+                if (string.IsNullOrWhiteSpace(piece) || PhraseText.IsComment(piece)) continue;
                 if (seen.Add(piece)) list.Add(new Phrase(piece, category));
             }
         }

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// What a line of a phrase file is: a phrase, or a comment for the people who write them. Seeding and
+/// the content check read the files through this one place, so a comment is never seeded as a phrase.
+/// </summary>
+public static class PhraseText
+{
+    /// <summary>Prefix of a comment that keeps a pair the give-away check would warn about.</summary>
+    public const string KeepPrefix = "# keep:";
+
+    /// <summary>The shortest rest of a compound that makes it one (Huf-schmied, Süd-afrika).</summary>
+    public const int MinCompoundPart = 3;
+
+    /// <summary>A line starting with "#" is a note for authors, never a phrase.</summary>
+    public static bool IsComment(string line) => line.TrimStart().StartsWith('#');
+
+    /// <summary>
+    /// Reads "# keep: PHRASE | PHRASE | why the pair stays": null when the line is no keep comment,
+    /// otherwise the two phrases and the reason (any of them may be empty, which the check reports).
+    /// </summary>
+    public static (string A, string B, string Why)? ParseKeep(string line)
+    {
+        var t = line.Trim();
+        if (!t.StartsWith(KeepPrefix, StringComparison.Ordinal)) return null;
+        var parts = t[KeepPrefix.Length..].Split('|');
+        string Part(int i) => i < parts.Length ? parts[i].Trim() : "";
+        return (Part(0), Part(1), parts.Length > 3 ? string.Join("|", parts[2..]).Trim() : Part(2));
+    }
+
+    /// <summary>The letters of each word, upper-cased by the language; any other sign separates words.</summary>
+    public static string[] Words(string phrase, CultureInfo culture)
+    {
+        var words = new List<string>();
+        var start = -1;
+        var s = phrase.Normalize(System.Text.NormalizationForm.FormC);
+        for (var i = 0; i <= s.Length; i++)
+        {
+            var letter = i < s.Length && (char.IsLetter(s[i]) || char.GetUnicodeCategory(s[i]) == UnicodeCategory.NonSpacingMark);
+            if (letter && start < 0) start = i;
+            else if (!letter && start >= 0)
+            {
+                words.Add(s[start..i].ToUpper(culture));
+                start = -1;
+            }
+        }
+        return words.ToArray();
+    }
+
+    /// <summary>
+    /// True when the words of <paramref name="part"/> stand in <paramref name="whole"/> one after another.
+    /// With <paramref name="compounds"/> (German, Dutch) the first word may also be the tail of a longer
+    /// word ("Tierärztin" holds "Ärztin") and the last the head of one ("Hoofdhuid" holds "Hoofd"): a
+    /// solved short phrase gives such a compound away.
+    /// </summary>
+    public static bool Holds(string[] whole, string[] part, bool compounds)
+    {
+        if (part.Length == 0 || part.Length > whole.Length) return false;
+        for (var s = 0; s + part.Length <= whole.Length; s++)
+        {
+            var all = true;
+            for (var k = 0; k < part.Length && all; k++)
+            {
+                var w = whole[s + k];
+                var p = part[k];
+                if (w == p) continue;
+                // The rest of the compound is a word of its own: "Rocker" is no compound of "Rock".
+                var compound = compounds && w.Length >= p.Length + MinCompoundPart;
+                var tail = compound && k == 0 && w.EndsWith(p, StringComparison.Ordinal);
+                var head = compound && k == part.Length - 1 && w.StartsWith(p, StringComparison.Ordinal);
+                all = tail || head;
+            }
+            if (all) return true;
+        }
+        return false;
+    }
+}
