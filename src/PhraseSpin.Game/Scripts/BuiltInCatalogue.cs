@@ -22,7 +22,7 @@ public static class BuiltInCatalogue
             "Animal,Astronomy,Body,Automotive,Clothes,Computers,Country,Film,Food,House,Literature,Maths,Money,Band,Famous People,Physics,Proverbs,Sport,Profession"),
         new("fr", "French",
             "cars,city,clothes,computer,countries,film,food,house,people,proverbs,serial,sport,work",
-            "Auto-Moto,Ville,Vêtements,Informatique,Nation,Film,Cuisine,Maison,Célébrités,Proverbe,Série,Sport,Profession"),
+            "Sur la route,Ville,Vêtements,Informatique,Pays,Film,Cuisine,Maison,Célébrités,Proverbe,Série,Sport,Métier"),
         new("it", "Italian",
             "body,cars,city,clothes,computer,countries,film,food,house,maths,money,politic,proverbs,serial,sport,thing,work",
             "Corpo umano,Motorizzazione,Città,Abbigliamento,Informatica,Paesi,Film,Culinaria,Casa,Matematica,Soldi e shopping,Politica,Proverbi,Serie tv,Sport,Cose,Professioni"),
