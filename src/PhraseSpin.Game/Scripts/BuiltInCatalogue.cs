@@ -25,7 +25,7 @@ public static class BuiltInCatalogue
             "Sur la route,Ville,Vêtements,Informatique,Pays,Film,Cuisine,Maison,Célébrités,Proverbe,Série,Sport,Métier"),
         new("it", "Italian",
             "body,cars,city,clothes,computer,countries,film,food,house,maths,money,politic,proverbs,serial,sport,thing,work",
-            "Corpo umano,Motorizzazione,Città,Abbigliamento,Informatica,Paesi,Film,Culinaria,Casa,Matematica,Soldi e shopping,Politica,Proverbi,Serie tv,Sport,Cose,Professioni"),
+            "Corpo umano,Auto e motori,Città,Abbigliamento,Informatica,Paesi,Film,Cucina,Casa,Matematica,Soldi e shopping,Politica,Proverbi,Serie tv,Sport,Oggetti,Professioni"),
         new("nl", "Dutch",
             "body,cars,clothes,countries,film,food,house,people,politic,proverbs,sport,sportman,thing,work",
             "Menselijk lichaam,Motorbranche,Kleding,Land,Film,Keuken,Huis,Beroemdheden,Politicus,Gezegde,Sport,Sportman,Ding,Beroep"),
