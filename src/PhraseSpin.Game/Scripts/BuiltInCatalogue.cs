@@ -31,7 +31,7 @@ public static class BuiltInCatalogue
             "Menselijk lichaam,Motorbranche,Kleding,Land,Film,Keuken,Huis,Beroemdheden,Politicus,Gezegde,Sport,Sportman,Ding,Beroep"),
         new("es", "Spanish",
             "body,cars,clothes,computer,countries,film,food,house,money,people,place,proverbs,sport,sportmen,work",
-            "Cuerpo humano,Automoción,Vestimenta,Informática,País,Cine,Gastronomía,Casa,Dinero y compras,Gente famosa,Lugar,Proverbio,Deporte,Deportista,Profesión"),
+            "Cuerpo humano,Motor,Ropa,Informática,País,Cine,Gastronomía,Casa,Dinero y compras,Famosos,Lugar,Proverbio,Deporte,Deportista,Profesión"),
         new("tr", "Turkish",
             "animal,body,cars,clothes,computer,countries,film,food,house,plants,proverbs,sport,thing,work",
             "Hayvanlar,Anatomi,Arabalar,Giysi,Bilişim,Ülke,Film,Mutfakla ilgili,Ev,Bitki,Atasözü,Spor,Şey,Meslek"),
