@@ -37,7 +37,7 @@ public static class BuiltInCatalogue
             "Hayvanlar,Anatomi,Arabalar,Giysi,Bilişim,Ülke,Film,Mutfakla ilgili,Ev,Bitki,Atasözü,Spor,Şey,Meslek"),
         new("pt", "Portuguese",
             "clothes,computer,film,food,geography,house,people,proverbs,sport,sportsman,work",
-            "Roupas,Informática,Filmes,Culinária,Geografia,Casa,Famosos,Provérbios,Esporte,Atletas,Profissão"),
+            "Roupas,Informática,Filmes,Culinária,Geografia,Casa,Famosos,Provérbios,Esporte,Atletas,Profissões"),
         new("de", "German",
             "body,cars,clothes,film,food,geography,house,proverbs,sport,thing,work",
             "Der Körper eines Menschen,Motorisierung,Kleidung,Film,Essen,Geographie,Haus,Sprichwort,Sport,Sache,Beruf"),
