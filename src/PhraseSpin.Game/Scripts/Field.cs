@@ -8,6 +8,10 @@ public sealed class Field : Component
 {
     public static readonly Color NormalColor = Palette.Cell;
     public static readonly Color HighlightColor = Palette.Highlight;
+    /// <summary>A punctuation cell is no tile to turn: a paler tile, its sign larger than a letter.</summary>
+    public static readonly Color PunctuationColor = Palette.PunctuationCell;
+    public static readonly Color PunctuationSignColor = Palette.CellLetter;
+    private const float PunctuationSignScale = 1.35f;
 
     public AudioClip? clipLetterFound2;
     public string LetterText { get; private set; } = " ";
@@ -19,8 +23,11 @@ public sealed class Field : Component
     public bool isRevealed;
     public bool isBlank;
     public bool isSolved;
+    /// <summary>A hyphen, apostrophe, stop, comma, ! ? or &amp;: face up from the start, never called or typed.</summary>
+    public bool isPunctuation;
     public string? SolveText { get; set; }
 
+    private float? letterFontSize;
     private Image? image;
     private Text? text;
 
@@ -36,7 +43,12 @@ public sealed class Field : Component
         ["pt"] = Map("ãáâà", 'a', "éê", 'e', "í", 'i', "õóô", 'o', "úü", 'u', "ç", 'c'),
         ["de"] = Map("ä", 'a', "ö", 'o', "ü", 'u'),
         ["fr"] = Map("àâ", 'a', "éèêë", 'e', "îï", 'i', "ô", 'o', "ûùü", 'u', "ÿ", 'y', "ç", 'c'),
-        ["es"] = Map("á", 'a', "é", 'e', "í", 'i', "ó", 'o', "ú", 'u'),
+        ["es"] = Map("á", 'a', "é", 'e', "í", 'i', "ó", 'o', "úü", 'u'),
+        // Everyday words of these languages carry marks their panels lack (België, ideeën, café; hâlâ,
+        // kâğıt; naïve, café): such a letter is found and typed as its plain letter.
+        ["nl"] = Map("äáà", 'a', "ëéèê", 'e', "ïí", 'i', "öó", 'o', "üú", 'u'),
+        ["tr"] = Map("â", 'a', "î", 'i', "û", 'u'),
+        ["en"] = Map("éèë", 'e', "ï", 'i'),
     };
 
     private static Dictionary<char, char> Map(params object[] pairs)
@@ -48,7 +60,7 @@ public sealed class Field : Component
         return d;
     }
 
-    /// <summary>The letter a cell text matches with: an accented letter of pt, de, fr or es folds to its plain letter.</summary>
+    /// <summary>The letter a cell text matches with: an accented letter the language folds becomes its plain letter.</summary>
     public static string FoldLetter(string v, string languageCode)
     {
         if (v.Length != 1 || !Folding.TryGetValue(languageCode, out var map)) return v;
@@ -65,9 +77,23 @@ public sealed class Field : Component
         isRevealed = false;
         isSolved = false;
         isBlank = v == " ";
+        isPunctuation = PhraseText.IsPunctuation(v);
         RealLetterText = v;
         LetterText = FoldLetter(v, Localize.GetLocalizedString("Dict"));
+        if (!isPunctuation) return;
+        // Face up already, so the search, the hints and the typed solution pass it as a turned letter.
+        isRevealed = true;
+        if (CellImage != null) CellImage.Color = PunctuationColor;
+        if (CellText != null)
+        {
+            CellText.Color = PunctuationSignColor;
+            letterFontSize ??= CellText.FontSize;
+            CellText.FontSize = letterFontSize.Value * PunctuationSignScale;
+            CellText.Value = v;
+        }
     }
+
+    private Color RestColor => isPunctuation ? PunctuationColor : NormalColor;
 
     public void ReverseLetter()
     {
@@ -123,7 +149,7 @@ public sealed class Field : Component
 
     public void UnBlinkField()
     {
-        if (CellImage != null) CellImage.Color = NormalColor;
+        if (CellImage != null) CellImage.Color = RestColor;
     }
 
     public void RevealRealLetter()

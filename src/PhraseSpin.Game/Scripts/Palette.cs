@@ -16,6 +16,8 @@ public static class Palette
     public static readonly Color Cell = Color.White;
     public static readonly Color BlankCell = Color.Hex("#2A4A9A", 0.7f);
     public static readonly Color CellLetter = Color.Hex("#14213D");
+    /// <summary>A punctuation cell: a pale tile between the white ones and the blue blanks, never turned.</summary>
+    public static readonly Color PunctuationCell = Color.Hex("#8FA8DC");
     public static readonly Color Highlight = new(0.34901962f, 0.9137255f, 0.47058824f, 1f);
     public static readonly Color VowelLabel = new(0.94509804f, 0.76862746f, 0.05882353f, 1f);
     public static readonly Color ButtonMain = Color.Hex("#2E86DE");

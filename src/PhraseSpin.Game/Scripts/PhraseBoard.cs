@@ -100,14 +100,16 @@ public sealed class PhraseBoard : Component
 
     /// <summary>
     /// Lays the phrase out, or takes it out of the catalogue: a phrase that does not fit now never will
-    /// (too many lines, a word too long, nothing but blanks), and left in, an unsolved one would come back
+    /// (too many lines, a word too long, nothing but blanks, a sign the panel lacks), and left in, an unsolved one would come back
     /// every round and keep the catalogue from starting its next cycle.
     /// </summary>
     private bool TryLayOut(Phrase p, ref bool removed)
     {
         try
         {
-            if (SetPhrase(p.Content.Trim())) return true;
+            // A sign the panel lacks could be neither found nor typed: the round could not be won.
+            if (SetPhrase(p.Content.Trim()) && PhraseText.Refusal(phraseTab, LanguageCode, Localize.GetLocalizedString("Letters")) == null)
+                return true;
         }
         catch (PhraseTooLongException)
         {

@@ -14,6 +14,32 @@ public static class PhraseText
     /// <summary>The shortest rest of a compound that makes it one (Huf-schmied, Süd-afrika).</summary>
     public const int MinCompoundPart = 3;
 
+    /// <summary>
+    /// Signs a phrase may hold besides letters and spaces. Their cells are face up from the start: never
+    /// called, never typed, but part of their word for the board's line breaking.
+    /// </summary>
+    public const string Punctuation = "-'\u2019.,!?&";
+
+    public static bool IsPunctuation(string cell) => cell.Length == 1 && Punctuation.Contains(cell[0]);
+
+    /// <summary>
+    /// Why a laid-out phrase cannot be played in the language, or null when it can: every cell must be a
+    /// letter of the panel (after the language's folding), punctuation or blank, and one letter at least
+    /// must be left to find. The content check, the layout command and the board all ask this.
+    /// </summary>
+    public static string? Refusal(string[,] tab, string languageCode, string panelLetters)
+    {
+        var letters = 0;
+        foreach (var cell in tab)
+        {
+            if (cell == " " || IsPunctuation(cell)) continue;
+            if (!panelLetters.Contains(Field.FoldLetter(cell, languageCode), StringComparison.Ordinal))
+                return $"'{cell}' is not on the letter panel";
+            letters++;
+        }
+        return letters == 0 ? "there is no letter to find" : null;
+    }
+
     /// <summary>A line starting with "#" is a note for authors, never a phrase.</summary>
     public static bool IsComment(string line) => line.TrimStart().StartsWith('#');
 

@@ -48,7 +48,6 @@ public sealed class ContentChecker
         if (letters.Distinct().Count() != letters.Length) Problems.Add($"{tablePath}: a letter of Letters repeats");
         foreach (var v in vowels)
             if (!letters.Contains(v)) Problems.Add($"{tablePath}: vowel '{v}' is not in Letters");
-        var panel = new HashSet<string>(letters.Select(c => c.ToString()), StringComparer.Ordinal);
 
         // Phrases are compared as the board shows them: upper case, composed accents.
         string Key(string phrase) => phrase.Normalize(System.Text.NormalizationForm.FormC).ToUpper(culture);
@@ -87,13 +86,8 @@ public sealed class ContentChecker
                 {
                     if (!PhraseBoard.Layout(line.Trim(), 13, culture, out var tab))
                         Problems.Add($"{where}: a word is longer than 13 letters: '{line}'");
-                    else
-                        foreach (var cell in tab)
-                            if (cell != " " && !panel.Contains(Field.FoldLetter(cell, lang.Code)))
-                            {
-                                Problems.Add($"{where}: letter '{cell}' is not on the letter panel: '{line}'");
-                                break;
-                            }
+                    else if (PhraseText.Refusal(tab, lang.Code, letters) is { } why)
+                        Problems.Add($"{where}: {why}: '{line}'");
                 }
                 catch (PhraseTooLongException)
                 {

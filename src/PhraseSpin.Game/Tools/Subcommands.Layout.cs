@@ -39,18 +39,33 @@ public static partial class Subcommands
             output.WriteLine("rejected: needs more than four lines");
             return 1;
         }
+        // The board would refuse the same phrase: a sign no one could find or type is named, not laid out.
+        if (PhraseText.Refusal(tab, code, PanelLetters(code)) is { } why)
+        {
+            output.WriteLine($"rejected: {why}");
+            return 1;
+        }
         foreach (var row in Rows(tab)) output.WriteLine(row);
         return 0;
     }
 
-    /// <summary>The four rows of a laid-out board, "." for blank and hidden cells.</summary>
+    /// <summary>The letters of the language's panel, from its text table.</summary>
+    private static string PanelLetters(string code)
+    {
+        var text = GameSetup.CreateResources().LoadText("localization/" + BuiltInCatalogue.ByCode(code)!.Name)?.Text ?? "";
+        foreach (var (k, v) in Localize.ParseTable(text))
+            if (k == "Letters") return v;
+        return "";
+    }
+
+    /// <summary>The four rows of a laid-out board, "_" for blank cells (a "." is a full stop on the board).</summary>
     public static IEnumerable<string> Rows(string[,] tab)
     {
         for (var i = 0; i < tab.GetLength(0); i++)
         {
             var sb = new StringBuilder();
             for (var j = 0; j < tab.GetLength(1); j++)
-                sb.Append(tab[i, j] == " " ? "." : tab[i, j]);
+                sb.Append(tab[i, j] == " " ? "_" : tab[i, j]);
             yield return sb.ToString();
         }
     }

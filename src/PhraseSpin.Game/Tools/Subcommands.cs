@@ -6,7 +6,7 @@ namespace PhraseSpin.Game.Tools;
 /// </summary>
 public static partial class Subcommands
 {
-    /// <summary>`PhraseSpin layout [--lang CODE] TEXT...`: the board's four lines, "." for blank cells.</summary>
+    /// <summary>`PhraseSpin layout [--lang CODE] TEXT...`: the board's four lines, "_" for blank cells.</summary>
     public static int Layout(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error) =>
         LayoutImpl(lang, words, output, error);
 

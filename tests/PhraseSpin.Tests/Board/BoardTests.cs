@@ -164,6 +164,13 @@ public class BoardTests
     [InlineData(SystemLanguage.German, "bär", 6, "A", "Ä")]
     [InlineData(SystemLanguage.Polish, "ząb", 6, "Ą", "Ą")]
     [InlineData(SystemLanguage.Spanish, "niño", 6, "Ñ", "Ñ")]
+    [InlineData(SystemLanguage.Spanish, "pingüino", 6, "U", "Ü")]
+    [InlineData(SystemLanguage.Dutch, "België", 8, "E", "Ë")]
+    [InlineData(SystemLanguage.Dutch, "naïef", 6, "I", "Ï")]
+    [InlineData(SystemLanguage.Turkish, "hâlâ", 5, "A", "Â")]
+    [InlineData(SystemLanguage.Turkish, "millî", 8, "İ", "Î")]
+    [InlineData(SystemLanguage.English, "café", 7, "E", "É")]
+    [InlineData(SystemLanguage.Italian, "città", 8, "À", "À")]
     [InlineData(SystemLanguage.Turkish, "şişe", 5, "İ", "İ")]
     public void AccentedLettersFoldOnlyWhereTheLanguageFoldsThem(SystemLanguage lang, string phrase, int column, string letter, string real)
     {
@@ -224,14 +231,72 @@ public class BoardTests
         Assert.Equal(coins, GameState.Instance.State.TotalCoinsToSpend);
     }
 
-    [Fact]
-    public void APhraseNeedingFiveLinesIsRemovedAndAnotherDrawn()
+    /// <summary>A phrase that needs five lines, or holds a sign that could be neither found nor typed.</summary>
+    [Theory]
+    [InlineData("aaaaaaaaaaa bbbbbbbbbbb ccccccccccc dddddddddddd")]
+    [InlineData("I \u2665 NY")]
+    [InlineData("route 66")]
+    [InlineData("?!")]
+    public void APhraseThatCannotBePlayedIsRemovedAndAnotherDrawn(string unplayable)
     {
-        const string tooLong = "aaaaaaaaaaa bbbbbbbbbbb ccccccccccc dddddddddddd";
-        using var host = BoardFixture.Round(random: new ScriptedRandom().Ints(0, 0), phrases: new[] { tooLong, "ok" });
+        using var host = BoardFixture.Round(random: new ScriptedRandom().Ints(0, 0), phrases: new[] { unplayable, "ok" });
         var list = PhraseState.Instance.PState.GetPhrasesByCountry("en")!;
-        Assert.DoesNotContain(list, p => p.Content == tooLong);
+        Assert.DoesNotContain(list, p => p.Content == unplayable);
         Assert.Equal("ok", host.Board().currentPhrase!.Content);
+    }
+
+    /// <summary>
+    /// Punctuation stands face up from the start, looks unlike a tile, is never found by a letter and never
+    /// typed: the letters alone, called or typed, finish the phrase.
+    /// </summary>
+    [Theory]
+    [InlineData(SystemLanguage.French, "Côte d'Ivoire", "____C\u00D4TE_____|__D'IVOIRE___", "COTEDIVOIRE")]
+    [InlineData(SystemLanguage.French, "États-Unis", "_\u00C9TATS-UNIS__", "ETATSUNIS")]
+    [InlineData(SystemLanguage.English, "Rock\u2019n\u2019roll!", "ROCK\u2019N\u2019ROLL!_", "ROCKNROLL")]
+    [InlineData(SystemLanguage.English, "Q&A, yes. No?", "__Q&A,_YES.__|_____NO?_____", "QAYESNO")]
+    public void PunctuationIsFaceUpAndNeitherCalledNorTyped(SystemLanguage lang, string phrase, string rows, string letters)
+    {
+        var want = rows.Split('|');
+        foreach (var solveBy in new[] { "typing", "calling" })
+        {
+            using var host = BoardFixture.Round(language: lang, phrases: phrase);
+            var board = host.Board();
+            var events = new Events(board);
+            for (var r = 0; r < want.Length; r++)
+                for (var j = 0; j < 13; j++)
+                {
+                    var f = board.Fields[1 + r, j];
+                    var sign = want[r][j].ToString();
+                    Assert.Equal(sign == "_", f.isBlank);
+                    if (sign == "_") continue;
+                    var mark = PhraseText.IsPunctuation(sign);
+                    // Signs are shown at once on their own colour; letters wait, hidden, on white tiles.
+                    Assert.Equal(mark, f.isRevealed);
+                    Assert.Equal(mark ? sign : "", f.ShownText);
+                    Assert.Equal(mark ? Field.PunctuationColor : Field.NormalColor, f.CellColor);
+                }
+            if (solveBy == "typing")
+            {
+                board.FindFirstLetterToSolve();
+                foreach (var ch in letters)
+                {
+                    board.AddLetterToPhrase(ch.ToString());
+                    board.FindFirstLetterToSolve();
+                }
+                board.IsProperPhraseSolved();
+                Assert.Equal(new[] { "solved 2" }, events.Log);
+            }
+            else
+            {
+                foreach (var ch in letters.Distinct()) board.SearchLetterInPhrase(ch.ToString(), false);
+                Assert.Equal("solved 1", events.Log[^1]);
+                Assert.DoesNotContain(events.Log, e => e.StartsWith("found 0", StringComparison.Ordinal));
+            }
+            // Nothing that turned or blinked took a sign's own look away.
+            host.WithSecondHalfDone();
+            foreach (var f in board.Fields)
+                if (f.isPunctuation) Assert.Equal(Field.PunctuationColor, f.CellColor);
+        }
     }
 }
 

@@ -11,15 +11,15 @@ public class LayoutTests
 
     public static TheoryData<string, string[]> Layouts => new()
     {
-        { "czerw", new[] { ".............", "....CZERW....", ".............", "............." } },
-        { "wlazl koteczek na plotek", new[] { "....WLAZL....", ".KOTECZEK.NA.", "...PLOTEK....", "............." } },
-        { "czerwony kapturek zbiera owoce w lesie", new[] { "..CZERWONY...", "..KAPTUREK...", "ZBIERA.OWOCE.", "...W.LESIE..." } },
-        { "abcdefghijklm", new[] { ".............", "ABCDEFGHIJKLM", ".............", "............." } },
-        { "abcdefghijk", new[] { ".............", ".ABCDEFGHIJK.", ".............", "............." } },
-        { "aaaa bbbb cccc dddd eeee ffff gggg hhhh", new[] { "..AAAA.BBBB..", "..CCCC.DDDD..", "..EEEE.FFFF..", "..GGGG.HHHH.." } },
-        { "aaaaaa bbbbbb cccccc dddddddddddd", new[] { "...AAAAAA....", "BBBBBB.CCCCCC", ".DDDDDDDDDDDD", "............." } },
+        { "czerw", new[] { "_____________", "____CZERW____", "_____________", "_____________" } },
+        { "wlazl koteczek na plotek", new[] { "____WLAZL____", "_KOTECZEK_NA_", "___PLOTEK____", "_____________" } },
+        { "czerwony kapturek zbiera owoce w lesie", new[] { "__CZERWONY___", "__KAPTUREK___", "ZBIERA_OWOCE_", "___W_LESIE___" } },
+        { "abcdefghijklm", new[] { "_____________", "ABCDEFGHIJKLM", "_____________", "_____________" } },
+        { "abcdefghijk", new[] { "_____________", "_ABCDEFGHIJK_", "_____________", "_____________" } },
+        { "aaaa bbbb cccc dddd eeee ffff gggg hhhh", new[] { "__AAAA_BBBB__", "__CCCC_DDDD__", "__EEEE_FFFF__", "__GGGG_HHHH__" } },
+        { "aaaaaa bbbbbb cccccc dddddddddddd", new[] { "___AAAAAA____", "BBBBBB_CCCCCC", "_DDDDDDDDDDDD", "_____________" } },
         // A 12-letter first word never fits row 0, so the phrase starts on row 1.
-        { "abcdefghijkl ab", new[] { ".............", "ABCDEFGHIJKL.", ".....AB......", "............." } },
+        { "abcdefghijkl ab", new[] { "_____________", "ABCDEFGHIJKL_", "_____AB______", "_____________" } },
     };
 
     [Theory]
@@ -46,17 +46,27 @@ public class LayoutTests
     public void TurkishPhrasesKeepTheirDottedAndDotlessI()
     {
         Assert.True(PhraseBoard.Layout("kişi ılık", 13, LanguageCulture.ForCode("tr"), out var tab));
-        Assert.Equal("..KİŞİ.ILIK..", Subcommands.Rows(tab).ElementAt(1));
+        Assert.Equal("__KİŞİ_ILIK__", Subcommands.Rows(tab).ElementAt(1));
     }
 
     [Theory]
-    [InlineData(new[] { "  czerwony", "kapturek " }, 0, ".............|..CZERWONY...|..KAPTUREK...|.............")]
-    [InlineData(new[] { "abcdefghijklmn" }, 1, "rejected: a word is longer than 13 letters")]
-    [InlineData(new[] { "aaaaaaaaaaa", "bbbbbbbbbbb", "ccccccccccc", "dddddddddddd" }, 1, "rejected: needs more than four lines")]
-    public void TheLayoutCommandPrintsTheBoardOrWhyItRejects(string[] words, int code, string expected)
+    [InlineData("pl", new[] { "  czerwony", "kapturek " }, 0, "_____________|__CZERWONY___|__KAPTUREK___|_____________")]
+    [InlineData("pl", new[] { "abcdefghijklmn" }, 1, "rejected: a word is longer than 13 letters")]
+    [InlineData("pl", new[] { "aaaaaaaaaaa", "bbbbbbbbbbb", "ccccccccccc", "dddddddddddd" }, 1, "rejected: needs more than four lines")]
+    // Punctuation takes its cell in its word, and counts for the word's 13 cells.
+    [InlineData("fr", new[] { "Côte", "d'Ivoire" }, 0, "_____________|____CÔTE_____|__D'IVOIRE___|_____________")]
+    [InlineData("en", new[] { "abcdefghijk-l" }, 0, "_____________|ABCDEFGHIJK-L|_____________|_____________")]
+    [InlineData("en", new[] { "abcdefghijkl-m" }, 1, "rejected: a word is longer than 13 letters")]
+    // What the language's panel lacks is named, as the board would refuse it.
+    [InlineData("pl", new[] { "Côte" }, 1, "rejected: 'Ô' is not on the letter panel")]
+    [InlineData("en", new[] { "I", "\u2665", "NY" }, 1, "rejected: '\u2665' is not on the letter panel")]
+    [InlineData("en", new[] { "\u6F22" }, 1, "rejected: '\u6F22' is not on the letter panel")]
+    [InlineData("en", new[] { "route", "66" }, 1, "rejected: '6' is not on the letter panel")]
+    [InlineData("en", new[] { "?!" }, 1, "rejected: there is no letter to find")]
+    public void TheLayoutCommandPrintsTheBoardOrWhyItRejects(string lang, string[] words, int code, string expected)
     {
         var output = new StringWriter();
-        Assert.Equal(code, Subcommands.Layout("pl", words, output, new StringWriter()));
+        Assert.Equal(code, Subcommands.Layout(lang, words, output, new StringWriter()));
         var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r'));
         Assert.Equal(expected, string.Join("|", lines));
     }
