@@ -160,9 +160,13 @@ public sealed class PhraseBoard : Component
     /// </summary>
     public bool SetPhrase(string phrase) => Layout(phrase, phraseWidth, LanguageCulture.Current, out phraseTab);
 
-    /// <summary>The board's line breaking and centring, shared with the layout subcommand.</summary>
+    /// <summary>
+    /// The board's line breaking and centring, shared with the layout subcommand and the content check.
+    /// The phrase is composed first (<see cref="PhraseText.Compose"/>), and each of its signs is one cell.
+    /// </summary>
     public static bool Layout(string phrase, int width, System.Globalization.CultureInfo culture, out string[,] tab)
     {
+        var signs = PhraseText.Signs(PhraseText.Compose(phrase));
         const int rows = RoundRules.BoardRows;
         tab = new string[rows, width];
         for (var i = 0; i < rows; i++)
@@ -174,12 +178,12 @@ public sealed class PhraseBoard : Component
         for (var k = 0; k < rows; k++) lines[k] = new List<string>();
         int line = 0, used = 0, margin = 2;
         var test = true;
-        for (var p = 0; p < phrase.Length; p++)
+        for (var p = 0; p < signs.Length; p++)
         {
             var broke = false;
             if (test)
             {
-                var w = WordCount(phrase, p);
+                var w = WordCount(signs, p);
                 if (w > RoundRules.LongestWord) return false;
                 if (w > width - (used + margin))
                 {
@@ -190,7 +194,7 @@ public sealed class PhraseBoard : Component
                 }
             }
             if (line >= rows) throw new PhraseTooLongException();
-            lines[line].Add(char.ToString(phrase[p]).ToUpper(culture));
+            lines[line].Add(signs[p].ToUpper(culture));
             if (used + 1 == width)
             {
                 used = 0;
@@ -198,7 +202,7 @@ public sealed class PhraseBoard : Component
                 margin = line == rows - 1 ? 2 : 0;
             }
             else used += 1;
-            test = broke || phrase[p] == ' ';
+            test = broke || signs[p] == " ";
         }
         foreach (var l in lines)
             if (l.Count > 0 && l[^1] == " ") l.RemoveAt(l.Count - 1);
@@ -230,10 +234,10 @@ public sealed class PhraseBoard : Component
             if (start + e >= 0 && start + e < width) tab[row, start + e] = l[e];
     }
 
-    private static int WordCount(string sentence, int start)
+    private static int WordCount(string[] signs, int start)
     {
         var i = start;
-        while (i < sentence.Length && sentence[i] != ' ') i++;
+        while (i < signs.Length && signs[i] != " ") i++;
         return i - start;
     }
 

@@ -56,12 +56,35 @@ public static class PhraseText
         return (Part(0), Part(1), parts.Length > 3 ? string.Join("|", parts[2..]).Trim() : Part(2));
     }
 
+    /// <summary>
+    /// The form a phrase is laid out and compared in: accents composed with their letters (E + U+0301 is
+    /// one É), and a tab, a new line or any other space sign a word break like a space.
+    /// </summary>
+    public static string Compose(string phrase)
+    {
+        var s = phrase.Normalize(System.Text.NormalizationForm.FormC);
+        if (!s.Any(c => c != ' ' && char.IsWhiteSpace(c))) return s;
+        return string.Concat(s.Select(c => char.IsWhiteSpace(c) ? ' ' : c));
+    }
+
+    /// <summary>
+    /// The signs of a composed phrase, one a board cell: a letter with a mark no single letter holds, or a
+    /// sign outside the basic plane, stays one sign, so it is named whole rather than cut in two.
+    /// </summary>
+    public static string[] Signs(string composed)
+    {
+        var signs = new List<string>(composed.Length);
+        var e = StringInfo.GetTextElementEnumerator(composed);
+        while (e.MoveNext()) signs.Add(e.GetTextElement());
+        return signs.ToArray();
+    }
+
     /// <summary>The letters of each word, upper-cased by the language; any other sign separates words.</summary>
     public static string[] Words(string phrase, CultureInfo culture)
     {
         var words = new List<string>();
         var start = -1;
-        var s = phrase.Normalize(System.Text.NormalizationForm.FormC);
+        var s = Compose(phrase);
         for (var i = 0; i <= s.Length; i++)
         {
             var letter = i < s.Length && (char.IsLetter(s[i]) || char.GetUnicodeCategory(s[i]) == UnicodeCategory.NonSpacingMark);

@@ -21,13 +21,23 @@ public sealed class RoundKeyboard : Component
             return;
         }
         var panel = controller.Panel;
-        foreach (var ch in Input.TypedText)
+        // Composed first, so an E typed with a separate U+0301 is the one letter É.
+        foreach (var sign in PhraseText.Signs(Input.TypedText.Normalize(System.Text.NormalizationForm.FormC)))
         {
-            if (!char.IsLetter(ch) || panel == null || !panel.Object.ActiveInHierarchy) continue;
-            var letter = LanguageCulture.ToUpper(char.ToString(ch));
-            var l = panel.FindLetter(letter) ?? panel.FindLetter(Field.FoldLetter(letter, Localize.GetLocalizedString("Dict")));
-            if (l?.GetComponent<Button>() is { } b) b.Click();
+            if (panel == null || !panel.Object.ActiveInHierarchy) continue;
+            if (char.GetUnicodeCategory(sign[0]) == System.Globalization.UnicodeCategory.NonSpacingMark)
+            {
+                AddMarkToLastTyped(panel, sign);
+                continue;
+            }
+            lastTyped = null;
+            if (!char.IsLetter(sign[0])) continue;
+            var l = PanelLetter(panel, sign) ?? PanelLetter(panel, sign[..1]);
+            if (l?.GetComponent<Button>() is not { } b) continue;
+            b.Click();
+            lastTyped = l.LetterText == LanguageCulture.ToUpper(sign) ? sign : sign[..1];
         }
+        if (Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Enter)) lastTyped = null;
         if (Input.GetKeyDown(Key.Backspace)) Press(controller.CanvasInterface?.Find("BackSolveButton"));
         if (Input.GetKeyDown(Key.Enter))
         {
@@ -43,6 +53,32 @@ public sealed class RoundKeyboard : Component
             wheel.distanceSpin = Rng.Range(0, 2) == 0 ? length : -length;
             wheel.SpinWheel();
         }
+    }
+
+    /// <summary>The letter typed last, while a mark typed after it (in a later frame) may still change it.</summary>
+    private string? lastTyped;
+
+    private static Letter? PanelLetter(LettersManager panel, string typed)
+    {
+        var letter = LanguageCulture.ToUpper(typed);
+        return panel.FindLetter(letter) ?? panel.FindLetter(Field.FoldLetter(letter, Localize.GetLocalizedString("Dict")));
+    }
+
+    /// <summary>
+    /// A mark that came apart from its letter: while a solution is typed, the letter just typed is taken
+    /// back and the composed one typed instead, when the panel tells them apart (A and À in Italian). A
+    /// called letter has been called; a mark after it changes nothing.
+    /// </summary>
+    private void AddMarkToLastTyped(LettersManager panel, string mark)
+    {
+        if (lastTyped == null || panel.typeOfSolve == 1) return;
+        var composed = (lastTyped + mark).Normalize(System.Text.NormalizationForm.FormC);
+        var before = PanelLetter(panel, lastTyped);
+        var after = PanelLetter(panel, composed);
+        if (after == null || after == before || after.GetComponent<Button>() is not { } b) return;
+        Press(controller?.CanvasInterface?.Find("BackSolveButton"));
+        b.Click();
+        lastTyped = composed;
     }
 
     private static void Press(SceneObject? o) => o?.GetComponent<Button>()?.Click();

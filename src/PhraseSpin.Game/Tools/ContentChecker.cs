@@ -82,6 +82,9 @@ public sealed class ContentChecker
                 }
                 count++;
                 if (line != line.Trim() || line.Contains("  ")) Problems.Add($"{where}: extra spaces in '{line}'");
+                // The board reads a tab or a no-break space as a word break; a file says so with a space.
+                if (line.Any(c => c != ' ' && char.IsWhiteSpace(c))) Problems.Add($"{where}: a tab or another space sign instead of a space in '{line}'");
+                if (!line.IsNormalized(System.Text.NormalizationForm.FormC)) Problems.Add($"{where}: accents written apart from their letters in '{line}'");
                 try
                 {
                     if (!PhraseBoard.Layout(line.Trim(), 13, culture, out var tab))

@@ -12,17 +12,11 @@ public static partial class Subcommands
             error.WriteLine($"layout: unknown language '{code}' (one of {string.Join(", ", BuiltInCatalogue.Languages.Select(l => l.Code))})");
             return 2;
         }
-        var text = string.Join(" ", words).Trim();
+        // Tabs and new lines are word breaks, as spaces are; a run of them is one break.
+        var text = string.Join(" ", PhraseText.Compose(string.Join(" ", words)).Split(' ', StringSplitOptions.RemoveEmptyEntries));
         if (text.Length == 0)
         {
             output.WriteLine("rejected: the phrase is empty");
-            return 1;
-        }
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (!char.IsSurrogate(text[i])) continue;
-            var sign = char.IsSurrogatePair(text, i) ? text.Substring(i, 2) : text[i].ToString();
-            output.WriteLine($"rejected: '{sign}' is not a letter a board cell can show");
             return 1;
         }
         string[,] tab;

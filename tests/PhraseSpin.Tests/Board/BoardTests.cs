@@ -206,6 +206,39 @@ public class BoardTests
         Assert.Equal(vowel, board.FindLastSolvingField()?.SolveText);
     }
 
+    /// <summary>
+    /// A typed solution is read composed: a letter and a mark typed apart, in one frame or the next, are the
+    /// one letter of the panel ("|" starts a new frame). Where the panel folds the mark, nothing changes.
+    /// </summary>
+    [Theory]
+    [InlineData(SystemLanguage.Italian, "città", "citta\u0300", "CITTÀ")]
+    [InlineData(SystemLanguage.Italian, "città", "citta|\u0300", "CITTÀ")]
+    [InlineData(SystemLanguage.Italian, "città", "citta", "CITTA")]
+    [InlineData(SystemLanguage.Polish, "żal", "z\u0307al", "ŻAL")]
+    [InlineData(SystemLanguage.Spanish, "niño", "nin\u0303o", "NIÑO")]
+    [InlineData(SystemLanguage.French, "été", "e\u0301te\u0301", "ETE")]
+    [InlineData(SystemLanguage.Turkish, "ılık", "\u0131l\u0131k", "ILIK")]
+    public void ATypedSolutionComposesALetterAndItsMark(SystemLanguage lang, string phrase, string typed, string expected)
+    {
+        using var host = BoardFixture.Round(language: lang, phrases: phrase);
+        var controller = host.FindComponent<GameController>()!;
+        controller.Handle_OnWheelSpined(100);
+        controller.SolveButtonClick();
+        host.Step();
+        foreach (var frame in typed.Split('|'))
+        {
+            if (frame.Length == 1) host.Type(frame);
+            else
+            {
+                // Every sign of the frame arrives together, as one press of a dead key delivers them.
+                foreach (var ch in frame) host.Runtime.Input.TypeChar(ch);
+                host.Step();
+            }
+        }
+        var cells = host.Board().Fields.Cast<Field>().Where(f => !f.isBlank);
+        Assert.Equal(expected, string.Concat(cells.Select(f => f.SolveText)));
+    }
+
     [Fact]
     public void WithNoPhraseThatFitsTheBoardSaysSoAndTheRoundCannotStart()
     {

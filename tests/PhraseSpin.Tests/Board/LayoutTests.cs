@@ -63,6 +63,10 @@ public class LayoutTests
     [InlineData("en", new[] { "\u6F22" }, 1, "rejected: '\u6F22' is not on the letter panel")]
     [InlineData("en", new[] { "route", "66" }, 1, "rejected: '6' is not on the letter panel")]
     [InlineData("en", new[] { "?!" }, 1, "rejected: there is no letter to find")]
+    // An accent typed apart from its letter is one cell; a tab or a new line is a word break.
+    [InlineData("it", new[] { "perche\u0301" }, 0, "_____________|___PERCHÉ____|_____________|_____________")]
+    [InlineData("pl", new[] { "ala\tma\n\nkota" }, 0, "_____________|_ALA_MA_KOTA_|_____________|_____________")]
+    [InlineData("en", new[] { "q\u0301" }, 1, "rejected: 'Q\u0301' is not on the letter panel")]
     public void TheLayoutCommandPrintsTheBoardOrWhyItRejects(string lang, string[] words, int code, string expected)
     {
         var output = new StringWriter();

@@ -115,7 +115,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("", 1, "rejected: the phrase is empty")]
     [InlineData("   ", 1, "rejected: the phrase is empty")]
-    [InlineData("ab \U0001F600", 1, "rejected: '\U0001F600' is not a letter a board cell can show")]
+    [InlineData("ab \U0001F600", 1, "rejected: '\U0001F600' is not on the letter panel")]
     [InlineData("-- -dash", 0, "-DASH")]
     public void LayoutRefusesWhatNoBoardCanShowAndTakesDashedTextAfterTheMarker(string text, int expected, string said)
     {

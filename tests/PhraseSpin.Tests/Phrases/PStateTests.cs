@@ -40,6 +40,8 @@ public class PStateTests
     [InlineData("P\n\n  \nQ\n", "\t\n", "\"P\"/one, \"Q\"/one")]
     // Comments for the people who write phrases are no phrases.
     [InlineData("# keep: P | P Q | why\nP\n  # a note\n", "Q\n#", "\"P\"/one, \"Q\"/two")]
+    // Accents written apart from their letters are stored composed: the same phrase is stored once.
+    [InlineData("Cafe\u0301\nCaf\u00E9", "", "\"Caf\\u00E9\"/one")]
     // Nothing is trimmed or folded: case and spaces make different phrases.
     [InlineData("a\nA", "A \nA", "\"a\"/one, \"A\"/one, \"A \"/two")]
     public void SeedingSplitsResourcesIntoPhrasesOnce(string one, string two, string expected)

@@ -45,6 +45,10 @@ public class ContentCheckerTests
         { "de", "Ärztin", "Tierärztin", "" },
         // A repeated phrase is reported as such, whatever its case.
         { "en", "Paris", "paris", "b:1: the same phrase as Phrases/en/a:1: 'paris'" },
+        // A file writes its phrases composed, with plain spaces.
+        { "fr", "Cafe\u0301", "", "a:1: accents written apart from their letters" },
+        { "en", "North\tsea", "", "a:1: a tab or another space sign" },
+        { "fr", "Côte\u00A0d'Ivoire", "", "a:1: a tab or another space sign" },
     };
 
     [Theory]

@@ -59,7 +59,9 @@ public sealed class PState
                 // A text file ends with a line feed: the empty piece after it would be a round with nothing to
                 // guess. A comment is a note for the people who write phrases.
                 if (string.IsNullOrWhiteSpace(piece) || PhraseText.IsComment(piece)) continue;
-                if (seen.Add(piece)) list.Add(new Phrase(piece, category));
+                // Stored composed, so the same phrase with its accents written apart is the same phrase.
+                var phrase = piece.Normalize(System.Text.NormalizationForm.FormC);
+                if (seen.Add(phrase)) list.Add(new Phrase(phrase, category));
             }
         }
     }
