@@ -55,6 +55,7 @@ internal sealed unsafe class FontPixels
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, bytes.Length, GlyphFont.AtlasSize, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
+        WidenBlankSpaces(new Span<GlyphInfo>(glyphs, codepoints.Length));
         Rectangle* recs = null;
         // The skyline packer leaves less empty atlas than rows do.
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphFont.AtlasSize, AtlasPadding, 1);
@@ -78,6 +79,22 @@ internal sealed unsafe class FontPixels
         // Mipmaps made here, off the window's thread, are uploaded with the atlas.
         Raylib.ImageMipmaps(&atlas);
         return new FontPixels(path, GlyphFont.AtlasSize, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// The rasteriser measures only the ASCII space among the glyphs without an outline, so a no-break
+    /// space came out zero wide and "100 000" read "100000"; the other spaces take the ASCII one's width.
+    /// </summary>
+    internal static void WidenBlankSpaces(Span<GlyphInfo> glyphs)
+    {
+        var space = 0;
+        foreach (var g in glyphs)
+            if (g.Value == ' ') space = g.AdvanceX;
+        if (space == 0) return;
+        for (var i = 0; i < glyphs.Length; i++)
+            if (glyphs[i].AdvanceX == 0 && glyphs[i].Value is >= 0 and <= 0xFFFF &&
+                char.GetUnicodeCategory((char)glyphs[i].Value) == System.Globalization.UnicodeCategory.SpaceSeparator)
+                glyphs[i].AdvanceX = space;
     }
 
     /// <summary>The glyph table now belongs to the uploaded font; only the atlas image is freed here.</summary>

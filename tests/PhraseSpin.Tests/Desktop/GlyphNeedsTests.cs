@@ -2,6 +2,7 @@ using System.Numerics;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
 using Xunit;
+using GlyphInfo = Raylib_cs.GlyphInfo;
 
 namespace PhraseSpin.Tests.Desktop;
 
@@ -70,5 +71,31 @@ public class GlyphNeedsTests
         Assert.Contains((int)'?', regular);
         Assert.Contains((int)'?', bold);
         Assert.DoesNotContain((int)'Ł', bold);
+    }
+    // The rasteriser's output for glyphs without an outline: only the ASCII space is given a width.
+    [Theory]
+    [InlineData(0x00A0, 0, 27)]
+    [InlineData(0x202F, 0, 27)]
+    [InlineData(0x2009, 9, 9)]
+    [InlineData(0x0301, 0, 0)]
+    [InlineData('x', 0, 0)]
+    public void BlankSpacesTakeTheSpacesWidth(int codepoint, int rasterised, int expected)
+    {
+        var glyphs = new[]
+        {
+            new GlyphInfo { Value = ' ', AdvanceX = 27 },
+            new GlyphInfo { Value = codepoint, AdvanceX = rasterised },
+        };
+        FontPixels.WidenBlankSpaces(glyphs);
+        Assert.Equal(expected, glyphs[1].AdvanceX);
+        Assert.Equal(27, glyphs[0].AdvanceX);
+    }
+
+    [Fact]
+    public void WithoutAnAsciiSpaceNoWidthIsMadeUp()
+    {
+        var glyphs = new[] { new GlyphInfo { Value = 0x00A0, AdvanceX = 0 } };
+        FontPixels.WidenBlankSpaces(glyphs);
+        Assert.Equal(0, glyphs[0].AdvanceX);
     }
 }
