@@ -9,7 +9,7 @@ namespace PhraseSpin.Game.Art;
 public static class ArtLibrary
 {
     /// <summary>The nine language folders ("Dict" values).</summary>
-    public static readonly IReadOnlyList<string> Languages = new[] { "pl", "en", "de", "fr", "es", "nl", "tr", "it", "pt" };
+    public static readonly IReadOnlyList<string> Languages = GameLanguages.All.Select(l => l.Code).ToArray();
 
     /// <summary>Wheel image names in wheel order: the four stages, then the multi-player wheel.</summary>
     public static IReadOnlyList<string> WheelFiles => WheelArt.Files;

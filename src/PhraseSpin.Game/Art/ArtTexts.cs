@@ -8,13 +8,6 @@ namespace PhraseSpin.Game.Art;
 /// </summary>
 internal static class ArtTexts
 {
-    private static readonly Dictionary<string, SystemLanguage> languages = new(StringComparer.Ordinal)
-    {
-        ["pl"] = SystemLanguage.Polish, ["en"] = SystemLanguage.English, ["de"] = SystemLanguage.German,
-        ["fr"] = SystemLanguage.French, ["es"] = SystemLanguage.Spanish, ["nl"] = SystemLanguage.Dutch,
-        ["tr"] = SystemLanguage.Turkish, ["it"] = SystemLanguage.Italian, ["pt"] = SystemLanguage.Portuguese,
-    };
-
     // Used only if every table is missing, so a picture still says something sensible.
     private static readonly Dictionary<string, string> builtIn = new(StringComparer.Ordinal)
     {
@@ -29,7 +22,7 @@ internal static class ArtTexts
     /// <summary>The value of <paramref name="key"/> in the table of language <paramref name="code"/>, else in English.</summary>
     public static string Get(string code, string key)
     {
-        if (languages.TryGetValue(code, out var lang) && Lookup(lang.ToString(), key) is { } own) return own;
+        if (GameLanguages.ByCode(code) is { } lang && Lookup(lang.TableName, key) is { } own) return own;
         if (Lookup(nameof(SystemLanguage.English), key) is { } english) return english;
         return builtIn.TryGetValue(key, out var b) ? b : "";
     }

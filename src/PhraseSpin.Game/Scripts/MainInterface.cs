@@ -23,34 +23,12 @@ public sealed class MainInterface : Component
     public SceneObject? DialogSettings;
     public int playerLanguage;
 
-    public readonly string[] languagesList =
-        { "Deutsch", "English", "Español", "Français", "Italiano", "Nederlands", "Polski", "Português", "Türkçe" };
+    public readonly string[] languagesList = GameLanguages.All.Select(l => l.NativeName).ToArray();
 
-    public readonly int[] systemLanguagesList = (int[])SystemLanguages.Clone();
-
-    private static readonly int[] SystemLanguages =
-    {
-        (int)SystemLanguage.German, (int)SystemLanguage.English, (int)SystemLanguage.Spanish, (int)SystemLanguage.French,
-        (int)SystemLanguage.Italian, (int)SystemLanguage.Dutch, (int)SystemLanguage.Polish, (int)SystemLanguage.Portuguese,
-        (int)SystemLanguage.Turkish,
-    };
-
-    /// <summary>The language codes of the list, same index; the command line's --lang takes them.</summary>
-    public static readonly IReadOnlyList<string> LanguageCodes = new[] { "de", "en", "es", "fr", "it", "nl", "pl", "pt", "tr" };
+    public readonly int[] systemLanguagesList = GameLanguages.All.Select(l => (int)l.System).ToArray();
 
     /// <summary>The language number of a code of the list, or null for any other text.</summary>
-    public static int? LanguageOfCode(string? code)
-    {
-        var i = code == null ? -1 : IndexOf(LanguageCodes, code.Trim().ToLowerInvariant());
-        return i < 0 ? null : SystemLanguages[i];
-    }
-
-    private static int IndexOf(IReadOnlyList<string> list, string value)
-    {
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] == value) return i;
-        return -1;
-    }
+    public static int? LanguageOfCode(string? code) => GameLanguages.ByCode(code) is { } l ? (int)l.System : null;
 
     public bool isSetLanguageDialog;
     public bool isDialogLangOpen => stack?.IsOpen(DialogLanguage) ?? false;
