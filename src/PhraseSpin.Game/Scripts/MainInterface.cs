@@ -39,17 +39,24 @@ public sealed class MainInterface : Component
     public Text? LanguageButtonText;
     public SceneObject? LoginButton;
 
-    /// <summary>Advertising start-up, for the whole process: null not started or failed, false under way, true done.</summary>
-    private static bool? _isInitialized;
+    /// <summary>Advertising start-up, for the running game: null not started or failed, false under way, true done.</summary>
+    private static bool? _isInitialized
+    {
+        get => Runtime.OwnedByCurrent(() => new AdsStartUp()).State;
+        set => Runtime.OwnedByCurrent(() => new AdsStartUp()).State = value;
+    }
+
+    private sealed class AdsStartUp
+    {
+        public bool? State;
+    }
 
     public AdsConsentController? _consentController;
 
     private DialogStack? stack;
 
-    /// <summary>The advertising start-up as this process has it; a new process starts with none.</summary>
+    /// <summary>The advertising start-up as the running game has it; a new one starts with none.</summary>
     public static bool? AdsInitialized => _isInitialized;
-
-    public static void ResetForNewProcess() => _isInitialized = null;
 
     protected override void Awake()
     {
@@ -74,7 +81,7 @@ public sealed class MainInterface : Component
     /// <summary>The very first start seeds the phrases of all nine languages and saves them once.</summary>
     public static void SeedIfFirstStart()
     {
-        if (Prefs.HasKey(PrefKeys.FirstLaunchDate)) return;
+        if (Engine.Prefs.HasKey(PrefKeys.FirstLaunchDate)) return;
         var state = PhraseState.Instance.PState;
         foreach (var lang in BuiltInCatalogue.Languages) state.SetPhrases(lang.FileList, lang.CategoryList, lang.Code);
         PhraseState.Instance.Save();
