@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PhraseSpin.Engine;
 
 namespace PhraseSpin.Game.Art;
@@ -16,7 +17,8 @@ public static class ArtLibrary
 
     public static IEnumerable<string> IconNames => IconArt.Names;
 
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    // Shared by every game in the process (two test hosts may ask at once); a picture is the same for all.
+    private static readonly ConcurrentDictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
     /// <summary>Registers the art with a store; the pictures read their words from the store's text tables.</summary>
     public static void Register(ResourceStore store)
@@ -30,8 +32,7 @@ public static class ArtLibrary
     {
         if (cache.TryGetValue(path, out var s)) return s;
         var made = Make(path);
-        if (made != null) cache[path] = made;
-        return made;
+        return made == null ? null : cache.GetOrAdd(path, made);
     }
 
     /// <summary>Every path the art answers, for tools and tests that want to see it all.</summary>

@@ -14,10 +14,17 @@ internal static class ArtTexts
         ["WheelBankrupt"] = "BANKRUPT", ["WheelStop"] = "STOP", ["WheelSurprise"] = "SURPRISE", ["TitleSubtitle"] = "",
     };
 
-    private static Func<string, string?>? source;
+    // The store of the game in this flow of work; without one (a tool, a test) the embedded content.
+    private static readonly AsyncLocal<Func<string, string?>?> source = new();
+    private static readonly Lazy<Func<string, string?>> embedded = new(() =>
+    {
+        var store = new ResourceStore();
+        store.AddEmbeddedTexts(typeof(ArtTexts).Assembly);
+        return path => store.LoadText(path)?.Text;
+    });
 
     /// <summary>Reads tables through the store the game runs with.</summary>
-    public static void UseStore(ResourceStore store) => source = path => store.LoadText(path)?.Text;
+    public static void UseStore(ResourceStore store) => source.Value = path => store.LoadText(path)?.Text;
 
     /// <summary>The value of <paramref name="key"/> in the table of language <paramref name="code"/>, else in English.</summary>
     public static string Get(string code, string key)
@@ -36,15 +43,5 @@ internal static class ArtTexts
         return null;
     }
 
-    private static string? Source(string path)
-    {
-        if (source == null)
-        {
-            // Without a running game (a tool, a test) the tables come from the embedded content.
-            var store = new ResourceStore();
-            store.AddEmbeddedTexts(typeof(ArtTexts).Assembly);
-            UseStore(store);
-        }
-        return source!(path);
-    }
+    private static string? Source(string path) => (source.Value ?? embedded.Value)(path);
 }

@@ -28,6 +28,12 @@ public sealed class SceneLookupTests
         Assert.Empty(Lookup.TakeMisses());
     }
 
+}
+
+/// <summary>Reads the misses of every game in the process, so no other test may run beside it.</summary>
+[Collection(OneAtATime.Name)]
+public sealed class LookupMissTests
+{
     [Fact]
     public void AMissNamesTheSceneTheObjectAndTheNameAndTryFindStaysQuiet()
     {
