@@ -31,7 +31,6 @@ public class DeepFileBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "phrasespin-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         Log.WriteToConsole = false;
-        GameSetup.ResetProcessState();
         host = new HeadlessHost(GameSetup.CreateResources(), folder);
         files[File] = File switch
         {
@@ -84,8 +83,8 @@ public class DeepFileBenchmarks
     {
         foreach (var f in Directory.GetFiles(folder, "game_*")) System.IO.File.Delete(f);
         System.IO.File.WriteAllBytes(PathOf, files[File]);
-        GameState.ResetForNewProcess();
-        PhraseState.ResetForNewProcess();
+        // As at a new start: the owners load their files again on first use.
+        host.Runtime.ForgetOwned();
         host.Runtime.MakeCurrent();
     }
 

@@ -39,7 +39,7 @@ internal static class CommandLine
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Never show advertisements" };
         public readonly Option<string?> Lang = new("--lang")
         {
-            Description = "Play in this language and keep it, as the menu's choice does (" + string.Join(", ", PhraseSpin.Game.MainInterface.LanguageCodes) + ")",
+            Description = "Play in this language and keep it, as the menu's choice does (" + PhraseSpin.Game.GameLanguages.CodeList + ")",
             HelpName = "CODE",
             CustomParser = ParseLanguage,
         };
@@ -155,7 +155,7 @@ internal static class CommandLine
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         if (PhraseSpin.Game.MainInterface.LanguageOfCode(text) != null) return text.Trim().ToLowerInvariant();
-        result.AddError($"--lang needs one of the nine language codes {string.Join(", ", PhraseSpin.Game.MainInterface.LanguageCodes)}, not '{text}'.");
+        result.AddError($"--lang needs one of the nine language codes {PhraseSpin.Game.GameLanguages.CodeList}, not '{text}'.");
         return null;
     }
 

@@ -54,17 +54,9 @@ internal sealed class DesktopPlatform : IPlatform
     public static SystemLanguage LanguageOf(CultureInfo culture)
     {
         var code = culture.TwoLetterISOLanguageName.ToLowerInvariant();
+        if (PhraseSpin.Game.GameLanguages.ByCode(code) is { } game) return game.System;
         switch (code)
         {
-            case "pl": return SystemLanguage.Polish;
-            case "en": return SystemLanguage.English;
-            case "de": return SystemLanguage.German;
-            case "fr": return SystemLanguage.French;
-            case "es": return SystemLanguage.Spanish;
-            case "it": return SystemLanguage.Italian;
-            case "nl": return SystemLanguage.Dutch;
-            case "pt": return SystemLanguage.Portuguese;
-            case "tr": return SystemLanguage.Turkish;
             case "nb" or "nn" or "no": return SystemLanguage.Norwegian;
             case "sr" or "hr" or "bs": return SystemLanguage.SerboCroatian;
             case "zh":

@@ -23,7 +23,10 @@ public static class GameSetup
     /// </summary>
     public static void Compose(Runtime runtime, bool noAds = false)
     {
-        ResetProcessState();
+        // What outlives scenes belongs to the runtime, so a new one starts afresh; the services made on it
+        // are this game's local ones.
+        runtime.MakeCurrent();
+        ServicesSetup.UseLocalServices();
         RegisterScenes(runtime.Scenes);
         runtime.Scenes.FallbackScene = SceneNames.Menu;
         if (noAds) runtime.Switches.Add(NoAdsSwitch);
@@ -53,13 +56,4 @@ public static class GameSetup
         scenes.Register(SceneNames.MultiSettings, MultiSettingsScene.Build);
     }
 
-    /// <summary>Resets what outlives scenes in one process, so a new host starts like a new process.</summary>
-    public static void ResetProcessState()
-    {
-        Localize.ResetForNewProcess();
-        PhraseState.ResetForNewProcess();
-        ServicesSetup.UseLocalServices();
-        MainInterface.ResetForNewProcess();
-        GameState.ResetForNewProcess();
-    }
 }

@@ -1,46 +1,73 @@
+using PhraseSpin.Engine;
+
 namespace PhraseSpin.Services;
 
-/// <summary>
-/// The services the game talks to. Each is made on first use by its factory (the local implementations
-/// unless the game or a test sets others); a test may also put a scripted fake in place directly.
-/// </summary>
+/// <summary>The three outside services of the running game; each runtime has its own set, made on first use.</summary>
 public static class PlatformServices
 {
-    private static IGameServices? gameServices;
-    private static IAdService? ads;
-    private static IConsentService? consent;
+    private sealed class Set
+    {
+        public IGameServices? GameServices;
+        public IAdService? Ads;
+        public IConsentService? Consent;
+        public Func<IGameServices> GameServicesFactory = DefaultGameServices;
+        public Func<IAdService> AdsFactory = () => new LocalAdService();
+        public Func<IConsentService> ConsentFactory = () => new LocalConsentService();
+        public bool AdsDisabled;
+    }
 
-    public static Func<IGameServices> GameServicesFactory { get; set; } = DefaultGameServices;
-    public static Func<IAdService> AdsFactory { get; set; } = () => new LocalAdService();
-    public static Func<IConsentService> ConsentFactory { get; set; } = () => new LocalConsentService();
+    private static Set Current => Runtime.OwnedByCurrent(() => new Set());
+
+    public static Func<IGameServices> GameServicesFactory
+    {
+        get => Current.GameServicesFactory;
+        set => Current.GameServicesFactory = value;
+    }
+
+    public static Func<IAdService> AdsFactory
+    {
+        get => Current.AdsFactory;
+        set => Current.AdsFactory = value;
+    }
+
+    public static Func<IConsentService> ConsentFactory
+    {
+        get => Current.ConsentFactory;
+        set => Current.ConsentFactory = value;
+    }
 
     /// <summary>Turns advertisements off: every load of the local service fails (the desktop's --no-ads).</summary>
-    public static bool AdsDisabled { get; set; }
+    public static bool AdsDisabled
+    {
+        get => Current.AdsDisabled;
+        set => Current.AdsDisabled = value;
+    }
 
     public static IGameServices GameServices
     {
-        get => gameServices ??= GameServicesFactory();
-        set => gameServices = value;
+        get => Current.GameServices ??= Current.GameServicesFactory();
+        set => Current.GameServices = value;
     }
 
     public static IAdService Ads
     {
-        get => ads ??= AdsFactory();
-        set => ads = value;
+        get => Current.Ads ??= Current.AdsFactory();
+        set => Current.Ads = value;
     }
 
     public static IConsentService Consent
     {
-        get => consent ??= ConsentFactory();
-        set => consent = value;
+        get => Current.Consent ??= Current.ConsentFactory();
+        set => Current.Consent = value;
     }
 
-    /// <summary>Forgets the services made so far; the next use makes fresh ones (a new process, a new test).</summary>
+    /// <summary>Forgets the services made so far; the next use makes fresh ones with the factories in place.</summary>
     public static void Reset()
     {
-        gameServices = null;
-        ads = null;
-        consent = null;
+        var set = Current;
+        set.GameServices = null;
+        set.Ads = null;
+        set.Consent = null;
     }
 
     // Without the game's identifiers the console entries go by their setting names.

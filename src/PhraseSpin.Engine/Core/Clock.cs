@@ -21,7 +21,8 @@ public sealed class Clock
 /// <summary>Static view of the current runtime's clock.</summary>
 public static class Time
 {
-    public static float DeltaTime => Runtime.Current.Clock.DeltaTime;
-    public static float GameTime => Runtime.Current.Clock.Time;
-    public static long FrameCount => Runtime.Current.Clock.FrameCount;
+    private static TimeView V => new(Runtime.Current);
+    public static float DeltaTime => V.DeltaTime;
+    public static float GameTime => V.GameTime;
+    public static long FrameCount => V.FrameCount;
 }

@@ -32,6 +32,19 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
 
+    /// <summary>The runtime of the game this component's scene belongs to, which owns everything below.</summary>
+    protected Runtime Runtime => Object.Scene?.Runtime ?? Runtime.Current;
+
+    // Same names as the static facades, so a script reads as before but speaks to its own game.
+    protected TimeView Time => new(Runtime);
+    protected InputView Input => new(Runtime);
+    protected PrefsView Prefs => new(Runtime);
+    protected RngView Rng => new(Runtime);
+    protected ResourcesView Resources => new(Runtime);
+    protected AudioView Audio => new(Runtime);
+    protected ScreenView Screen => new(Runtime);
+    protected SceneControlView SceneControl => new(Runtime);
+
     protected Scene CurrentScene => Object.Scene ?? throw new InvalidOperationException($"'{Object.Name}' is not in a scene.");
 
     /// <summary>The first object of the scene with this name, inactive ones included.</summary>

@@ -164,16 +164,16 @@ public sealed class InputState
 /// <summary>Static view of the current frame's input; silent while a modal screen owns the input.</summary>
 public static class Input
 {
-    private static InputState S => Runtime.Current.Input;
-    public static Vector2 PointerPosition => S.PointerPosition;
-    public static bool GetPointerDown() => S.PointerDown && !S.ModalActive;
-    public static bool GetPointerUp() => S.PointerUp && !S.ModalActive;
-    public static bool GetPointer() => S.PointerHeld && !S.ModalActive;
+    private static InputView V => new(Runtime.Current);
+    public static Vector2 PointerPosition => V.PointerPosition;
+    public static bool GetPointerDown() => V.GetPointerDown();
+    public static bool GetPointerUp() => V.GetPointerUp();
+    public static bool GetPointer() => V.GetPointer();
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public static bool GetBackDown() => S.BackDown && !S.ModalActive;
-    public static bool GetKeyDown(Key key) => S.KeyDown(key) && !S.ModalActive;
-    public static string TypedText => S.ModalActive ? "" : S.TypedText;
-    public static float ScrollDelta => S.ModalActive ? 0 : S.ScrollDelta;
+    public static bool GetBackDown() => V.GetBackDown();
+    public static bool GetKeyDown(Key key) => V.GetKeyDown(key);
+    public static string TypedText => V.TypedText;
+    public static float ScrollDelta => V.ScrollDelta;
     /// <summary>Marks this frame's back key as handled, so that one press closes one dialog only.</summary>
-    public static void ConsumeBack() => S.Consume(Key.Escape);
+    public static void ConsumeBack() => V.ConsumeBack();
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace PhraseSpin.Engine;
@@ -8,10 +9,14 @@ namespace PhraseSpin.Engine;
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? current;
+    // Current for the flow of work that made it, not the whole process: two hosts on two test threads
+    // each see their own runtime, and with it their own game state, texts, services and log.
+    private static readonly AsyncLocal<Runtime?> current = new();
+    private static readonly ConcurrentDictionary<Type, object> processOwned = new();
+    private readonly ConcurrentDictionary<Type, object> owned = new();
 
-    public static Runtime Current => current ?? throw new InvalidOperationException("No game runtime is running.");
-    public static bool HasCurrent => current != null;
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No game runtime is running.");
+    public static bool HasCurrent => current.Value != null;
 
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
@@ -40,6 +45,9 @@ public sealed class Runtime
 
     public Runtime(IPlatform platform, ResourceStore resources, IAudioOutput? audio = null, IRandomSource? random = null, SaveWriter? saves = null)
     {
+        // Current from the start: what reading the preferences logs belongs to this game.
+        Log.KeepRecentForThisFlow();
+        MakeCurrent();
         Saves = saves ?? new SaveWriter();
         Platform = platform;
         Resources = resources;
@@ -49,13 +57,27 @@ public sealed class Runtime
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>Makes this runtime the one the static facades (Time, Input, Prefs...) speak to.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this runtime the one the static facades (Time, Input, Prefs...) speak to, in this flow of work.</summary>
+    public void MakeCurrent() => current.Value = this;
 
     public static void ClearCurrent(Runtime r)
     {
-        if (current == r) current = null;
+        if (current.Value == r) current.Value = null;
     }
+
+    /// <summary>
+    /// This runtime's one <typeparamref name="T"/>, made on first use: what outlives scenes (the game state, the
+    /// phrase store, the text table, the services) belongs to the game that runs, so a new runtime starts like a
+    /// new process without a list of things to reset.
+    /// </summary>
+    public T Owned<T>(Func<T> create) where T : class => (T)owned.GetOrAdd(typeof(T), _ => create());
+
+    /// <summary>The current runtime's <see cref="Owned{T}"/>; a tool that runs no game gets one for the process.</summary>
+    public static T OwnedByCurrent<T>(Func<T> create) where T : class =>
+        current.Value is { } r ? r.Owned(create) : (T)processOwned.GetOrAdd(typeof(T), _ => create());
+
+    /// <summary>Forgets what this runtime owns, so its next use starts afresh as after a restart.</summary>
+    public void ForgetOwned() => owned.Clear();
 
     /// <summary>Runs one frame: the input queued in <see cref="Input"/> since the last frame is taken first; see the frame order in the design notes.</summary>
     public void Frame(float deltaTime)

@@ -44,16 +44,20 @@ public sealed class Scene
 
     internal void OnStructureChanged() => structureDirty = true;
 
-    public SceneObject? Find(string name)
+    /// <summary>The first object of the scene with this name; finding nothing is logged as an error.</summary>
+    public SceneObject? Find(string name) => TryFind(name) ?? Lookup.Missed(this, null, name);
+
+    /// <summary>As <see cref="Find"/>, for an object that may rightly be absent.</summary>
+    public SceneObject? TryFind(string name)
     {
         if (name.Contains('/'))
         {
             var first = name[..name.IndexOf('/')];
             foreach (var r in roots)
             {
-                var start = r.Name == first ? r : r.Find(first);
+                var start = r.Name == first ? r : r.TryFind(first);
                 if (start == null) continue;
-                var rest = start.Find(name[(name.IndexOf('/') + 1)..]);
+                var rest = start.TryFind(name[(name.IndexOf('/') + 1)..]);
                 if (rest != null) return rest;
             }
             return null;
@@ -61,7 +65,7 @@ public sealed class Scene
         foreach (var r in roots)
         {
             if (r.Name == name) return r;
-            var f = r.Find(name);
+            var f = r.TryFind(name);
             if (f != null) return f;
         }
         return null;

@@ -182,7 +182,8 @@ public sealed class SceneManager
 /// <summary>Static view of the scene manager.</summary>
 public static class SceneControl
 {
-    public static void LoadScene(string name) => Runtime.Current.Scenes.LoadScene(name);
-    public static AsyncOperation LoadSceneAsync(string name) => Runtime.Current.Scenes.LoadSceneAsync(name);
-    public static Scene? Active => Runtime.Current.Scenes.Active;
+    private static SceneControlView V => new(Runtime.Current);
+    public static void LoadScene(string name) => V.LoadScene(name);
+    public static AsyncOperation LoadSceneAsync(string name) => V.LoadSceneAsync(name);
+    public static Scene? Active => V.Active;
 }

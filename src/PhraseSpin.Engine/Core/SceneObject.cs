@@ -111,12 +111,22 @@ public sealed class SceneObject
         return null;
     }
 
-    public SceneObject Child(int index) => children[index];
+    /// <summary>The child at this position; a position that holds none names the scene and the object.</summary>
+    public SceneObject Child(int index) =>
+        (uint)index < (uint)children.Count
+            ? children[index]
+            : throw new ArgumentOutOfRangeException(nameof(index),
+                $"{Lookup.Where(Scene, this)} has {children.Count} children, none at position {index}.");
 
     public int ChildCount => children.Count;
 
     /// <summary>The first descendant with this name (depth first), inactive ones included; a path "A/B" walks names.</summary>
-    public SceneObject? Find(string name)
+    /// <remarks>Finding nothing is logged as an error naming the scene, this object and the name: a renamed
+    /// object must not fail without a word. Use <see cref="TryFind"/> where the object may rightly be absent.</remarks>
+    public SceneObject? Find(string name) => TryFind(name) ?? Lookup.Missed(Scene, this, name);
+
+    /// <summary>As <see cref="Find"/>, for an object that may rightly be absent: finding nothing is not an error.</summary>
+    public SceneObject? TryFind(string name)
     {
         if (name.Contains('/'))
         {

@@ -88,7 +88,7 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"No object named '{name}' in scene '{Scene.Name}'.");
+    public SceneObject Find(string name) => Scene.TryFind(name) ?? throw new InvalidOperationException($"No object named '{name}' in scene '{Scene.Name}'.");
 
     public T Get<T>(string name) where T : class =>
         Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");

@@ -38,9 +38,5 @@ public sealed class SilentAudio : IAudioOutput
 public static class Audio
 {
     /// <summary>Plays a clip once; null clips are ignored so that a scene without a sound stays silent.</summary>
-    public static void PlayOneShot(AudioClip? clip, float volume = 1f)
-    {
-        if (clip == null) return;
-        Runtime.Current.Audio.PlayOneShot(clip, Math.Clamp(volume, 0f, 1f));
-    }
+    public static void PlayOneShot(AudioClip? clip, float volume = 1f) => new AudioView(Runtime.Current).PlayOneShot(clip, volume);
 }

@@ -11,9 +11,17 @@ public static class Log
     private const long MaxFileBytes = 1 << 20;
     private static readonly object Gate = new();
     private static string? filePath;
-    private static readonly List<(LogLevel Level, string Text)> recent = new();
+    // The recent lines belong to the flow of work that made the game's runtimes: a test that starts the game
+    // twice reads what both runs logged, and a test on another thread never sees them.
+    private static readonly AsyncLocal<List<(LogLevel Level, string Text)>?> flowLines = new();
+    private static readonly List<(LogLevel Level, string Text)> processLines = new();
 
-    /// <summary>Lines logged since the last <see cref="ClearRecent"/>; tests read them.</summary>
+    private static List<(LogLevel Level, string Text)> recent => flowLines.Value ?? processLines;
+
+    /// <summary>Gives this flow of work its own recent lines, unless it has them already; a new runtime calls it.</summary>
+    internal static void KeepRecentForThisFlow() => flowLines.Value ??= new();
+
+    /// <summary>Lines the running game logged since the last <see cref="ClearRecent"/>; tests read them.</summary>
     public static IReadOnlyList<(LogLevel Level, string Text)> Recent
     {
         get { lock (Gate) return recent.ToArray(); }
@@ -53,8 +61,9 @@ public static class Log
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {text}";
         lock (Gate)
         {
-            recent.Add((level, detail == null ? text : text + " " + detail));
-            if (recent.Count > 2000) recent.RemoveRange(0, 1000);
+            var lines = recent;
+            lines.Add((level, detail == null ? text : text + " " + detail));
+            if (lines.Count > 2000) lines.RemoveRange(0, 1000);
             if (console && WriteToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line);
             if (filePath == null) return;
             try

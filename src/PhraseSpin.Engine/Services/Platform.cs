@@ -69,8 +69,8 @@ public static class Platform
 /// <summary>The main camera maps world to screen one to one on the 1080 x 1920 canvas.</summary>
 public static class Screen
 {
-    public static float Width => Runtime.Current.CanvasWidth;
-    public static float Height => Runtime.Current.CanvasHeight;
+    public static float Width => new ScreenView(Runtime.Current).Width;
+    public static float Height => new ScreenView(Runtime.Current).Height;
 }
 
 public static class Camera

@@ -116,12 +116,12 @@ public sealed class PreferenceStore
 /// <summary>Static view of the current runtime's preference store.</summary>
 public static class Prefs
 {
-    private static PreferenceStore S => Runtime.Current.Prefs;
-    public static bool HasKey(string key) => S.HasKey(key);
-    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
-    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
-    public static void SetInt(string key, int value) => S.SetInt(key, value);
-    public static void SetString(string key, string value) => S.SetString(key, value);
-    public static void DeleteKey(string key) => S.DeleteKey(key);
-    public static void Save() => S.Save();
+    private static PrefsView V => new(Runtime.Current);
+    public static bool HasKey(string key) => V.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => V.GetInt(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => V.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => V.SetInt(key, value);
+    public static void SetString(string key, string value) => V.SetString(key, value);
+    public static void DeleteKey(string key) => V.DeleteKey(key);
+    public static void Save() => V.Save();
 }

@@ -20,6 +20,6 @@ public sealed class SystemRandomSource : IRandomSource
 /// <summary>Static view of the injected randomness.</summary>
 public static class Rng
 {
-    public static int Range(int minInclusive, int maxExclusive) => Runtime.Current.Random.Range(minInclusive, maxExclusive);
-    public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
+    public static int Range(int minInclusive, int maxExclusive) => new RngView(Runtime.Current).Range(minInclusive, maxExclusive);
+    public static float Range(float min, float max) => new RngView(Runtime.Current).Range(min, max);
 }

@@ -68,6 +68,6 @@ public sealed class ResourceStore
 /// <summary>Static view of the current runtime's resources.</summary>
 public static class Resources
 {
-    public static TextAsset? LoadText(string path) => Runtime.Current.Resources.LoadText(path);
-    public static Sprite? LoadSprite(string path) => Runtime.Current.Resources.LoadSprite(path);
+    public static TextAsset? LoadText(string path) => new ResourcesView(Runtime.Current).LoadText(path);
+    public static Sprite? LoadSprite(string path) => new ResourcesView(Runtime.Current).LoadSprite(path);
 }

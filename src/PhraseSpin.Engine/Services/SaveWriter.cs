@@ -121,7 +121,8 @@ public sealed class SaveWriter
         if (running || queue.Count == 0) return;
         running = true;
         // A pool thread drains the queue and goes; with nothing to write there is no thread at all.
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+        // The flow of work goes with it, so what the writer logs reaches the game that asked for the write.
+        ThreadPool.QueueUserWorkItem(_ => Drain(), null);
     }
 
     private void Drain()

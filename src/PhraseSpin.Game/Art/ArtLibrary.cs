@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using PhraseSpin.Engine;
 
 namespace PhraseSpin.Game.Art;
@@ -9,14 +10,15 @@ namespace PhraseSpin.Game.Art;
 public static class ArtLibrary
 {
     /// <summary>The nine language folders ("Dict" values).</summary>
-    public static readonly IReadOnlyList<string> Languages = new[] { "pl", "en", "de", "fr", "es", "nl", "tr", "it", "pt" };
+    public static readonly IReadOnlyList<string> Languages = GameLanguages.All.Select(l => l.Code).ToArray();
 
     /// <summary>Wheel image names in wheel order: the four stages, then the multi-player wheel.</summary>
     public static IReadOnlyList<string> WheelFiles => WheelArt.Files;
 
     public static IEnumerable<string> IconNames => IconArt.Names;
 
-    private static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    // Shared by every game in the process (two test hosts may ask at once); a picture is the same for all.
+    private static readonly ConcurrentDictionary<string, Sprite> cache = new(StringComparer.Ordinal);
 
     /// <summary>Registers the art with a store; the pictures read their words from the store's text tables.</summary>
     public static void Register(ResourceStore store)
@@ -30,8 +32,7 @@ public static class ArtLibrary
     {
         if (cache.TryGetValue(path, out var s)) return s;
         var made = Make(path);
-        if (made != null) cache[path] = made;
-        return made;
+        return made == null ? null : cache.GetOrAdd(path, made);
     }
 
     /// <summary>Every path the art answers, for tools and tests that want to see it all.</summary>

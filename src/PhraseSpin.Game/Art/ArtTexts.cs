@@ -8,28 +8,28 @@ namespace PhraseSpin.Game.Art;
 /// </summary>
 internal static class ArtTexts
 {
-    private static readonly Dictionary<string, SystemLanguage> languages = new(StringComparer.Ordinal)
-    {
-        ["pl"] = SystemLanguage.Polish, ["en"] = SystemLanguage.English, ["de"] = SystemLanguage.German,
-        ["fr"] = SystemLanguage.French, ["es"] = SystemLanguage.Spanish, ["nl"] = SystemLanguage.Dutch,
-        ["tr"] = SystemLanguage.Turkish, ["it"] = SystemLanguage.Italian, ["pt"] = SystemLanguage.Portuguese,
-    };
-
     // Used only if every table is missing, so a picture still says something sensible.
     private static readonly Dictionary<string, string> builtIn = new(StringComparer.Ordinal)
     {
         ["WheelBankrupt"] = "BANKRUPT", ["WheelStop"] = "STOP", ["WheelSurprise"] = "SURPRISE", ["TitleSubtitle"] = "",
     };
 
-    private static Func<string, string?>? source;
+    // The store of the game in this flow of work; without one (a tool, a test) the embedded content.
+    private static readonly AsyncLocal<Func<string, string?>?> source = new();
+    private static readonly Lazy<Func<string, string?>> embedded = new(() =>
+    {
+        var store = new ResourceStore();
+        store.AddEmbeddedTexts(typeof(ArtTexts).Assembly);
+        return path => store.LoadText(path)?.Text;
+    });
 
     /// <summary>Reads tables through the store the game runs with.</summary>
-    public static void UseStore(ResourceStore store) => source = path => store.LoadText(path)?.Text;
+    public static void UseStore(ResourceStore store) => source.Value = path => store.LoadText(path)?.Text;
 
     /// <summary>The value of <paramref name="key"/> in the table of language <paramref name="code"/>, else in English.</summary>
     public static string Get(string code, string key)
     {
-        if (languages.TryGetValue(code, out var lang) && Lookup(lang.ToString(), key) is { } own) return own;
+        if (GameLanguages.ByCode(code) is { } lang && Lookup(lang.TableName, key) is { } own) return own;
         if (Lookup(nameof(SystemLanguage.English), key) is { } english) return english;
         return builtIn.TryGetValue(key, out var b) ? b : "";
     }
@@ -43,15 +43,5 @@ internal static class ArtTexts
         return null;
     }
 
-    private static string? Source(string path)
-    {
-        if (source == null)
-        {
-            // Without a running game (a tool, a test) the tables come from the embedded content.
-            var store = new ResourceStore();
-            store.AddEmbeddedTexts(typeof(ArtTexts).Assembly);
-            UseStore(store);
-        }
-        return source!(path);
-    }
+    private static string? Source(string path) => (source.Value ?? embedded.Value)(path);
 }

@@ -46,7 +46,7 @@ internal static class WheelArt
             fills[i] = v switch
             {
                 WheelSectors.Bankrupt => WheelStyle.BankruptFill,
-                WheelSectors.Stop when wheel == WheelSectors.Multi => WheelStyle.StopFill,
+                WheelSectors.Stop when wheel == WheelIndex.Multi => WheelStyle.StopFill,
                 WheelSectors.Surprise => WheelStyle.SurpriseFill,
                 _ when WheelSectors.IsCoins(v) => WheelStyle.CoinFill,
                 _ => style.Points[i % style.Points.Length],
@@ -87,7 +87,7 @@ internal static class WheelArt
                 list.Sector(Centre, FaceRadius - 14, a - half, a + half, fill);
                 RadialCaption(list, ArtTexts.Get(code, "WheelBankrupt"), a, CaptionOuter - 6, 0.78f, 60, Palette.TextOnDark);
                 break;
-            case WheelSectors.Stop when wheel == WheelSectors.Multi:
+            case WheelSectors.Stop when wheel == WheelIndex.Multi:
                 RadialCaption(list, ArtTexts.Get(code, "WheelStop"), a, CaptionOuter, 0.78f, 64, Palette.TextOnDark);
                 break;
             case WheelSectors.Surprise:

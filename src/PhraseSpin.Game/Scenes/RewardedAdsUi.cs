@@ -44,7 +44,7 @@ public static class RewardedAdsUi
     /// </summary>
     public static RewardAdManager Add(Scene scene, Button button, SceneObject notice, Text? coins)
     {
-        var holder = scene.Find("RewardedAds") ?? scene.CreateRoot("RewardedAds");
+        var holder = scene.TryFind("RewardedAds") ?? scene.CreateRoot("RewardedAds");
         var consent = holder.GetComponent<AdsConsentController>() ?? holder.AddComponent(new AdsConsentController());
         return holder.CreateChild("RewardAd" + holder.ChildCount).AddComponent(new RewardAdManager
         {

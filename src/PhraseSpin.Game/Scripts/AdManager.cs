@@ -87,7 +87,7 @@ public sealed class AdManager : Component
 
     private static IEnumerator LoadAtOnce(string sceneName)
     {
-        SceneControl.LoadScene(sceneName);
+        Engine.SceneControl.LoadScene(sceneName);
         yield break;
     }
 
@@ -96,7 +96,7 @@ public sealed class AdManager : Component
     /// <summary>The advertisement rhythm both kinds of advertisement keep, flushed at once.</summary>
     public static void StoreAdNumber(int num)
     {
-        Prefs.SetInt(PrefKeys.AdNumber, num);
-        Prefs.Save();
+        Engine.Prefs.SetInt(PrefKeys.AdNumber, num);
+        Engine.Prefs.Save();
     }
 }

@@ -51,6 +51,6 @@ public sealed class Fading : Component, IDrawable
     {
         var wait = fading.BeginFade(1);
         yield return Wait.Seconds(wait);
-        SceneControl.LoadScene(sceneName);
+        Engine.SceneControl.LoadScene(sceneName);
     }
 }

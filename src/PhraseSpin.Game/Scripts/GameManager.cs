@@ -298,7 +298,7 @@ public sealed class GameManager : Component
         if (unlocked >= 1)
         {
             DialogUnlockOpen(unlocked);
-            if (unlocked == WheelSectors.Golden) GameServicesImpl?.GetGoldenAchiev();
+            if (unlocked == WheelIndex.Golden) GameServicesImpl?.GetGoldenAchiev();
         }
         var score = points + player.TotalPoints;
         if (GameServicesImpl != null)

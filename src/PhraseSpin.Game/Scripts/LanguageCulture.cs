@@ -20,7 +20,7 @@ public static class LanguageCulture
             CultureInfo c;
             try
             {
-                c = BuiltInCatalogue.ByCode(code) != null ? CultureInfo.GetCultureInfo(code) : CultureInfo.InvariantCulture;
+                c = GameLanguages.ByCode(code) is { } l && l.Code == code ? l.Culture : CultureInfo.InvariantCulture;
             }
             catch (CultureNotFoundException)
             {

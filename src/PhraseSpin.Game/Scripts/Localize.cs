@@ -13,64 +13,62 @@ public sealed class Localize : Component
     public const string STR_LOCALIZATION_KEY = "locale";
     public const string STR_LOCALIZATION_PREFIX = "localization/";
 
-    private static string? currentLanguage;
-    private static bool currentLanguageHasBeenSet;
-    public static Dictionary<string, string> CurrentLanguageStrings { get; private set; } = new(StringComparer.Ordinal);
-    private static TextAsset? currentLocalizationText;
+    /// <summary>The loaded table of the running game: each runtime has its own, so a new one starts with none.</summary>
+    private sealed class Table
+    {
+        public string? Language;
+        public bool HasBeenSet;
+        public readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+    }
+
+    private static Table Current => Runtime.OwnedByCurrent(() => new Table());
+
+    public static Dictionary<string, string> CurrentLanguageStrings => Current.Strings;
 
     private Text? text;
 
-    public static bool CurrentLanguageHasBeenSet => currentLanguageHasBeenSet;
+    public static bool CurrentLanguageHasBeenSet => Current.HasBeenSet;
 
     /// <summary>The stored language number, or the device's language when none is stored.</summary>
     public static int PlayerLanguage
     {
-        get => Prefs.GetInt(STR_LOCALIZATION_KEY, (int)Platform.SystemLanguage);
+        get => Engine.Prefs.GetInt(STR_LOCALIZATION_KEY, (int)Platform.SystemLanguage);
         set
         {
-            Prefs.SetInt(STR_LOCALIZATION_KEY, value);
-            Prefs.Save();
+            Engine.Prefs.SetInt(STR_LOCALIZATION_KEY, value);
+            Engine.Prefs.Save();
         }
     }
 
     public static string? CurrentLanguage
     {
-        get => currentLanguage;
+        get => Current.Language;
         set => LoadTable(value);
-    }
-
-    /// <summary>Forgets the table and the first-start flag; a new process starts this way, and so do tests.</summary>
-    public static void ResetForNewProcess()
-    {
-        currentLanguage = null;
-        currentLanguageHasBeenSet = false;
-        currentLocalizationText = null;
-        CurrentLanguageStrings = new Dictionary<string, string>(StringComparer.Ordinal);
     }
 
     private static void LoadTable(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return;
-        currentLanguage = name;
-        var res = Resources.LoadText(STR_LOCALIZATION_PREFIX + name);
+        var table = Current;
+        table.Language = name;
+        var res = Engine.Resources.LoadText(STR_LOCALIZATION_PREFIX + name);
         if (res == null)
         {
             Log.Warning(string.Format("Missing locale '{0}', loading English.", name));
-            currentLanguage = "English";
-            res = Resources.LoadText(STR_LOCALIZATION_PREFIX + "English");
+            table.Language = "English";
+            res = Engine.Resources.LoadText(STR_LOCALIZATION_PREFIX + "English");
         }
         if (res == null)
         {
             Log.Error(string.Format("Locale Language '{0}' not found!", "English"));
             return;
         }
-        currentLocalizationText = res;
-        CurrentLanguageStrings.Clear();
+        table.Strings.Clear();
         foreach (var (k, v) in ParseTable(res.Text))
         {
             // A repeated key keeps its first value, as the content check reads the table.
-            if (!CurrentLanguageStrings.TryAdd(k, v))
-                Log.Warning($"The locale table '{currentLanguage}' repeats the key '{k}'; its first value is kept.");
+            if (!table.Strings.TryAdd(k, v))
+                Log.Warning($"The locale table '{table.Language}' repeats the key '{k}'; its first value is kept.");
         }
     }
 
@@ -94,7 +92,7 @@ public sealed class Localize : Component
     {
         CurrentLanguage = LanguageName(language);
         PlayerLanguage = language;
-        if (SceneControl.Active is { } scene)
+        if (Engine.SceneControl.Active is { } scene)
             foreach (var l in scene.FindComponents<Localize>().ToList())
                 if (l.Object.ActiveInHierarchy) l.UpdateLocale();
     }
@@ -106,11 +104,7 @@ public sealed class Localize : Component
     protected override void Start()
     {
         text = GetComponent<Text>();
-        if (!currentLanguageHasBeenSet)
-        {
-            currentLanguageHasBeenSet = true;
-            SetCurrentLanguage(PlayerLanguage);
-        }
+        EnsureLoaded();
         UpdateLocale();
     }
 
@@ -124,8 +118,9 @@ public sealed class Localize : Component
     /// <summary>Loads the table if no text has done so yet; code that looks keys up before any text starts calls it.</summary>
     public static void EnsureLoaded()
     {
-        if (currentLanguageHasBeenSet) return;
-        currentLanguageHasBeenSet = true;
+        var table = Current;
+        if (table.HasBeenSet) return;
+        table.HasBeenSet = true;
         SetCurrentLanguage(PlayerLanguage);
     }
 }

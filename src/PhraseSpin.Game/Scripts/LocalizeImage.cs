@@ -11,7 +11,7 @@ public sealed class LocalizeImage : Component
 
     public static void SetCurrentLanguage()
     {
-        if (SceneControl.Active is not { } scene) return;
+        if (Engine.SceneControl.Active is not { } scene) return;
         foreach (var l in scene.FindComponents<LocalizeImage>().ToList())
             if (l.Object.ActiveInHierarchy) l.UpdateLocale();
     }

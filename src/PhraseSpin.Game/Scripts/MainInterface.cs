@@ -23,34 +23,12 @@ public sealed class MainInterface : Component
     public SceneObject? DialogSettings;
     public int playerLanguage;
 
-    public readonly string[] languagesList =
-        { "Deutsch", "English", "Español", "Français", "Italiano", "Nederlands", "Polski", "Português", "Türkçe" };
+    public readonly string[] languagesList = GameLanguages.All.Select(l => l.NativeName).ToArray();
 
-    public readonly int[] systemLanguagesList = (int[])SystemLanguages.Clone();
-
-    private static readonly int[] SystemLanguages =
-    {
-        (int)SystemLanguage.German, (int)SystemLanguage.English, (int)SystemLanguage.Spanish, (int)SystemLanguage.French,
-        (int)SystemLanguage.Italian, (int)SystemLanguage.Dutch, (int)SystemLanguage.Polish, (int)SystemLanguage.Portuguese,
-        (int)SystemLanguage.Turkish,
-    };
-
-    /// <summary>The language codes of the list, same index; the command line's --lang takes them.</summary>
-    public static readonly IReadOnlyList<string> LanguageCodes = new[] { "de", "en", "es", "fr", "it", "nl", "pl", "pt", "tr" };
+    public readonly int[] systemLanguagesList = GameLanguages.All.Select(l => (int)l.System).ToArray();
 
     /// <summary>The language number of a code of the list, or null for any other text.</summary>
-    public static int? LanguageOfCode(string? code)
-    {
-        var i = code == null ? -1 : IndexOf(LanguageCodes, code.Trim().ToLowerInvariant());
-        return i < 0 ? null : SystemLanguages[i];
-    }
-
-    private static int IndexOf(IReadOnlyList<string> list, string value)
-    {
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] == value) return i;
-        return -1;
-    }
+    public static int? LanguageOfCode(string? code) => GameLanguages.ByCode(code) is { } l ? (int)l.System : null;
 
     public bool isSetLanguageDialog;
     public bool isDialogLangOpen => stack?.IsOpen(DialogLanguage) ?? false;
@@ -61,17 +39,24 @@ public sealed class MainInterface : Component
     public Text? LanguageButtonText;
     public SceneObject? LoginButton;
 
-    /// <summary>Advertising start-up, for the whole process: null not started or failed, false under way, true done.</summary>
-    private static bool? _isInitialized;
+    /// <summary>Advertising start-up, for the running game: null not started or failed, false under way, true done.</summary>
+    private static bool? _isInitialized
+    {
+        get => Runtime.OwnedByCurrent(() => new AdsStartUp()).State;
+        set => Runtime.OwnedByCurrent(() => new AdsStartUp()).State = value;
+    }
+
+    private sealed class AdsStartUp
+    {
+        public bool? State;
+    }
 
     public AdsConsentController? _consentController;
 
     private DialogStack? stack;
 
-    /// <summary>The advertising start-up as this process has it; a new process starts with none.</summary>
+    /// <summary>The advertising start-up as the running game has it; a new one starts with none.</summary>
     public static bool? AdsInitialized => _isInitialized;
-
-    public static void ResetForNewProcess() => _isInitialized = null;
 
     protected override void Awake()
     {
@@ -96,7 +81,7 @@ public sealed class MainInterface : Component
     /// <summary>The very first start seeds the phrases of all nine languages and saves them once.</summary>
     public static void SeedIfFirstStart()
     {
-        if (Prefs.HasKey(PrefKeys.FirstLaunchDate)) return;
+        if (Engine.Prefs.HasKey(PrefKeys.FirstLaunchDate)) return;
         var state = PhraseState.Instance.PState;
         foreach (var lang in BuiltInCatalogue.Languages) state.SetPhrases(lang.FileList, lang.CategoryList, lang.Code);
         PhraseState.Instance.Save();

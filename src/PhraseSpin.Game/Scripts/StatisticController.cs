@@ -102,8 +102,8 @@ public sealed class StatisticController : Component
                 wheel.Sprite = sprite;
         }
 
-        if (UnlockStage > WheelSectors.Golden) return;
-        for (var i = Math.Max(0, UnlockStage); i <= WheelSectors.Golden; i++)
+        if (UnlockStage > WheelIndex.Golden) return;
+        for (var i = Math.Max(0, UnlockStage); i <= WheelIndex.Golden; i++)
         {
             if (Tile(i) is not { } tile) continue;
             if (tile.GetComponent<Image>() is { } img) img.Color = lockColor;
@@ -126,7 +126,7 @@ public sealed class StatisticController : Component
         SetText(DialogUnlock.Find("DialogUnlockTitle"), HelperConstants.StagesNames[UnlockStage]);
         SetText(DialogUnlock.Find("DialogUnlockNeeded"), NeededText(UnlockStage));
         SetText(DialogUnlock.Find("DialogUnlockButton/CoinTxt"), Num(HelperConstants.CoinsUnlock[UnlockStage]));
-        if (UnlockStage >= WheelSectors.Silver) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);
+        if (UnlockStage >= WheelIndex.Silver) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);
         Dialogs.Open(DialogUnlock, close: UnlockDialogClose);
     }
 
@@ -153,7 +153,7 @@ public sealed class StatisticController : Component
         }
         state.UnlockWheelWithCoins(price);
         GameState.Instance.Save();
-        if (UnlockStage == WheelSectors.Golden) GameServicesImpl?.GetGoldenAchiev();
+        if (UnlockStage == WheelIndex.Golden) GameServicesImpl?.GetGoldenAchiev();
         SceneControl.LoadScene(SceneNames.Statistic);
     }
 

@@ -72,13 +72,13 @@ public sealed class Wheel : Component
 
     public void SetCurrentWheel()
     {
-        CurrentWheel = Math.Clamp(new Statistic(GameState.Instance.State).CurrentWheel, WheelSectors.Standard, WheelSectors.Golden);
+        CurrentWheel = Math.Clamp(new Statistic(GameState.Instance.State).CurrentWheel, WheelIndex.Standard, WheelIndex.Golden);
         ShowImage("Wheels/" + Localize.GetLocalizedString("Dict") + "/" + HelperConstants.StagesFiles[CurrentWheel]);
     }
 
     public void SetMultiWheel()
     {
-        CurrentWheel = WheelSectors.Multi;
+        CurrentWheel = WheelIndex.Multi;
         ShowImage("Wheels/" + Localize.GetLocalizedString("Dict") + "/wheel_multi");
     }
 

@@ -1,7 +1,7 @@
 namespace PhraseSpin.Game;
 
 /// <summary>
-/// The sector values of the five wheels (0 standard, 1 bronze, 2 silver, 3 golden, 4 multi-player).
+/// The sector values of the five wheels (numbered as <see cref="WheelIndex"/> says).
 /// Entry i is the sector centred 18·i degrees clockwise from the pointer at rotation 0. The wheel
 /// copies its lists from here and the art draws from here, so picture and values cannot drift apart.
 /// </summary>
@@ -15,12 +15,6 @@ public static class WheelSectors
     public const int Stop = 2;
     public const int FiveCoins = 5;
     public const int TenCoins = 10;
-
-    public const int Standard = 0;
-    public const int Bronze = 1;
-    public const int Silver = 2;
-    public const int Golden = 3;
-    public const int Multi = 4;
 
     private static readonly int[] Values0 = { 50, 400, 150, 300, 200, 150, 100, 20, 0, 200, 40, 300, 250, 500, 60, 100, 20, 200, 70, 250 };
     private static readonly int[] Values1 = { 500, 400, 250, 300, 200, 150, 100, 50, 0, 200, 40, 300, 250, 500, 600, 1000, 300, 200, 70, 1 };

@@ -11,6 +11,7 @@ namespace PhraseSpin.Tests.Desktop;
 /// Clicks with no hold at all (xdotool's "click": the press and the release reach the window together) land
 /// every time, on the menu and on the letter panel.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class ClickWindowTests : IDisposable
 {
     private const int Clicks = 20;

@@ -2,10 +2,12 @@ using System.Globalization;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
 using PhraseSpin.Game.Tools;
+using PhraseSpin.Tests.Support;
 using Xunit;
 
 namespace PhraseSpin.Tests.Desktop;
 
+[Collection(OneAtATime.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "phrasespin-cli-" + Guid.NewGuid().ToString("N"));

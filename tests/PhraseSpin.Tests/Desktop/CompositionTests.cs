@@ -11,6 +11,7 @@ using Xunit;
 namespace PhraseSpin.Tests.Desktop;
 
 /// <summary>The game as the program composes it, driven headless: the services it reaches are the ones the tests know.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class CompositionTests : IDisposable
 {
     private readonly Support.DataFolder folder = new();

@@ -6,6 +6,7 @@ using Xunit;
 namespace PhraseSpin.Tests.Desktop;
 
 /// <summary>The desktop's small pieces that need no window: screenshot names, the library's symbols, the crash report.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class DesktopPiecesTests : IDisposable
 {
     private readonly Support.DataFolder folder = new();

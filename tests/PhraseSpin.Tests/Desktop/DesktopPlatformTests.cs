@@ -5,6 +5,7 @@ using Xunit;
 
 namespace PhraseSpin.Tests.Desktop;
 
+[Collection(PhraseSpin.Tests.Support.OneAtATime.Name)]
 public class DesktopPlatformTests
 {
     [Theory]

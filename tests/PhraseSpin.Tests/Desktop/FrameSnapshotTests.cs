@@ -1,10 +1,12 @@
 using System.Numerics;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
+using PhraseSpin.Tests.Support;
 using Xunit;
 
 namespace PhraseSpin.Tests.Desktop;
 
+[Collection(OneAtATime.Name)]
 public class FrameSnapshotTests
 {
     private static readonly Sprite Wheel = new("wheel", 8, 8, _ => { });

@@ -1,12 +1,14 @@
 using System.Numerics;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
+using PhraseSpin.Tests.Support;
 using Xunit;
 using GlyphInfo = Raylib_cs.GlyphInfo;
 
 namespace PhraseSpin.Tests.Desktop;
 
 /// <summary>Which letters a frame needs rasterised before it is drawn: a letter left out is drawn as '?'.</summary>
+[Collection(OneAtATime.Name)]
 public class GlyphNeedsTests
 {
     private static readonly HashSet<int> Ascii = Enumerable.Range(0x20, 0x5F).ToHashSet();

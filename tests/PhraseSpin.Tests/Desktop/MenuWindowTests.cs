@@ -12,6 +12,7 @@ namespace PhraseSpin.Tests.Desktop;
 /// The menu in the real window with real clicks, from a fresh data folder: consent, the language list,
 /// two single-player rounds with the interstitial, the game services' screens and the sound switch.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
     private const string Phrase = "banana split";

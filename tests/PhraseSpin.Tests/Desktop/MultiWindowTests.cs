@@ -14,6 +14,7 @@ namespace PhraseSpin.Tests.Desktop;
 /// A hot-seat game in the real window: the setup by mouse and keyboard, two rounds solved by typing,
 /// the program stopped in the third round, started again and the game continued where it was.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public sealed class MultiWindowTests : IDisposable
 {
     private const string Phrase = "banana split";

@@ -11,6 +11,7 @@ using Xunit;
 namespace PhraseSpin.Tests.Desktop;
 
 /// <summary>A single-player round played in the real window: a dragged spin, a clicked letter, a typed solution.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class RoundWindowTests : IDisposable
 {
     private const string Phrase = WindowRound.Phrase;

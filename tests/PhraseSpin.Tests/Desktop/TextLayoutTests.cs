@@ -1,9 +1,11 @@
 using System.Numerics;
 using PhraseSpin.Desktop;
+using PhraseSpin.Tests.Support;
 using Xunit;
 
 namespace PhraseSpin.Tests.Desktop;
 
+[Collection(OneAtATime.Name)]
 public class TextLayoutTests
 {
     /// <summary>Every character half a unit wide, so widths are easy to work out by hand.</summary>

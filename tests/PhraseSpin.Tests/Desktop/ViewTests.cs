@@ -1,9 +1,11 @@
 using System.Numerics;
 using PhraseSpin.Desktop;
+using PhraseSpin.Tests.Support;
 using Xunit;
 
 namespace PhraseSpin.Tests.Desktop;
 
+[Collection(OneAtATime.Name)]
 public class ViewTests
 {
     [Theory]

@@ -9,6 +9,7 @@ using Xunit;
 namespace PhraseSpin.Tests.Desktop;
 
 /// <summary>The real program in a real window: screenshots it takes and clicks sent by the X server.</summary>
+[Collection(OneAtATime.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly Support.DataFolder data = new();

@@ -226,7 +226,7 @@ public class LifecycleTests
         journal.Clear();
         host.Step();
         Assert.Equal(["Update A@2"], journal);
-        Assert.Null(host.Scene.Find("B"));
+        Assert.Null(host.Scene.TryFind("B"));
         Assert.Equal(0, host.DrawList.Count);
     }
 

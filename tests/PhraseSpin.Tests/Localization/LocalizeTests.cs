@@ -42,7 +42,6 @@ public class LocalizeTests
     [Fact]
     public void AnEscapedLineBreakShowsAsALineBreakOnlyOnScreen()
     {
-        Localize.ResetForNewProcess();
         var store = new ResourceStore();
         store.AddTextSource(p => p == "localization/English" ? "Dict=en\nTwo=one\\ntwo\n" : null);
         using var host = new HeadlessHost(store);
@@ -66,7 +65,6 @@ public class LocalizeTests
     [InlineData("Dict=en\nSpin=Only\n", "Only", 0)]
     public void ARepeatedKeyKeepsItsFirstValueWithAWarning(string table, string value, int warnings)
     {
-        Localize.ResetForNewProcess();
         var store = new ResourceStore();
         store.AddTextSource(p => p == "localization/English" ? table : null);
         using var host = new HeadlessHost(store);
@@ -116,7 +114,6 @@ public class LocalizeTests
         using var host = GameHost.Create(configure: p => p.SystemLanguage = SystemLanguage.Russian);
         var empty = new ResourceStore();
         var h2 = new HeadlessHost(empty, host.Platform.DataPath);
-        Localize.ResetForNewProcess();
         Localize.CurrentLanguage = "Klingon";
         Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text == "Locale Language 'English' not found!");
         Assert.Equal("", Localize.GetLocalizedString("Dict"));

@@ -149,7 +149,7 @@ public class ConsentTests
         second.Open();
         Assert.True(Popup(second).ActiveSelf);
         Assert.Equal(Localize.GetLocalizedString("ConsentFileUnreadable"), Popup(second).Find("Panel/Text")!.GetComponent<Text>()!.Value);
-        Assert.Null(second.Host.Scene.Find("ConsentForm"));
+        Assert.Null(second.Host.Scene.TryFind("ConsentForm"));
         Assert.True(File.Exists(StoredFile.AsideName(folder.File(LocalConsentService.FileName), 1)));
         // The next menu asks again.
         second.Open();

@@ -272,7 +272,7 @@ public class MenuTests
         Assert.Equal("1200", board.Find("Score2/Score")!.GetComponent<Text>()!.Value);
         Assert.EndsWith(": 1", board.Find("Place/Text")!.GetComponent<Text>()!.Value);
         m.Host.Back();
-        Assert.Null(m.Host.Scene.Find("LeaderboardScreen"));
+        Assert.Null(m.Host.Scene.TryFind("LeaderboardScreen"));
         Assert.False(m.Host.Platform.QuitRequested);
 
         m.Host.Click("AchievementsButton");
@@ -283,14 +283,14 @@ public class MenuTests
         Assert.Equal(Localize.GetLocalizedString("AchLocked"), State("achievement_money_shot"));
         Assert.Equal(12, achievements.Find("Content")!.ChildCount);
         m.Host.Click(achievements.Find("Panel/CloseButton")!);
-        Assert.Null(m.Host.Scene.Find("AchievementsScreen"));
+        Assert.Null(m.Host.Scene.TryFind("AchievementsScreen"));
 
         m.Host.Click("LoginButton");
         Assert.False(local.IsAuthenticated);
         Assert.Same(m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
         m.Host.Click("LeaderboardButton");
         Assert.True(local.IsAuthenticated);
-        Assert.Null(m.Host.Scene.Find("LeaderboardScreen"));
+        Assert.Null(m.Host.Scene.TryFind("LeaderboardScreen"));
     }
 
     /// <summary>A label and its count are joined as the language spaces a colon: French puts a no-break space before it.</summary>

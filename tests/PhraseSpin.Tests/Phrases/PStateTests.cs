@@ -10,7 +10,6 @@ public class PStateTests
 {
     private static HeadlessHost Host(IRandomSource? random = null, params (string Path, string Text)[] texts)
     {
-        GameSetup.ResetProcessState();
         var resources = new ResourceStore();
         var map = texts.ToDictionary(t => t.Path, t => t.Text);
         resources.AddTextSource(p => map.GetValueOrDefault(p));

@@ -36,8 +36,8 @@ public class WheelTests
     {
         using var f = new RoundFixture("ab");
         // The golden wheel's values are all different from their neighbours, so a shifted edge shows.
-        f.Wheel.CurrentWheel = WheelSectors.Golden;
-        var values = WheelSectors.Of(WheelSectors.Golden);
+        f.Wheel.CurrentWheel = WheelIndex.Golden;
+        var values = WheelSectors.Of(WheelIndex.Golden);
         for (var i = 1; i < 20; i++)
         {
             Assert.Equal(values[i], f.Wheel.CalculatePoints(18 * i - 9 + 0.01f));

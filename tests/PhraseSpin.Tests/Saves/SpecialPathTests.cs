@@ -12,6 +12,7 @@ namespace PhraseSpin.Tests.Saves;
 /// it aside and saves again; `state show` refuses it with one line and exit code 1. Nothing hangs,
 /// floods the memory or throws.
 /// </summary>
+[Collection(OneAtATime.Name)]
 public class SpecialPathTests
 {
     /// <summary>Root reads a file whatever its permissions say; then "no permission" is a readable file.</summary>

@@ -213,6 +213,6 @@ public class AdManagerTests
         Assert.Null(rewarded);
         Assert.Equal(LocalAdService.ErrorAdsDisabled, rewardedError?.Code);
         Assert.Equal(2, t.Host.Runtime.Prefs.GetInt(PrefKeys.AdNumber));
-        Assert.Null(t.Host.Scene.Find("HouseAd"));
+        Assert.Null(t.Host.Scene.TryFind("HouseAd"));
     }
 }

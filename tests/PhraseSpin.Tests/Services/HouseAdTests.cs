@@ -69,7 +69,7 @@ public class HouseAdTests
 
         t.Host.StepSeconds(0.1f);
         Assert.Equal(1, events.Count(e => e == "closed"));
-        Assert.Null(t.Host.Scene.Find("HouseAd"));
+        Assert.Null(t.Host.Scene.TryFind("HouseAd"));
         Assert.False(t.Host.Runtime.Input.ModalActive);
 
         ad.Show();
@@ -109,7 +109,7 @@ public class HouseAdTests
         Assert.Equal(expected, events.Count(e => e == "closed"));
         Assert.Equal(rewarded, events.Contains("reward"));
         if (rewarded) Assert.True(events.IndexOf("reward") < events.IndexOf("closed"));
-        Assert.Null(t.Host.Scene.Find("HouseAd"));
+        Assert.Null(t.Host.Scene.TryFind("HouseAd"));
         Assert.False(t.Host.Runtime.Input.ModalActive);
         // The key that closed the advertisement does not also reach the game behind it.
         if (ending != "scene change") Assert.Equal(0, probe.Backs);

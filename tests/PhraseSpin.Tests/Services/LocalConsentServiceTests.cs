@@ -43,7 +43,7 @@ public class LocalConsentServiceTests
 
         Assert.Equal(new FormError?[] { null }, results);
         Assert.True(consent.CanRequestAds);
-        Assert.Null(t.Host.Scene.Find("ConsentForm"));
+        Assert.Null(t.Host.Scene.TryFind("ConsentForm"));
 
         var restarted = Open(t);
         Assert.True(restarted.CanRequestAds);

@@ -86,7 +86,7 @@ public class RewardAdTests
         Assert.Equal(50, s.SavedCoins());
         s.Host.StepSeconds(3.2f);
 
-        Assert.Null(s.Host.Scene.Find("HouseAd"));
+        Assert.Null(s.Host.Scene.TryFind("HouseAd"));
         Assert.Equal(60, s.SavedCoins());
         Assert.Equal("60", s.Host.TextOf("CoinsNumber"));
         Assert.True(s.Shop.Find("RewardNotice")!.ActiveSelf);
@@ -106,7 +106,7 @@ public class RewardAdTests
         s.Host.Click(s.Host.Find("HouseAd").Find("CloseButton")!);
         s.Host.StepSeconds(6f);
 
-        Assert.Null(s.Host.Scene.Find("HouseAd"));
+        Assert.Null(s.Host.Scene.TryFind("HouseAd"));
         Assert.Equal(50, s.SavedCoins());
         Assert.False(s.Host.Runtime.Prefs.HasKey(PrefKeys.ShowingRewardedAd));
         Assert.False(s.Shop.Find("RewardNotice")!.ActiveSelf);

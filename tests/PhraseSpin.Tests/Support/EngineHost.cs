@@ -38,7 +38,7 @@ public sealed class Probe : Component
         Label = label;
     }
 
-    public static long Frame => Time.FrameCount;
+    public static long Frame => PhraseSpin.Engine.Time.FrameCount;
 
     public void Note(string what) => journal.Add(what);
 

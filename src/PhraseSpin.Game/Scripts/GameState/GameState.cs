@@ -3,53 +3,43 @@ using PhraseSpin.Engine.Serialization;
 
 namespace PhraseSpin.Game;
 
-/// <summary>Owner of the player's record for the whole process, and of the game state file.</summary>
+/// <summary>Owner of the player's record for the running game, and of the game state file.</summary>
 public sealed class GameState
 {
     public const string FileName = "game_state.dat";
 
-    private static GameState? instance;
+    private readonly SavedRecord<State> record =
+        new(FileName, StateCodec.MaxFileBytes, StateCodec.Read, StateCodec.Encode, () => new State(), "game state");
 
-    /// <summary>The one owner; creating it loads the record, so <see cref="State"/> is always there.</summary>
-    public static GameState Instance => instance ??= new GameState();
+    /// <summary>The one owner of the running game; creating it loads the record, so <see cref="State"/> is always there.</summary>
+    public static GameState Instance => Runtime.OwnedByCurrent(() => new GameState());
 
     /// <summary>Raised on the main thread after a save failed; the record in memory and the previous file are both intact, and the save is tried again later.</summary>
-    public static event Action<Exception>? SaveFailed;
-
-    /// <summary>True from a failed save until a later one succeeds: the file lags behind the record.</summary>
-    public bool SaveFailing { get; private set; }
-
-    public State State { get; set; }
-
-    public string StateFilePath => Path.Combine(Platform.DataPath, FileName);
-
-    private GameState()
+    public static event Action<Exception>? SaveFailed
     {
-        State = null!;
-        Load();
+        add => Instance.record.SaveFailed += value;
+        remove => Instance.record.SaveFailed -= value;
     }
 
+    /// <summary>True from a failed save until a later one succeeds: the file lags behind the record.</summary>
+    public bool SaveFailing => record.SaveFailing;
+
+    public State State
+    {
+        get => record.Record;
+        set => record.Record = value;
+    }
+
+    public string StateFilePath => record.FilePath;
+
+    private GameState() => Load();
+
     /// <summary>The record from the file, or a new one; an unreadable file is kept aside first.</summary>
-    public void Load() =>
-        State = StoredFile.Load(StateFilePath, StateCodec.MaxFileBytes, StateCodec.Read, "game state") ?? new State();
+    public void Load() => record.Load();
 
     /// <summary>
     /// Encodes the record now and hands it to the background writer, which rewrites the whole file. A
     /// failure is logged, announced through <see cref="SaveFailed"/> at the next frame, and retried.
     /// </summary>
-    public void Save() =>
-        Runtime.Current.Saves.Enqueue(StateFilePath, StateCodec.Encode(State), "game state", Written);
-
-    private void Written(Exception? failure)
-    {
-        SaveFailing = failure != null;
-        if (failure != null) SaveFailed?.Invoke(failure);
-    }
-
-    /// <summary>Forgets the owner and its listeners, so that the next host starts like a new process.</summary>
-    public static void ResetForNewProcess()
-    {
-        instance = null;
-        SaveFailed = null;
-    }
+    public void Save() => record.Save();
 }

@@ -3,31 +3,39 @@ using PhraseSpin.Engine.Serialization;
 
 namespace PhraseSpin.Game;
 
-/// <summary>Owner of the phrase catalogue for the whole process, and of its store file.</summary>
+/// <summary>Owner of the phrase catalogue for the running game, and of its store file.</summary>
 public sealed class PhraseState
 {
     public const string FileName = "game_phrases.dat";
 
-    private static PhraseState? instance;
+    private readonly SavedRecord<PState> record =
+        new(FileName, PStateCodec.MaxFileBytes, PStateCodec.Read, PStateCodec.Encode, () => new PState(), "phrase store");
 
-    /// <summary>The one owner; creating it loads the catalogue, so <see cref="PState"/> is always there.</summary>
-    public static PhraseState Instance => instance ??= new PhraseState();
+    /// <summary>The one owner of the running game; creating it loads the catalogue, so <see cref="PState"/> is always there.</summary>
+    public static PhraseState Instance => Runtime.OwnedByCurrent(() => new PhraseState());
 
     /// <summary>Raised on the main thread after a save failed; the catalogue in memory and the previous file are both intact, and the save is tried again later.</summary>
-    public static event Action<Exception>? SaveFailed;
+    public static event Action<Exception>? SaveFailed
+    {
+        add => Instance.record.SaveFailed += value;
+        remove => Instance.record.SaveFailed -= value;
+    }
 
     /// <summary>True from a failed save until a later one succeeds: the file lags behind the catalogue.</summary>
-    public bool SaveFailing { get; private set; }
+    public bool SaveFailing => record.SaveFailing;
 
-    public PState PState { get; set; } = new();
+    public PState PState
+    {
+        get => record.Record;
+        set => record.Record = value;
+    }
 
-    public string StateFilePath => Path.Combine(Platform.DataPath, FileName);
+    public string StateFilePath => record.FilePath;
 
     private PhraseState() => Load();
 
     /// <summary>The catalogue from the file, or an empty one; an unreadable file is kept aside first.</summary>
-    public void Load() =>
-        PState = StoredFile.Load(StateFilePath, PStateCodec.MaxFileBytes, PStateCodec.Read, "phrase store") ?? new PState();
+    public void Load() => record.Load();
 
     /// <summary>
     /// Encodes the catalogue now and hands it to the background writer, which rewrites the whole file. A
@@ -36,22 +44,8 @@ public sealed class PhraseState
     public void Save()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var bytes = PStateCodec.Encode(PState);
+        var bytes = record.Save();
         // Every round encodes the whole catalogue on the main thread; the log shows what that costs.
         Log.Info($"Phrase store encoded: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
-        Runtime.Current.Saves.Enqueue(StateFilePath, bytes, "phrase store", Written);
-    }
-
-    private void Written(Exception? failure)
-    {
-        SaveFailing = failure != null;
-        if (failure != null) SaveFailed?.Invoke(failure);
-    }
-
-    /// <summary>Forgets the owner and its listeners, so that the next host starts like a new process.</summary>
-    public static void ResetForNewProcess()
-    {
-        instance = null;
-        SaveFailed = null;
     }
 }
