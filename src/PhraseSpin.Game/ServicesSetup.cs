@@ -1,4 +1,3 @@
-using PhraseSpin.Game.Scenes;
 using PhraseSpin.Services;
 
 namespace PhraseSpin.Game;

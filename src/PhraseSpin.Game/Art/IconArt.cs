@@ -1,6 +1,5 @@
 using System.Numerics;
 using PhraseSpin.Engine;
-using PhraseSpin.Game.Scenes;
 
 namespace PhraseSpin.Game.Art;
 
