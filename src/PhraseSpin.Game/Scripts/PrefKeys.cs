@@ -12,7 +12,7 @@ public static class PrefKeys
     public const string RateLaterDate = "rate_later_date";
     public const string CookiesPolicy = "cookies_policy";
     public const string AdNumber = "ad_number";
-    public const string TotalPoinstSingle = "total_single";
+    public const string TotalSinglePoints = "total_single";
     public const string NumOfGames = "num_of_games";
     public const string NumCoinsTotal = "num_coins_total";
     public const string NumCoinsToSpend = "num_coins_to_spend";

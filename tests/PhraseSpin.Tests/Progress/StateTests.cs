@@ -9,7 +9,7 @@ namespace PhraseSpin.Tests.Progress;
 public class StateTests
 {
     private static readonly string[] MirrorKeys =
-        { PrefKeys.TotalPoinstSingle, PrefKeys.NumOfGames, PrefKeys.NumCoinsTotal, PrefKeys.NumCoinsToSpend, PrefKeys.CurrentWh };
+        { PrefKeys.TotalSinglePoints, PrefKeys.NumOfGames, PrefKeys.NumCoinsTotal, PrefKeys.NumCoinsToSpend, PrefKeys.CurrentWh };
 
     private static string Mirror() =>
         string.Join(" ", MirrorKeys.Select(k => Prefs.HasKey(k) ? Prefs.GetInt(k).ToString() : "-"));
@@ -30,7 +30,7 @@ public class StateTests
     public void ANewRecordLeavesTheMirrorKeysAloneOnceTheyExist()
     {
         using var host = GameHost.Create();
-        Prefs.SetInt(PrefKeys.TotalPoinstSingle, 77);
+        Prefs.SetInt(PrefKeys.TotalSinglePoints, 77);
         Prefs.SetInt(PrefKeys.NumCoinsTotal, 5);
         _ = new State();
         Assert.Equal("77 - 5 - -", Mirror());
@@ -47,7 +47,7 @@ public class StateTests
         {
             Record.AddSingleGame(100, 5);
             Assert.True(SavedFiles.SaveState());
-            if (alsoLoseTotalSingle) Prefs.DeleteKey(PrefKeys.TotalPoinstSingle);
+            if (alsoLoseTotalSingle) Prefs.DeleteKey(PrefKeys.TotalSinglePoints);
             Prefs.Save();
         }
         File.WriteAllBytes(dir.File(GameState.FileName), new byte[] { 0, 1, 2 });

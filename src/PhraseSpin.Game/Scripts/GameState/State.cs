@@ -26,8 +26,8 @@ public sealed class State
         if (!fresh) return;
         TotalCoins = 50;
         TotalCoinsToSpend = 50;
-        if (Prefs.HasKey(PrefKeys.TotalPoinstSingle)) return;
-        Prefs.SetInt(PrefKeys.TotalPoinstSingle, 0);
+        if (Prefs.HasKey(PrefKeys.TotalSinglePoints)) return;
+        Prefs.SetInt(PrefKeys.TotalSinglePoints, 0);
         Prefs.SetInt(PrefKeys.NumOfGames, 0);
         Prefs.SetInt(PrefKeys.NumCoinsTotal, 50);
         Prefs.SetInt(PrefKeys.NumCoinsToSpend, 50);
@@ -41,7 +41,7 @@ public sealed class State
         TotalSinglePoints += points;
         AddCoins(coins);
         NumberOfSingleGames += 1;
-        AddToKey(PrefKeys.TotalPoinstSingle, points);
+        AddToKey(PrefKeys.TotalSinglePoints, points);
         AddToKey(PrefKeys.NumOfGames, 1);
         if (points > RecordSinglePoints) RecordSinglePoints = points;
 
