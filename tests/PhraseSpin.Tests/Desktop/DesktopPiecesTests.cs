@@ -55,6 +55,8 @@ public sealed class DesktopPiecesTests : IDisposable
     public void Dispose()
     {
         Log.UseFolder(null);
+        // The crash's last word ended console logging for this process.
+        Log.WriteToConsole = true;
         folder.Dispose();
     }
 }
