@@ -25,10 +25,10 @@ public sealed class SoakBot : IDisposable
     /// <summary>Stuck this often and the run ends, failed, rather than going on for ever.</summary>
     private const int GiveUpAfterStuck = 3;
     /// <summary>
-    /// How far the managed heap may grow past its size after the first round: the caches of nine languages'
-    /// letters and phrases fit in it; a screen or a round kept alive each time does not, over hundreds of rounds.
+    /// How far the managed heap may grow past its size after the first round (about 4 MiB, and 0.3 MiB more
+    /// after 500 rounds): a screen or a round kept alive each time passes it within tens of rounds.
     /// </summary>
-    public const long HeapGrowthLimit = 48L << 20;
+    public const long HeapGrowthLimit = 16L << 20;
 
     private readonly Random dice;
     private readonly HeadlessHost host;
@@ -37,6 +37,7 @@ public sealed class SoakBot : IDisposable
     private float lastRoundAt;
     private int lastRoundAction;
     private Booking? before;
+    private Scene? watchedScene;
     private bool multiPhase;
     private int languageIndex;
 
@@ -192,7 +193,13 @@ public sealed class SoakBot : IDisposable
             AfterTheRound();
             return;
         }
-        if (manager != null) before = Booking.Now(scene, manager);
+        if (manager != null && watchedScene != scene && host.FindComponent<GameController>() is { } controller)
+        {
+            // The record as the solve finds it: what the winning move paid on the way (a coin sector's
+            // coins with the last letter) is in it; the result's booking, a second later, is not.
+            watchedScene = scene;
+            controller.OnGameSolved += _ => before = Booking.Now(scene, manager);
+        }
 
         if (Clickable("YesSolveButton") is { } yes)
         {
@@ -378,7 +385,7 @@ public sealed class SoakBot : IDisposable
 
     // ---- the round's booking ----
 
-    /// <summary>What the saved record held before the bot's last move in a round, and the players' totals there.</summary>
+    /// <summary>What the saved record held when the round was solved, and the players' totals there.</summary>
     private sealed record Booking(Scene Scene, int Games, int Points, int CoinsReceived, int[] Totals)
     {
         public static Booking Now(Scene scene, IRoundEnd manager)
@@ -400,7 +407,7 @@ public sealed class SoakBot : IDisposable
         var round = $"{SceneName} round {Report.SingleRounds + Report.MultiRounds}";
         if (before is not { } was || was.Scene != host.Scene)
         {
-            Report.Faults.Add($"{round}: won before the bot made a move in it");
+            Report.Faults.Add($"{round}: won without the solve being seen");
             return;
         }
         var s = GameState.Instance.State;
