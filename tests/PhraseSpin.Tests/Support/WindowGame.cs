@@ -191,7 +191,12 @@ internal sealed class WindowGame : IDisposable
 
     public void Key(params string[] keys) => Xdo.Run(keys.SelectMany(k => new[] { "key", k }).ToArray());
 
-    public void Type(string text) => Xdo.Run("type", "--delay", "60", text);
+    /// <summary>
+    /// Types the text a key at a time. A letter the keyboard lacks (Ł, Ğ) is typed through a key that xdotool
+    /// binds to it for the moment; give such text a longer delay, or a busy game reads the key after it has
+    /// been bound to the next letter or to nothing.
+    /// </summary>
+    public void Type(string text, int delayMs = 60) => Xdo.Run("type", "--delay", delayMs.ToString(CultureInfo.InvariantCulture), text);
 
     /// <summary>F12, then the program's word that the picture was taken: every input sent before it has been handled.</summary>
     public void Screenshot()
