@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
@@ -26,6 +27,32 @@ public sealed class WindowTests : IDisposable
         Assert.Single(r.Error.TrimEnd().Split('\n'));
         Assert.Contains("xvfb-run", r.Error);
         Assert.DoesNotContain("exception", r.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("--font", "missing.ttf", "the font file missing.ttf was not found")]
+    [InlineData("--screenshot", "no-such-folder/shot.png", "the screenshot cannot be saved to {0}: the folder {1} does not exist")]
+    [InlineData("--screenshot", ".", "the screenshot cannot be saved to {0}: that is a folder")]
+    public void AnOptionThatCannotBeHonouredSaysWhyBeforeAnyWindowAndExits1(string option, string relative, string said)
+    {
+        var path = Path.Combine(folder, relative);
+        var full = Path.GetFullPath(path);
+        var r = DesktopProgram.Run(new[] { "--data-dir", folder, "--mute", option, path, "--exit-after", "1" },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Error.TrimEnd().Split('\n'));
+        Assert.StartsWith("PhraseSpin: " + string.Format(CultureInfo.InvariantCulture, said.Replace("missing.ttf", path), full, Path.GetDirectoryName(full)), line);
+    }
+
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenEndsTheProgramWithExitCode1AndTheReason()
+    {
+        // The folder is there but takes no files: only the write can tell.
+        const string shot = "/proc/phrasespin-shot.png";
+        var r = DesktopProgram.Run(new[] { "--data-dir", folder, "--mute", "--window", "540x960", "--screenshot", shot, "--exit-after", "1" });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(r.Error.Split('\n'), l => l.StartsWith($"PhraseSpin: the screenshot could not be saved to {shot}: ", StringComparison.Ordinal));
+        Assert.False(File.Exists(shot));
     }
 
     [WindowFact(NeedsXdotool = true)]
