@@ -79,14 +79,14 @@ public sealed class MultiWindowTests : IDisposable
             Drag(game, at["RoundSliderFrom"], at["RoundSliderTo"]);
             Assert.True(Xdo.WaitFor(() => LogText.Contains("Rounds set to 4"), 5), "the rounds slider did not move:\n" + LogText);
             game.Click(at["Name1"], Press.RestedHeld);
-            game.Type(Names[0], delayMs: 250);
+            game.Type(Names[0], delayMs: 80);
             for (var seat = 2; seat <= 3; seat++)
             {
                 // Characters and keys of one frame reach the game unordered, so the next name waits for the focus to move.
                 game.Key("Tab");
                 var focused = $"Name input {seat} focused";
                 Assert.True(Xdo.WaitFor(() => LogText.Contains(focused), 5), "Tab did not move to the next name:\n" + LogText);
-                game.Type(Names[seat - 1], delayMs: 250);
+                game.Type(Names[seat - 1], delayMs: 80);
             }
             game.Key("Return");
             Assert.True(Xdo.WaitFor(() => LogText.Contains("Multi-player game started: 3 players, 4 rounds"), 10),

@@ -89,6 +89,7 @@ internal sealed class WindowGame : IDisposable
     /// </summary>
     public static WindowGame Start(string folder, IEnumerable<string> args, int firstFrames = 1)
     {
+        WindowTestSkip.RequireLiveDisplay();
         var log = new GameLog(folder);
         var process = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute", "--window", "540x960" }.Concat(args)))!;
         process.StandardInput.Close();
@@ -99,7 +100,10 @@ internal sealed class WindowGame : IDisposable
         {
             if (firstFrames > 0)
             {
-                log.Wait(() => log.Count("First frame drawn") >= firstFrames, 30, "the window never drew its first frame");
+                // A program that ends before its first frame has said why on standard error.
+                Xdo.WaitFor(() => log.Count("First frame drawn") >= firstFrames || process.HasExited, 30);
+                if (process.HasExited) Assert.Fail($"the program ended with code {process.ExitCode} before its first frame: {errors.Result}");
+                log.Wait(() => log.Count("First frame drawn") >= firstFrames, 0, "the window never drew its first frame");
                 window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
                 Assert.NotEqual("", window);
                 Xdo.Run("windowfocus", "--sync", window);
@@ -192,11 +196,27 @@ internal sealed class WindowGame : IDisposable
     public void Key(params string[] keys) => Xdo.Run(keys.SelectMany(k => new[] { "key", k }).ToArray());
 
     /// <summary>
-    /// Types the text a key at a time. A letter the keyboard lacks (Ł, Ğ) is typed through a key that xdotool
-    /// binds to it for the moment; give such text a longer delay, or a busy game reads the key after it has
-    /// been bound to the next letter or to nothing.
+    /// Types the text a key at a time. A letter the keyboard lacks (Ł, Ğ, ü) is typed through a spare key that
+    /// xdotool binds to it and unbinds half the delay after the release; a busy game that reads the key later
+    /// gets the next letter or none. Such letters are typed alone, with a second of delay.
     /// </summary>
-    public void Type(string text, int delayMs = 60) => Xdo.Run("type", "--delay", delayMs.ToString(CultureInfo.InvariantCulture), text);
+    public void Type(string text, int delayMs = 60)
+    {
+        var delay = delayMs.ToString(CultureInfo.InvariantCulture);
+        var run = new System.Text.StringBuilder();
+        foreach (var c in text)
+        {
+            if (c < 128)
+            {
+                run.Append(c);
+                continue;
+            }
+            if (run.Length > 0) Xdo.Run("type", "--delay", delay, run.ToString());
+            run.Clear();
+            Xdo.Run("type", "--delay", "1000", c.ToString());
+        }
+        if (run.Length > 0) Xdo.Run("type", "--delay", delay, run.ToString());
+    }
 
     /// <summary>F12, then the program's word that the picture was taken: every input sent before it has been handled.</summary>
     public void Screenshot()
