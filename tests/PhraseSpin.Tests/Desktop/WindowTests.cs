@@ -49,6 +49,7 @@ public sealed class WindowTests : IDisposable
     {
         // The folder is there but takes no files: only the write can tell.
         const string shot = "/proc/phrasespin-shot.png";
+        WindowTestSkip.RequireLiveDisplay();
         var r = DesktopProgram.Run(new[] { "--data-dir", folder, "--mute", "--window", "540x960", "--screenshot", shot, "--exit-after", "1" });
         Assert.Equal(1, r.ExitCode);
         Assert.Contains(r.Error.Split('\n'), l => l.StartsWith($"PhraseSpin: the screenshot could not be saved to {shot}: ", StringComparison.Ordinal));

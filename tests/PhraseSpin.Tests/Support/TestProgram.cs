@@ -48,6 +48,7 @@ public static class TestProgram
     /// <summary>A start of this assembly as that program.</summary>
     public static System.Diagnostics.ProcessStartInfo StartInfo(string mode, IEnumerable<string> args)
     {
+        WindowTestSkip.RequireLiveDisplay();
         var psi = DesktopProgram.StartInfo(Array.Empty<string>());
         psi.ArgumentList.Clear();
         psi.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
