@@ -102,7 +102,7 @@ internal sealed class WindowGame : IDisposable
             {
                 // A program that ends before its first frame has said why on standard error.
                 Xdo.WaitFor(() => log.Count("First frame drawn") >= firstFrames || process.HasExited, 30);
-                if (process.HasExited) Assert.Fail($"the program ended with code {process.ExitCode} before its first frame: {errors.Result}");
+                if (log.Count("First frame drawn") < firstFrames && process.HasExited) Assert.Fail($"the program ended with code {process.ExitCode} before its first frame: {errors.Result}");
                 log.Wait(() => log.Count("First frame drawn") >= firstFrames, 0, "the window never drew its first frame");
                 window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
                 Assert.NotEqual("", window);
