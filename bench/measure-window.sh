@@ -2,7 +2,7 @@
 # Start-up time, first-frame log, idle CPU and peak memory of the game against the bare Raylib-cs window,
 # each figure from one run that measures both side by side. Both open the same window: 540 x 960,
 # resizable, vsync and 4x multisampling.
-# Needs a display (DISPLAY=:99 under Xvfb), hyperfine, jq, xdotool and the Release builds:
+# Needs a display (DISPLAY=:99 under Xvfb), hyperfine, jq, bc, xdotool and the Release builds:
 #   for p in src/PhraseSpin.Desktop bench/BareWindow bench/PhraseSpin.Benchmarks; do dotnet build -c Release $p; done
 # Give other builds of the game (paths of PhraseSpin.dll) to measure them in the same runs, e.g. a
 # build before a change:  bench/measure-window.sh /tmp/before/PhraseSpin.dll
@@ -16,16 +16,23 @@ scratch="$(mktemp -d)"
 trap 'rm -rf "$scratch"' EXIT
 # ONLY=start,first,idle,rounds picks sections.
 only="${ONLY:-start,first,idle,rounds}"
+for tool in hyperfine jq bc xdotool; do
+    command -v "$tool" >/dev/null || { echo "measure-window.sh needs $tool (Debian: apt-get install $tool)" >&2; exit 1; }
+done
 ratio() { echo "scale=2; $1 / $2" | bc; }
+mib() { echo "scale=1; $1 / 1024" | bc; }
 median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 
-# Every game gets its own data folder, prepared by a first start (as a player's second start finds it).
+# Every game gets its own data folder, prepared by a first start that reaches the menu (as a player's
+# second start finds it: the catalogue seeded, the preferences and the start-up profile written).
 games=()
 for i in "${!dlls[@]}"; do
     mkdir -p "$scratch/data$i"
-    dotnet "${dlls[$i]}" --data-dir "$scratch/data$i" --mute --exit-after 1 >/dev/null 2>&1
     # A player who started before has answered the consent form, so the menu opens without it.
     echo '{ "version": 1, "personalised": false, "answeredAt": "2026-06-01T12:00:00" }' >"$scratch/data$i/consent.json"
+    dotnet "${dlls[$i]}" --data-dir "$scratch/data$i" --mute --exit-after 8 >/dev/null 2>&1
+    grep -q "Scene Menu shown" "$scratch/data$i/phrasespin.log" \
+        || { echo "the first start of ${dlls[$i]} did not reach the menu in 8 s; see $scratch/data$i/phrasespin.log" >&2; trap - EXIT; exit 1; }
     games+=("dotnet ${dlls[$i]} --data-dir $scratch/data$i --mute")
 done
 
@@ -74,11 +81,11 @@ if [[ $only == *idle* ]]; then
 echo "== idle at the menu (started as a player starts it, through the start-up screen): CPU % of one core from 5 to 15 s, peak resident memory"
 $bare --frames 100000 2>/dev/null & pid=$!
 bare_cpu=$(cpu_between $pid 5 15); bare_peak=$(peak_kib $pid); kill $pid; wait $pid 2>/dev/null || true
-echo "bare window: cpu $bare_cpu %, peak $bare_peak KiB"
+echo "bare window: cpu $bare_cpu %, peak $bare_peak KiB ($(mib "$bare_peak") MiB)"
 for i in "${!games[@]}"; do
     ${games[$i]} --exit-after 60 >/dev/null 2>&1 & pid=$!
     cpu=$(cpu_between $pid 5 15); peak=$(peak_kib $pid); kill $pid; wait $pid 2>/dev/null || true
-    echo "${dlls[$i]}: cpu $cpu % = $(ratio "$cpu" "$bare_cpu") x, peak $peak KiB = $(ratio "$peak" "$bare_peak") x the bare window"
+    echo "${dlls[$i]}: cpu $cpu % = $(ratio "$cpu" "$bare_cpu") x, peak $peak KiB ($(mib "$peak") MiB) = $(ratio "$peak" "$bare_peak") x the bare window"
 done
 
 fi
@@ -122,6 +129,6 @@ for i in "${!games[@]}"; do
     done
     sleep 2
     peak=$(peak_kib $pid); kill $pid; wait $pid 2>/dev/null || true
-    echo "${dlls[$i]}: $solved rounds solved, peak $peak KiB = $(ratio "$peak" "$bare_peak") x the bare window"
+    echo "${dlls[$i]}: $solved rounds solved, peak $peak KiB ($(mib "$peak") MiB) = $(ratio "$peak" "$bare_peak") x the bare window"
 done
 fi

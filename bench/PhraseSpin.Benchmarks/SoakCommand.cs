@@ -36,7 +36,7 @@ public static class SoakCommand
             report = bot.Run(single, multi);
         Console.WriteLine($"Soak done in {clock.Elapsed.TotalSeconds:0} s: {report}");
         Console.WriteLine("Actions: " + string.Join(", ", report.ActionCounts.OrderByDescending(a => a.Value).Select(a => $"{a.Key} {a.Value}")));
-        foreach (var line in report.Exceptions.Concat(report.ErrorLines).Concat(report.Stuck).Take(20)) Console.WriteLine("  " + line);
+        foreach (var line in report.Problems.Take(20)) Console.WriteLine("  " + line);
         foreach (var w in report.WarningLines.GroupBy(w => w).OrderByDescending(g => g.Count()).Take(10))
             Console.WriteLine($"  warning x{w.Count()}: {w.Key}");
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using PhraseSpin.Engine;
 using PhraseSpin.Game;
 
@@ -21,12 +20,24 @@ public sealed class SoakBot : IDisposable
 
     /// <summary>Simulated seconds without a finished round before the bot calls itself stuck.</summary>
     private const float StuckAfterSeconds = 900f;
+    /// <summary>Decisions without a finished round before the bot calls itself stuck, however little time they took.</summary>
+    private const int StuckAfterActions = 1500;
+    /// <summary>Stuck this often and the run ends, failed, rather than going on for ever.</summary>
+    private const int GiveUpAfterStuck = 3;
+    /// <summary>
+    /// How far the managed heap may grow past its size after the first round (about 4 MiB, and 0.3 MiB more
+    /// after 500 rounds): a screen or a round kept alive each time passes it within tens of rounds.
+    /// </summary>
+    public const long HeapGrowthLimit = 16L << 20;
 
     private readonly Random dice;
     private readonly HeadlessHost host;
     private readonly Action<string>? progress;
     private Scene? countedScene;
     private float lastRoundAt;
+    private int lastRoundAction;
+    private Booking? before;
+    private Scene? watchedScene;
     private bool multiPhase;
     private int languageIndex;
 
@@ -51,8 +62,9 @@ public sealed class SoakBot : IDisposable
     {
         Guard(() => host.Load(GameSetup.FirstScene));
         lastRoundAt = host.Time;
+        lastRoundAction = Report.Actions;
         var heapMarks = new[] { 1, 100, 250, 500, 1000, 2000 };
-        while (Report.SingleRounds < singleRounds || Report.MultiRounds < multiRounds)
+        while ((Report.SingleRounds < singleRounds || Report.MultiRounds < multiRounds) && Report.Stuck.Count < GiveUpAfterStuck)
         {
             multiPhase = Report.SingleRounds >= singleRounds;
             var before = Report.SingleRounds + Report.MultiRounds;
@@ -62,21 +74,33 @@ public sealed class SoakBot : IDisposable
             if (after != before)
             {
                 lastRoundAt = host.Time;
-                if (heapMarks.Contains(after)) Report.HeapBytes[after] = Heap();
+                lastRoundAction = Report.Actions;
+                if (heapMarks.Contains(after)) MarkHeap(after);
                 if (after % 10 == 0) NextLanguage();
                 if (after % 20 == 0) progress?.Invoke($"{Report.SingleRounds}/{singleRounds} single, {Report.MultiRounds}/{multiRounds} multi, " +
                                                       $"{Report.Exceptions.Count} exceptions, {Report.ErrorLines.Count} errors");
             }
-            else if (host.Time - lastRoundAt > StuckAfterSeconds)
+            else if (host.Time - lastRoundAt > StuckAfterSeconds || Report.Actions - lastRoundAction > StuckAfterActions)
             {
-                Report.Stuck.Add($"no round finished for {StuckAfterSeconds} s in {SceneName} ({Describe()})");
+                Report.Stuck.Add($"no round finished in {host.Time - lastRoundAt:0} s and {Report.Actions - lastRoundAction} actions " +
+                                 $"in {SceneName} ({Describe()})");
                 lastRoundAt = host.Time;
+                lastRoundAction = Report.Actions;
                 Guard(() => host.Load(SceneNames.Menu));
             }
         }
-        Report.HeapBytes[Report.SingleRounds + Report.MultiRounds] = Heap();
+        MarkHeap(Report.SingleRounds + Report.MultiRounds);
         Report.SimulatedSeconds = host.Time;
         return Report;
+    }
+
+    private void MarkHeap(int rounds)
+    {
+        var bytes = Heap();
+        Report.HeapBytes[rounds] = bytes;
+        if (Report.HeapBytes.Count > 1 && bytes - Report.HeapBytes.Values.First() > HeapGrowthLimit)
+            Report.Faults.Add($"the managed heap grew from {Report.HeapBytes.Values.First() / 1048576.0:0.0} MiB to " +
+                              $"{bytes / 1048576.0:0.0} MiB by round {rounds}, past the bound of {HeapGrowthLimit >> 20} MiB");
     }
 
     private static long Heap()
@@ -154,7 +178,8 @@ public sealed class SoakBot : IDisposable
     private void PlayRound()
     {
         var scene = host.Scene;
-        if (RoundEnded())
+        var manager = host.FindComponent<IRoundEnd>();
+        if (manager is { RoundOver: true })
         {
             if (countedScene != scene)
             {
@@ -163,9 +188,17 @@ public sealed class SoakBot : IDisposable
                 else Report.SingleRounds++;
                 var code = Localize.GetLocalizedString("Dict");
                 Report.RoundsByLanguage[code] = Report.RoundsByLanguage.TryGetValue(code, out var n) ? n + 1 : 1;
+                CheckBooking(manager);
             }
             AfterTheRound();
             return;
+        }
+        if (manager != null && watchedScene != scene && host.FindComponent<GameController>() is { } controller)
+        {
+            // The record as the solve finds it: what the winning move paid on the way (a coin sector's
+            // coins with the last letter) is in it; the result's booking, a second later, is not.
+            watchedScene = scene;
+            controller.OnGameSolved += _ => before = Booking.Now(scene, manager);
         }
 
         if (Clickable("YesSolveButton") is { } yes)
@@ -350,18 +383,70 @@ public sealed class SoakBot : IDisposable
         host.StepSeconds(1f);
     }
 
-    // ---- reading the screen ----
+    // ---- the round's booking ----
 
-    private bool RoundEnded()
+    /// <summary>What the saved record held when the round was solved, and the players' totals there.</summary>
+    private sealed record Booking(Scene Scene, int Games, int Points, int CoinsReceived, int[] Totals)
     {
-        foreach (var c in host.Scene.FindComponents<Component>())
+        public static Booking Now(Scene scene, IRoundEnd manager)
         {
-            var f = c.GetType().GetField("gameEnded", BindingFlags.Public | BindingFlags.Instance);
-            if (f?.FieldType == typeof(bool) && c.GetType().Name.EndsWith("Manager", StringComparison.Ordinal) && (bool)f.GetValue(c)!)
-                return true;
+            var s = GameState.Instance.State;
+            var totals = manager is MultiManager m ? m.players.Select(p => p.TotalPoints).ToArray() : Array.Empty<int>();
+            return new Booking(scene, s.NumberOfSingleGames, s.TotalSinglePoints, s.TotalCoins, totals);
         }
-        return false;
     }
+
+    /// <summary>
+    /// A won round must be booked as it was played: the single-player record gains one game, the round's
+    /// points and its coins; the hot-seat game's saved totals gain the solver's round points.
+    /// </summary>
+    private void CheckBooking(IRoundEnd manager)
+    {
+        // The result is booked a second after the solve; a solve by the last letter may have come just now.
+        host.StepSeconds(1.5f);
+        var round = $"{SceneName} round {Report.SingleRounds + Report.MultiRounds}";
+        if (before is not { } was || was.Scene != host.Scene)
+        {
+            Report.Faults.Add($"{round}: won without the solve being seen");
+            return;
+        }
+        var s = GameState.Instance.State;
+        if (manager is GameManager single)
+        {
+            var points = single.player.RoundPoints;
+            var expected = (Games: was.Games + 1, Points: was.Points + points, Coins: was.CoinsReceived + RoundRules.RoundCoins(points));
+            var booked = (Games: s.NumberOfSingleGames, Points: s.TotalSinglePoints, Coins: s.TotalCoins);
+            if (booked != expected)
+                Report.Faults.Add($"{round}: {points} points won, booked (games, points, coins received) {booked}, expected {expected}");
+        }
+        else if (manager is MultiManager multi)
+        {
+            var expected = (int[])was.Totals.Clone();
+            if (multi.currentPlayer < expected.Length) expected[multi.currentPlayer] += multi.players[multi.currentPlayer].RoundPoints;
+            var saved = SavedMultiTotals();
+            if (saved == null || !saved.SequenceEqual(expected))
+                Report.Faults.Add($"{round}: the saved totals are [{(saved == null ? "none" : string.Join(", ", saved))}], " +
+                                  $"the round played gives [{string.Join(", ", expected)}]");
+        }
+    }
+
+    /// <summary>The hot-seat totals as the saved file holds them, once the writes so far have landed.</summary>
+    private int[]? SavedMultiTotals()
+    {
+        host.Runtime.Saves.WaitIdle(TimeSpan.FromSeconds(10));
+        var path = Path.Combine(host.Runtime.Platform.DataPath, GameState.FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return StateCodec.Read(File.ReadAllBytes(path)).LastMultiGame?.playersResult.Select(p => p.totalPoints).ToArray();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    // ---- reading the screen ----
 
     private bool WheelReady() => host.FindComponent<Wheel>() is { IsReady: true } w && w.IsActiveAndEnabled;
 

@@ -11,12 +11,17 @@ public sealed class SoakReport
     public List<string> ErrorLines { get; } = new();
     public List<string> WarningLines { get; } = new();
     public List<string> Stuck { get; } = new();
+    /// <summary>Rounds booked otherwise than played, and a heap that grew past its bound.</summary>
+    public List<string> Faults { get; } = new();
     /// <summary>Managed heap after a full collection, by the number of rounds finished.</summary>
     public SortedDictionary<int, long> HeapBytes { get; } = new();
     public Dictionary<string, int> RoundsByLanguage { get; } = new();
     public Dictionary<string, int> ActionCounts { get; } = new();
 
-    public bool Clean => Exceptions.Count == 0 && ErrorLines.Count == 0 && Stuck.Count == 0;
+    /// <summary>Everything that makes the run fail, in one list.</summary>
+    public IEnumerable<string> Problems => Exceptions.Concat(ErrorLines).Concat(Stuck).Concat(Faults);
+
+    public bool Clean => Exceptions.Count == 0 && ErrorLines.Count == 0 && Stuck.Count == 0 && Faults.Count == 0;
 
     public override string ToString()
     {
@@ -24,6 +29,6 @@ public sealed class SoakReport
         var langs = string.Join(" ", RoundsByLanguage.OrderBy(l => l.Key).Select(l => $"{l.Key} {l.Value}"));
         return $"{SingleRounds} single-player and {MultiRounds} multi-player rounds, {Actions} actions, " +
                $"{SimulatedSeconds / 3600:0.0} h of play; {Exceptions.Count} exceptions, {ErrorLines.Count} error lines, " +
-               $"{WarningLines.Count} warnings, {Stuck.Count} stuck; heap {heap}; languages {langs}";
+               $"{WarningLines.Count} warnings, {Stuck.Count} stuck, {Faults.Count} faults; heap {heap}; languages {langs}";
     }
 }

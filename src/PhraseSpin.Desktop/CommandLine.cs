@@ -5,7 +5,7 @@ using PhraseSpin.Game.Tools;
 
 namespace PhraseSpin.Desktop;
 
-/// <summary>The program's options and subcommands. A mistake on the command line ends with one line, the usage and exit code 2.</summary>
+/// <summary>The program's options and subcommands. A mistake on the command line ends with one line, the usage line and exit code 2.</summary>
 internal static class CommandLine
 {
     public const int UsageError = 2;
@@ -37,15 +37,10 @@ internal static class CommandLine
             CustomParser = ParseSeconds,
         };
         public readonly Option<bool> NoAds = new("--no-ads") { Description = "Never show advertisements" };
-        public readonly Option<string?> Lang = new("--lang")
-        {
-            Description = "Play in this language and keep it, as the menu's choice does (" + PhraseSpin.Game.GameLanguages.CodeList + ")",
-            HelpName = "CODE",
-            CustomParser = ParseLanguage,
-        };
+        public readonly Option<string?> Lang = LanguageOption("Play in this language and keep it, as the menu's choice does");
         public readonly Option<string?> FrameLog = new("--frame-log") { Description = "Write each frame's duration to FILE when the program ends, to measure smoothness", HelpName = "FILE" };
-        public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
-        public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
+        public readonly Option<string?> LayoutLang = LanguageOption("Language of the board rules [default: en]");
+        public readonly Option<string?> CheckLang = LanguageOption("Check only this language");
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
         public readonly Argument<string> StateFile = new("FILE") { Description = "game_state.dat or game_phrases.dat" };
     }
@@ -150,12 +145,22 @@ internal static class CommandLine
         return 0;
     }
 
-    /// <summary>One of the nine language codes, in any case.</summary>
+    private static string Codes => PhraseSpin.Game.GameLanguages.CodeList;
+
+    /// <summary>A --lang of the game or a subcommand: every one takes the same codes, in any case, and says the same when wrong.</summary>
+    private static Option<string?> LanguageOption(string description) => new("--lang")
+    {
+        Description = $"{description} ({Codes})",
+        HelpName = "CODE",
+        CustomParser = ParseLanguage,
+    };
+
+    /// <summary>One of the nine language codes, in any case; the code is taken in lower case.</summary>
     private static string? ParseLanguage(ArgumentResult result)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         if (PhraseSpin.Game.MainInterface.LanguageOfCode(text) != null) return text.Trim().ToLowerInvariant();
-        result.AddError($"--lang needs one of the nine language codes {PhraseSpin.Game.GameLanguages.CodeList}, not '{text}'.");
+        result.AddError($"--lang needs one of the nine language codes {Codes}, not '{text}'.");
         return null;
     }
 
@@ -182,13 +187,18 @@ internal static class CommandLine
         return null;
     }
 
-    /// <summary>The help of the command the mistake was made in.</summary>
+    /// <summary>The usage line of the command the mistake was made in, and where the whole help is.</summary>
     private static void WriteUsage(RootCommand root, ParseResult result, TextWriter error)
     {
         var path = new List<string>();
         for (var c = result.CommandResult; c != null && c.Command != root; c = c.Parent as CommandResult)
             path.Insert(0, c.Command.Name);
         path.Add("--help");
-        root.Parse(path).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        var help = new StringWriter();
+        root.Parse(path).Invoke(new InvocationConfiguration { Output = help, Error = help });
+        var lines = help.ToString().Split('\n').Select(l => l.Trim()).ToList();
+        var at = lines.IndexOf("Usage:");
+        var usage = at >= 0 && at + 1 < lines.Count ? lines[at + 1] : root.Name;
+        error.WriteLine($"Usage: {usage}  ({string.Join(' ', path.Prepend(root.Name))} lists the options)");
     }
 }

@@ -38,10 +38,11 @@ internal static class Crash
     {
         Log.Write(LogLevel.Error, $"PhraseSpin stopped: an unhandled error on the {thread} thread: {e}", console: false);
         var what = e is SceneBuildException sb ? $"the screen {sb.SceneName} could not be built ({sb.InnerException?.Message})" : e.Message;
-        error.WriteLine(Log.FilePath is { } log
+        // The main thread may still be logging while another thread's crash ends the process: the log's
+        // console lines stop here, so the short line stays the last one.
+        Log.LastWord(error, Log.FilePath is { } log
             ? $"PhraseSpin stopped after an unexpected error: {what}. The details are in {log}."
             : $"PhraseSpin stopped after an unexpected error: {e}");
-        error.Flush();
         return ExitCode;
     }
 

@@ -18,6 +18,16 @@ internal static class DesktopGame
     {
         if (Compose(options, CultureInfo.CurrentCulture, error, out var code, moreScenes) is not { } session) return code;
 
+        if (options.Font != null && !File.Exists(options.Font))
+        {
+            error.WriteLine($"PhraseSpin: the font file {options.Font} was not found; give the path of a TrueType font with --font FILE.ttf.");
+            return 1;
+        }
+        if (options.Screenshot != null && ScreenshotProblem(options.Screenshot) is { } shotProblem)
+        {
+            error.WriteLine($"PhraseSpin: the screenshot cannot be saved to {options.Screenshot}: {shotProblem}.");
+            return 1;
+        }
         var regular = FontLocator.Candidates(options.Font, bold: false);
         var bold = FontLocator.Candidates(options.Font, bold: true);
         if (regular.Count == 0)
@@ -75,6 +85,16 @@ internal static class DesktopGame
             return null;
         }
         return new Session(runtime, platform, first);
+    }
+
+    /// <summary>What keeps a --screenshot file from being written, as far as can be seen before the window opens.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        if (Directory.Exists(path)) return "that is a folder";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && File.Exists(folder)) return $"{folder} is a file, not a folder";
+        if (folder != null && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        return null;
     }
 
     public static string NoFontMessage(string? given) => given == null

@@ -8,7 +8,25 @@ namespace PhraseSpin.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    public const string XvfbHint = "to play without a screen, run it under a virtual one: xvfb-run -a dotnet run --project src/PhraseSpin.Desktop";
+    /// <summary>How to run this very program under a virtual screen.</summary>
+    public static string XvfbHint => XvfbHintFor(InOneFile, Environment.ProcessPath);
+
+    /// <summary>An assembly bundled into one file has no path of its own: that empty path is what is asked here.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000",
+        Justification = "The empty location in a single-file bundle is the answer sought.")]
+    private static bool InOneFile => typeof(DisplayProbe).Assembly.Location.Length == 0;
+
+    /// <summary>
+    /// A release file (one file, whose assembly has no path of its own) is named as it was started; a build
+    /// from the sources is run as the README says.
+    /// </summary>
+    public static string XvfbHintFor(bool singleFile, string? processPath)
+    {
+        var command = singleFile && !string.IsNullOrEmpty(processPath)
+            ? (processPath.Contains(' ') ? $"\"{processPath}\"" : processPath)
+            : "dotnet run --project src/PhraseSpin.Desktop";
+        return "to play without a screen, run it under a virtual one: xvfb-run -a " + command;
+    }
 
     /// <summary>The reason no window can be opened, or null when one can.</summary>
     public static string? Problem(Func<string, string?> environment)

@@ -127,10 +127,11 @@ internal sealed class GameWindow
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
             Crash.BeforeExit = () => runtime.Prefs.Save();
+            string? shotNotSaved;
             try
             {
                 firstFrame.GetAwaiter().GetResult();
-                RunLoop(painter);
+                shotNotSaved = RunLoop(painter);
                 StartupTrace.Mark("loop ended");
             }
             finally
@@ -139,6 +140,12 @@ internal sealed class GameWindow
                 Crash.BeforeExit = null;
                 Lifecycle.End(runtime);
                 StartupTrace.Mark("game shut down");
+            }
+            // The picture the command line asked for is what the run was for: not saving it is a failure.
+            if (shotNotSaved != null)
+            {
+                error.WriteLine($"PhraseSpin: the screenshot could not be saved to {options.Screenshot}: {shotNotSaved.TrimEnd('.')}.");
+                return 1;
             }
             return 0;
         }
@@ -164,7 +171,8 @@ internal sealed class GameWindow
         return new TextPainter(regular, bold);
     }
 
-    private void RunLoop(Painter painter)
+    /// <summary>The frame loop; why the screenshot the command line asked for was not saved, or null.</summary>
+    private string? RunLoop(Painter painter)
     {
         var clock = Stopwatch.StartNew();
         var reader = new InputReader(runtime.Input);
@@ -178,6 +186,7 @@ internal sealed class GameWindow
             reader.Detach();
             screenshots.Finish();
         }
+        return options.Screenshot is { } shot ? screenshots.FailureOf(shot) : null;
     }
 
     private void Loop(Painter painter, Stopwatch clock, InputReader reader, Screenshot screenshots, FrameLog? frameLog)

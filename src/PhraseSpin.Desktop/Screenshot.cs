@@ -11,6 +11,10 @@ internal sealed unsafe class Screenshot
 {
     private readonly List<Task> pending = new();
     private readonly HashSet<string> named = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> failed = new(StringComparer.Ordinal);
+
+    /// <summary>Why the screenshot of that path was not saved, or null; ask after <see cref="Finish"/>.</summary>
+    public string? FailureOf(string path) => failed.TryGetValue(path, out var why) ? why : null;
 
     /// <summary>A file name in the folder that sorts by the time it was taken and that no other screenshot of this run has.</summary>
     public string NameFor(string folder, DateTime when)
@@ -36,7 +40,7 @@ internal sealed unsafe class Screenshot
         pending.Add(Task.Run(() => Encode(image, path)));
     }
 
-    private static void Encode(Raylib_cs.Image image, string path)
+    private void Encode(Raylib_cs.Image image, string path)
     {
         try
         {
@@ -76,7 +80,11 @@ internal sealed unsafe class Screenshot
         pending.Clear();
     }
 
-    private static void Fail(string path, string why) => Log.Error($"The screenshot {path} was not saved: {why}");
+    private void Fail(string path, string why)
+    {
+        failed[path] = why;
+        Log.Error($"The screenshot {path} was not saved: {why}");
+    }
 
     /// <summary>
     /// Raylib saves its own "screenshotNNN.png" on F12 into the folder it started in (the data folder) when

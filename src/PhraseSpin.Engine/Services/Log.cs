@@ -30,6 +30,20 @@ public static class Log
     public static bool WriteToConsole { get; set; } = true;
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>
+    /// Ends console logging and writes the program's last line to <paramref name="console"/>, both under the
+    /// log's lock: a line another thread is writing finishes first and none can follow.
+    /// </summary>
+    public static void LastWord(TextWriter console, string line)
+    {
+        lock (Gate)
+        {
+            WriteToConsole = false;
+            console.WriteLine(line);
+            console.Flush();
+        }
+    }
+
     public static void ClearRecent()
     {
         lock (Gate) recent.Clear();

@@ -8,7 +8,7 @@ namespace PhraseSpin.Game;
 /// The single-player game around one round: round points and coins on screen, coin sectors and
 /// surprises, the result with its count-up, booking the round, the dialogs and the back key.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IRoundEnd
 {
     public AudioClip? clipWin, clipCash, clipBonus;
     public Player player = new();
@@ -23,6 +23,7 @@ public sealed class GameManager : Component
     public FadingDialog? FadingDialog;
     public SceneObject? DialogShop, DialogUnlock, DialogSurprise, DialogRate, ExitDialog;
     public bool gameEnded;
+    public bool RoundOver => gameEnded;
     public bool isCloseDialogOpen => Dialogs.IsOpen(ExitDialog);
     public bool isShopDialogOpen => Dialogs.IsOpen(DialogShop);
     /// <summary>The turn controller's vowel dialog, on the same stack.</summary>

@@ -9,7 +9,7 @@ namespace PhraseSpin.Game;
 /// standings, the game's winner or a draw after the last round, and the game written back into the
 /// game state after every round so that the next round, or a later continuation, starts from it.
 /// </summary>
-public sealed class MultiManager : Component
+public sealed class MultiManager : Component, IRoundEnd
 {
     public AudioClip? clipWin;
     public List<Sprite> TurnSprites = new();
@@ -22,6 +22,7 @@ public sealed class MultiManager : Component
     public FadingDialog? FadingDialog;
     public SceneObject?[] PlayerResults = new SceneObject?[4];
     public bool gameEnded;
+    public bool RoundOver => gameEnded;
     public bool isCloseDialogOpen => Dialogs.IsOpen(ExitDialog);
     public bool isDialogVowelOpen => controller?.isVowelDialogOpen ?? false;
     public bool isDialogRateOpen => Dialogs.IsOpen(DialogRate);

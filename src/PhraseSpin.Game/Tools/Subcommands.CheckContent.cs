@@ -4,10 +4,11 @@ public static partial class Subcommands
 {
     private static partial int CheckContentImpl(string? lang, TextWriter output, TextWriter error)
     {
+        lang = lang?.Trim().ToLowerInvariant();
         var langs = lang == null ? BuiltInCatalogue.Languages : BuiltInCatalogue.Languages.Where(l => l.Code == lang).ToArray();
         if (langs.Length == 0)
         {
-            error.WriteLine($"check-content: unknown language '{lang}' (one of {string.Join(", ", BuiltInCatalogue.Languages.Select(l => l.Code))})");
+            error.WriteLine($"check-content: --lang needs one of the nine language codes {GameLanguages.CodeList}, not '{lang}'.");
             return 2;
         }
         var checker = new ContentChecker(GameSetup.CreateResources());

@@ -6,10 +6,10 @@ public static partial class Subcommands
 {
     private static partial int LayoutImpl(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error)
     {
-        var code = lang ?? "en";
+        var code = lang?.Trim().ToLowerInvariant() ?? "en";
         if (BuiltInCatalogue.ByCode(code) == null)
         {
-            error.WriteLine($"layout: unknown language '{code}' (one of {string.Join(", ", BuiltInCatalogue.Languages.Select(l => l.Code))})");
+            error.WriteLine($"layout: --lang needs one of the nine language codes {GameLanguages.CodeList}, not '{code}'.");
             return 2;
         }
         // Tabs and new lines are word breaks, as spaces are; a run of them is one break.

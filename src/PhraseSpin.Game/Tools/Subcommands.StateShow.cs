@@ -23,6 +23,11 @@ public static partial class Subcommands
             // pipe or a link to a device is refused as the game's own load refuses it.
             var bytes = StoredFile.TryRead(file, Math.Max(StateCodec.MaxFileBytes, PStateCodec.MaxFileBytes), out _, out var reason)
                         ?? throw new InvalidDataException(reason);
+            // Both saved files begin with the classic serializer's header record (0); the preferences and
+            // the other JSON files are text and can be read as they are.
+            if (bytes.Length > 0 && bytes[0] != 0)
+                throw new InvalidDataException($"it is not a saved game; the saved files are {GameState.FileName} and {PhraseState.FileName}" +
+                                               (bytes.Length > 0 && bytes[0] is (byte)'{' or (byte)'[' ? ", and this one is JSON text, to be read as it is" : ""));
             var root = NrbfShape.Check(bytes, NrbfReading.MaxDepth);
             // Each kind of file has its own limit, the one the game applies when it loads it.
             var (kind, limit) = root == StateCodec.RootName ? ("game state", StateCodec.MaxFileBytes) : ("phrase store", PStateCodec.MaxFileBytes);

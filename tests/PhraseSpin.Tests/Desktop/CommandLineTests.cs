@@ -70,9 +70,22 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("")]
     public void AnUnknownLanguageExitsWithTheUsageAndNamesTheNine(string code)
     {
-        var (exit, _, error) = Run("--lang", code);
-        Assert.Equal(CommandLine.UsageError, exit);
-        Assert.Contains("de, en, es, fr, it, nl, pl, pt, tr", error);
+        // The game, the board layout and the content check say it alike, with the codes in one order.
+        foreach (var args in new[] { new[] { "--lang", code }, new[] { "layout", "--lang", code, "Hallo" }, new[] { "check-content", "--lang", code } })
+        {
+            var (exit, _, error) = Run(args);
+            Assert.Equal(CommandLine.UsageError, exit);
+            Assert.Equal($"PhraseSpin: --lang needs one of the nine language codes de, en, es, fr, it, nl, pl, pt, tr, not '{code}'.", error.Split('\n')[0].TrimEnd());
+        }
+    }
+
+    [Fact]
+    public void TheSubcommandsTakeALanguageCodeInAnyCase()
+    {
+        var (code, output, error) = Run("layout", "--lang", "TR", "Iğdır");
+        Assert.True(code == 0, error);
+        Assert.Contains("IĞDIR", output);
+        Assert.Equal(0, Run("check-content", "--lang", "Pl").Code);
     }
 
     [Theory]
@@ -99,6 +112,9 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("PhraseSpin: ", lines[0]);
         Assert.DoesNotContain("PhraseSpin: ", string.Join('\n', lines.Skip(1)));
         Assert.Contains("Usage:", error);
+        // The problem and the usage line, not the whole help.
+        Assert.Equal(2, error.TrimEnd().Split('\n').Length);
+        Assert.StartsWith("Usage: ", lines[1]);
     }
 
     [Theory]

@@ -34,6 +34,19 @@ public sealed class DesktopPiecesTests : IDisposable
         Assert.Empty(ElfSymbols.Read(typeof(DesktopPiecesTests).Assembly.Location, names));
     }
 
+    [Theory]
+    // A release file is named as it was started; a build from the sources runs as the README says.
+    [InlineData(true, "/opt/games/PhraseSpin-linux-x64", "xvfb-run -a /opt/games/PhraseSpin-linux-x64")]
+    [InlineData(true, "/home/ann/My Games/PhraseSpin", "xvfb-run -a \"/home/ann/My Games/PhraseSpin\"")]
+    [InlineData(false, "/usr/share/dotnet/dotnet", "xvfb-run -a dotnet run --project src/PhraseSpin.Desktop")]
+    [InlineData(false, "/src/PhraseSpin.Desktop/bin/Debug/net10.0/PhraseSpin", "xvfb-run -a dotnet run --project src/PhraseSpin.Desktop")]
+    public void TheNoDisplayHintNamesTheProgramAsItWasStarted(bool singleFile, string processPath, string command)
+    {
+        var hint = DisplayProbe.XvfbHintFor(singleFile, processPath);
+        Assert.EndsWith(command, hint);
+        if (singleFile) Assert.DoesNotContain("dotnet", hint);
+    }
+
     [Fact]
     public void ACrashWritesItsStackToTheLogAndOneShortLineToStandardError()
     {
@@ -56,6 +69,8 @@ public sealed class DesktopPiecesTests : IDisposable
     public void Dispose()
     {
         Log.UseFolder(null);
+        // The crash's last word ended console logging for this process.
+        Log.WriteToConsole = true;
         folder.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
@@ -18,9 +17,9 @@ public sealed class MenuWindowTests : IDisposable
     private const string Phrase = "banana split";
     private readonly Support.DataFolder data = new();
     private string folder => data.Path;
-    private readonly View view = View.Letterbox(540, 960, 1080, 1920);
-    private string LogText => File.Exists(Path.Combine(folder, "phrasespin.log")) ? File.ReadAllText(Path.Combine(folder, "phrasespin.log")) : "";
-    private int Count(string line) => LogText.Split(line).Length - 1;
+    private readonly GameLog log;
+
+    public MenuWindowTests() => log = new GameLog(folder);
 
     /// <summary>Where the buttons are, read from the scenes as the program builds them, in a folder of its own.</summary>
     private static Dictionary<string, Vector2> Positions()
@@ -65,75 +64,37 @@ public sealed class MenuWindowTests : IDisposable
             if (Path.GetFileName(f) != PhraseState.FileName) File.Delete(f);
     }
 
-    private Process Start(params string[] extra)
-    {
-        var args = new List<string> { "--data-dir", folder, "--mute", "--window", "540x960", "--seed", "3" };
-        args.AddRange(extra);
-        var game = Process.Start(DesktopProgram.StartInfo(args))!;
-        game.StandardInput.Close();
-        _ = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
-        return game;
-    }
+    /// <summary>The game started once more in the test's folder, with the seed of these tests; the log holds a first frame per start.</summary>
+    private WindowGame Start(int firstFrames, params string[] extra) =>
+        WindowGame.Start(folder, new[] { "--seed", "3" }.Concat(extra), firstFrames);
 
-    private string Window(Process game, int firstFrames)
-    {
-        Wait(() => Count("First frame drawn") >= firstFrames, 30, "the window never drew its first frame");
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-        Xdo.Run("windowfocus", "--sync", window);
-        return window;
-    }
+    /// <summary>Held clicks until the program logs that the click did what it should (a dialog may still be fading in).</summary>
+    private static void ClickUntil(WindowGame game, Vector2 canvas, Func<bool> done, string what) =>
+        game.ClickUntil(canvas, Press.Held, done, what, clicks: 8, secondsEach: 1);
 
-    private void Wait(Func<bool> condition, int seconds, string what) =>
-        Assert.True(Xdo.WaitFor(condition, seconds), what + ":\n" + LogText);
+    private void Wait(Func<bool> condition, int seconds, string what) => log.Wait(condition, seconds, what);
 
-    private static string P(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private int Count(string line) => log.Count(line);
 
-    private void Click(string window, Vector2 canvas)
-    {
-        var p = view.ToScreen(canvas);
-        Xdo.Run("mousemove", "--window", window, P(p.X), P(p.Y), "mousedown", "1", "sleep", "0.12", "mouseup", "1");
-    }
-
-    /// <summary>Clicks until the program logs that the click did what it should (a dialog may still be fading in).</summary>
-    private void ClickUntil(string window, Vector2 canvas, Func<bool> done, string what, int seconds = 8)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < end, what + ":\n" + LogText);
-            Click(window, canvas);
-            Xdo.WaitFor(done, 1);
-        }
-    }
-
-    /// <summary>F12, then the program's word that the picture was taken: every input sent before it has been handled.</summary>
-    private void Screenshot()
-    {
-        var taken = Count("Screenshot saved");
-        Xdo.Run("key", "F12");
-        Wait(() => Count("Screenshot saved") > taken, 5, "F12 saved no screenshot");
-    }
-
-    private void PlayRound(string window, int round)
+    private void PlayRound(WindowGame game, int round)
     {
         Wait(() => Count("Scene ClassicGame shown") >= round, 15, $"round {round} never started");
         // Solving opens once the wheel has stopped on a value; a stop or bankrupt sector means one more spin.
         for (var spin = 1; Count("Clicked SolveButton") < round; spin++)
         {
-            Assert.True(spin <= 4, $"round {round} never offered the solve button:\n" + LogText);
+            Assert.True(spin <= 4, $"round {round} never offered the solve button:\n" + log.Text);
             var stopped = Count("Wheel stopped on");
-            Xdo.Run("key", "space");
+            game.Key("space");
             Wait(() => Count("Wheel stopped on") > stopped, 10, $"space did not spin the wheel in round {round}");
             var end = DateTime.UtcNow.AddSeconds(3);
             while (Count("Clicked SolveButton") < round && DateTime.UtcNow < end)
             {
-                Click(window, at["Solve"]);
+                game.Click(at["Solve"], Press.Held);
                 Xdo.WaitFor(() => Count("Clicked SolveButton") >= round, 1);
             }
         }
-        Xdo.Run("type", "--delay", "60", "bananasplit");
-        Xdo.Run("key", "Return");
+        game.Type("bananasplit");
+        game.Key("Return");
         Wait(() => Count("Round solved") >= round, 10, $"the typed solution did not solve round {round}");
     }
 
@@ -145,82 +106,64 @@ public sealed class MenuWindowTests : IDisposable
         at = Positions();
         PreparePhrases();
 
-        using (var game = Start("--exit-after", "120"))
+        using (var game = Start(1, "--exit-after", "120"))
         {
-            try
-            {
-                var window = Window(game, 1);
-                Wait(() => LogText.Contains("Consent: the ConsentForm is shown."), 15, "no consent form on the first start");
-                ClickUntil(window, at["Accept"], () => LogText.Contains("Consent status: Obtained"), "the consent answer did not land");
+            Wait(() => log.Contains("Consent: the ConsentForm is shown."), 15, "no consent form on the first start");
+            ClickUntil(game, at["Accept"], () => log.Contains("Consent status: Obtained"), "the consent answer did not land");
 
-                ClickUntil(window, at["LanguageButton"], () => LogText.Contains("Clicked LanguageButton"), "the language button did not open the list");
-                var list = view.ToScreen(at["List"]);
-                Xdo.Run("mousemove", "--window", window, P(list.X), P(list.Y));
-                for (var i = 0; i < 4; i++) Xdo.Run("click", "5");
-                // The picture of the scrolled list; once it is taken the wheel has moved the list.
-                Screenshot();
-                Click(window, at["Polski"]);
-                Wait(() => LogText.Contains("Menu in Polski"), 5, "Polish was not chosen from the scrolled list");
-                Screenshot();
+            ClickUntil(game, at["LanguageButton"], () => log.Contains("Clicked LanguageButton"), "the language button did not open the list");
+            var list = WindowGame.View.ToScreen(at["List"]);
+            Xdo.Run("mousemove", "--window", game.Window, WindowGame.P(list.X), WindowGame.P(list.Y));
+            for (var i = 0; i < 4; i++) Xdo.Run("click", "5");
+            // The picture of the scrolled list; once it is taken the wheel has moved the list.
+            game.Screenshot();
+            game.Click(at["Polski"], Press.Held);
+            Wait(() => log.Contains("Menu in Polski"), 5, "Polish was not chosen from the scrolled list");
+            game.Screenshot();
 
-                Xdo.Run("key", "Escape");
-                Wait(() => game.HasExited, 10, "the back key on the menu did not quit");
-            }
-            finally
-            {
-                if (!game.HasExited) game.Kill(entireProcessTree: true);
-                game.WaitForExit();
-            }
+            game.Key("Escape");
+            Wait(() => game.HasExited, 10, "the back key on the menu did not quit");
         }
         Assert.Equal((int)SystemLanguage.Polish, new PreferenceStore(Path.Combine(folder, "prefs.json")).GetInt(Localize.STR_LOCALIZATION_KEY));
 
-        using (var game = Start("--exit-after", "120"))
+        using (var game = Start(2, "--exit-after", "120"))
         {
-            try
-            {
-                var window = Window(game, 2);
-                Wait(() => Count("Menu in Polski, sound on.") >= 2, 15, "the menu did not open in Polish");
-                ClickUntil(window, at["SingleButton"], () => LogText.Contains("Clicked SingleButton"), "the single-player button did not start a round");
-                PlayRound(window, 1);
-                Screenshot();
-                ClickUntil(window, at["Next"], () => LogText.Contains("Clicked NextButton"), "the next-round button did not land");
-                PlayRound(window, 2);
-                Wait(() => LogText.Contains("Interstitial ad full screen content opened."), 5, "no interstitial at the second round's end");
-                ClickUntil(window, at["AdClose"], () => LogText.Contains("Interstitial ad full screen content closed."),
-                    "the interstitial's close button did not land");
-                ClickUntil(window, at["Menu"], () => LogText.Contains("Clicked MenuButton"), "the result's menu button did not land");
-                Wait(() => Count("Menu in Polski") >= 3, 10, "the result's menu button did not lead back");
+            Wait(() => Count("Menu in Polski, sound on.") >= 2, 15, "the menu did not open in Polish");
+            ClickUntil(game, at["SingleButton"], () => log.Contains("Clicked SingleButton"), "the single-player button did not start a round");
+            PlayRound(game, 1);
+            game.Screenshot();
+            ClickUntil(game, at["Next"], () => log.Contains("Clicked NextButton"), "the next-round button did not land");
+            PlayRound(game, 2);
+            Wait(() => log.Contains("Interstitial ad full screen content opened."), 5, "no interstitial at the second round's end");
+            ClickUntil(game, at["AdClose"], () => log.Contains("Interstitial ad full screen content closed."),
+                "the interstitial's close button did not land");
+            ClickUntil(game, at["Menu"], () => log.Contains("Clicked MenuButton"), "the result's menu button did not land");
+            Wait(() => Count("Menu in Polski") >= 3, 10, "the result's menu button did not lead back");
 
-                ClickUntil(window, at["LeaderboardButton"], () => LogText.Contains("the leaderboard screen shows"), "the leaderboard did not open");
-                Assert.Contains("the leaderboard screen shows 2 scores, the best 1000.", LogText);
-                Xdo.Run("key", "Escape");
-                // While the leaderboard is still up it takes the clicks; the next screen opens once it has gone.
-                ClickUntil(window, at["AchievementsButton"], () => LogText.Contains("the achievements screen shows"), "the achievements did not open");
-                Assert.Contains("the achievements screen shows 1 of 12 unlocked: Welcome.", LogText);
-                Screenshot();
-                Xdo.Run("key", "Escape");
-                ClickUntil(window, at["SoundButton"], () => LogText.Contains("Clicked SoundButton"), "the sound button did not take the click");
-                Xdo.Run("key", "Escape");
-                Wait(() => game.HasExited, 10, "the back key on the menu did not quit");
-            }
-            finally
-            {
-                if (!game.HasExited) game.Kill(entireProcessTree: true);
-                game.WaitForExit();
-            }
+            ClickUntil(game, at["LeaderboardButton"], () => log.Contains("the leaderboard screen shows"), "the leaderboard did not open");
+            Assert.Contains("the leaderboard screen shows 2 scores, the best 1000.", log.Text);
+            game.Key("Escape");
+            // While the leaderboard is still up it takes the clicks; the next screen opens once it has gone.
+            ClickUntil(game, at["AchievementsButton"], () => log.Contains("the achievements screen shows"), "the achievements did not open");
+            Assert.Contains("the achievements screen shows 1 of 12 unlocked: Welcome.", log.Text);
+            game.Screenshot();
+            game.Key("Escape");
+            ClickUntil(game, at["SoundButton"], () => log.Contains("Clicked SoundButton"), "the sound button did not take the click");
+            game.Key("Escape");
+            Wait(() => game.HasExited, 10, "the back key on the menu did not quit");
         }
 
         // The sound stays off after a restart; --lang switches and keeps the language as the menu does.
-        using (var game = Start("--exit-after", "3", "--lang", "de"))
+        using (var game = Start(0, "--exit-after", "3", "--lang", "de"))
         {
-            game.WaitForExit(30_000);
+            game.WaitForExit(30);
             Assert.True(game.HasExited);
         }
-        Assert.Contains("Menu in Deutsch, sound off.", LogText);
+        Assert.Contains("Menu in Deutsch, sound off.", log.Text);
         var prefs = new PreferenceStore(Path.Combine(folder, "prefs.json"));
         Assert.Equal((int)SystemLanguage.German, prefs.GetInt(Localize.STR_LOCALIZATION_KEY));
         Assert.Equal(0, prefs.GetInt(PrefKeys.Sound, 1));
-        Assert.DoesNotContain("[Error]", LogText);
+        Assert.DoesNotContain("[Error]", log.Text);
         var shots = Directory.GetFiles(folder, "*.png");
         // Pictures are named by the second, so two taken within one second share a file.
         Assert.True(shots.Length >= 2 && Count("Screenshot saved") >= 4, "F12 saved too few screenshots");
@@ -229,7 +172,7 @@ public sealed class MenuWindowTests : IDisposable
         {
             Directory.CreateDirectory(keep);
             foreach (var shot in shots) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
-            File.WriteAllText(Path.Combine(keep, "phrasespin-menu.log"), LogText);
+            File.WriteAllText(Path.Combine(keep, "phrasespin-menu.log"), log.Text);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -21,10 +20,11 @@ public sealed class MultiWindowTests : IDisposable
     private static readonly string[] Names = { "Ann", "Łukasz", "Ğül" };
     private readonly Support.DataFolder data = new();
     private string folder => data.Path;
-    private readonly View view = View.Letterbox(540, 960, 1080, 1920);
-    private string LogPath => Path.Combine(folder, "phrasespin.log");
-    private string LogText => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
-    private int Count(string line) => Regex.Matches(LogText, Regex.Escape(line)).Count;
+    private readonly GameLog log;
+    private string LogText => log.Text;
+    private int Count(string line) => log.Count(line);
+
+    public MultiWindowTests() => log = new GameLog(folder);
 
     /// <summary>A data folder in English whose catalogue holds only the test phrase, and where things are on the canvas.</summary>
     private readonly Dictionary<string, Vector2> at = new();
@@ -62,24 +62,9 @@ public sealed class MultiWindowTests : IDisposable
         return new Vector2(o.WorldCenter.X - o.Size.X / 2 + o.Size.X * (value - s.MinValue) / (s.MaxValue - s.MinValue), o.WorldCenter.Y);
     }
 
-    private Process Start(string scene)
-    {
-        var game = Process.Start(DesktopProgram.StartInfo(new[]
-        {
-            "--data-dir", folder, "--mute", "--no-ads", "--scene", scene, "--window", "540x960", "--exit-after", "150", "--seed", "7",
-        }))!;
-        game.StandardInput.Close();
-        _ = game.StandardOutput.ReadToEndAsync();
-        return game;
-    }
-
-    private string Window(Process game, int starts)
-    {
-        Assert.True(Xdo.WaitFor(() => Count("First frame drawn") >= starts, 30), "the window never drew its first frame:\n" + LogText);
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        Xdo.Run("windowfocus", "--sync", window);
-        return window;
-    }
+    /// <summary>The game started in the test's folder; the log holds a first frame per start.</summary>
+    private WindowGame Start(string scene, int starts) =>
+        WindowGame.Start(folder, new[] { "--no-ads", "--scene", scene, "--exit-after", "150", "--seed", "7" }, starts);
 
     [WindowFact(NeedsXdotool = true)]
     public void AGameIsSetUpPlayedStoppedAndContinuedWithRealInput()
@@ -87,58 +72,47 @@ public sealed class MultiWindowTests : IDisposable
         Prepare();
         string standingsShot;
         string savedBeforeStop;
-        using (var game = Start(SceneNames.MultiSettings))
+        using (var game = Start(SceneNames.MultiSettings, 1))
         {
-            var errors = game.StandardError.ReadToEndAsync();
-            try
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Scene MultiSettings shown"), 10), LogText);
+            Drag(game, at["NumberPlayersSliderFrom"], at["NumberPlayersSliderTo"]);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Players set to 3"), 5), "the players slider did not move:\n" + LogText);
+            Drag(game, at["RoundSliderFrom"], at["RoundSliderTo"]);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Rounds set to 4"), 5), "the rounds slider did not move:\n" + LogText);
+            game.Click(at["Name1"], Press.RestedHeld);
+            game.Type(Names[0], delayMs: 80);
+            for (var seat = 2; seat <= 3; seat++)
             {
-                var window = Window(game, 1);
-                Assert.True(Xdo.WaitFor(() => LogText.Contains("Scene MultiSettings shown"), 10), LogText);
-                Drag(window, at["NumberPlayersSliderFrom"], at["NumberPlayersSliderTo"]);
-                Assert.True(Xdo.WaitFor(() => LogText.Contains("Players set to 3"), 5), "the players slider did not move:\n" + LogText);
-                Drag(window, at["RoundSliderFrom"], at["RoundSliderTo"]);
-                Assert.True(Xdo.WaitFor(() => LogText.Contains("Rounds set to 4"), 5), "the rounds slider did not move:\n" + LogText);
-                Click(window, at["Name1"]);
-                Xdo.Run("type", "--delay", "80", Names[0]);
-                for (var seat = 2; seat <= 3; seat++)
-                {
-                    // Characters and keys of one frame reach the game unordered, so the next name waits for the focus to move.
-                    Xdo.Run("key", "Tab");
-                    var focused = $"Name input {seat} focused";
-                    Assert.True(Xdo.WaitFor(() => LogText.Contains(focused), 5), "Tab did not move to the next name:\n" + LogText);
-                    Xdo.Run("type", "--delay", "80", Names[seat - 1]);
-                }
-                Xdo.Run("key", "Return");
-                Assert.True(Xdo.WaitFor(() => LogText.Contains("Multi-player game started: 3 players, 4 rounds"), 10),
-                    "the setup did not start a game of three players and four rounds:\n" + LogText);
-
-                for (var round = 1; round <= 2; round++)
-                {
-                    Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") == round, 15), $"round {round} never started:\n" + LogText);
-                    SolveByTyping(window);
-                    Assert.True(Xdo.WaitFor(() => Count("Multi-player round solved") == round, 10), $"round {round} was not solved:\n" + LogText);
-                    if (round == 2)
-                    {
-                        var shots = Count("Screenshot saved to");
-                        Xdo.Run("key", "F12");
-                        Assert.True(Xdo.WaitFor(() => Count("Screenshot saved to") > shots, 10), "F12 saved no screenshot:\n" + LogText);
-                    }
-                    ClickUntilLogged(window, at["Next"], "Clicked NextButton");
-                }
-
-                // The third round is under way when the program is told to stop.
-                Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") == 3 && LogText.Contains("Multi-player round 3/4"), 15), LogText);
-                Spin();
-                savedBeforeStop = LastLine("Multi-player round 3/4");
-                Process.Start("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) })!.WaitForExit();
-                Assert.True(game.WaitForExit(20_000), "the program did not stop on SIGTERM");
+                // Characters and keys of one frame reach the game unordered, so the next name waits for the focus to move.
+                game.Key("Tab");
+                var focused = $"Name input {seat} focused";
+                Assert.True(Xdo.WaitFor(() => LogText.Contains(focused), 5), "Tab did not move to the next name:\n" + LogText);
+                game.Type(Names[seat - 1], delayMs: 80);
             }
-            finally
+            game.Key("Return");
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Multi-player game started: 3 players, 4 rounds"), 10),
+                "the setup did not start a game of three players and four rounds:\n" + LogText);
+
+            for (var round = 1; round <= 2; round++)
             {
-                if (!game.HasExited) game.Kill(entireProcessTree: true);
-                game.WaitForExit();
+                Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") == round, 15), $"round {round} never started:\n" + LogText);
+                SolveByTyping(game);
+                Assert.True(Xdo.WaitFor(() => Count("Multi-player round solved") == round, 10), $"round {round} was not solved:\n" + LogText);
+                if (round == 2)
+                {
+                    var shots = Count("Screenshot saved to");
+                    game.Key("F12");
+                    Assert.True(Xdo.WaitFor(() => Count("Screenshot saved to") > shots, 10), "F12 saved no screenshot:\n" + LogText);
+                }
+                ClickUntilLogged(game, at["Next"], "Clicked NextButton");
             }
-            Assert.DoesNotContain("[Error]", errors.Result);
+
+            // The third round is under way when the program is told to stop.
+            Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") == 3 && LogText.Contains("Multi-player round 3/4"), 15), LogText);
+            Spin(game);
+            savedBeforeStop = LastLine("Multi-player round 3/4");
+            Assert.True(game.Terminate(20), "the program did not stop on SIGTERM");
+            Assert.DoesNotContain("[Error]", game.Errors);
             standingsShot = Directory.GetFiles(folder, "*.png").Single();
         }
         Assert.True(Png.Read(standingsShot).DistinctColours() > 100);
@@ -155,24 +129,15 @@ public sealed class MultiWindowTests : IDisposable
         var totals = "Multi-player round 3/4: " + string.Join(", ", stored.playersResult.Select(p => p.name + " " + p.totalPoints));
         Assert.Equal(totals, savedBeforeStop);
 
-        using (var game = Start(SceneNames.MultiSettings))
+        using (var game = Start(SceneNames.MultiSettings, 2))
         {
-            var errors = game.StandardError.ReadToEndAsync();
-            try
-            {
-                var window = Window(game, 2);
-                Assert.True(Xdo.WaitFor(() => LogText.Contains("Continue dialog opened"), 10), "no continue dialog after the restart:\n" + LogText);
-                var shown = Count("Scene MultiGame shown");
-                ClickUntilLogged(window, at["Continue"], "Clicked ContinueButton");
-                Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") > shown, 15), "the game did not resume:\n" + LogText);
-                Assert.True(Xdo.WaitFor(() => After("Clicked ContinueButton").Contains(totals), 5), "the resumed round is not round 3 with the saved totals:\n" + LogText);
-            }
-            finally
-            {
-                if (!game.HasExited) game.Kill(entireProcessTree: true);
-                game.WaitForExit();
-            }
-            Assert.DoesNotContain("[Error]", errors.Result);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Continue dialog opened"), 10), "no continue dialog after the restart:\n" + LogText);
+            var shown = Count("Scene MultiGame shown");
+            ClickUntilLogged(game, at["Continue"], "Clicked ContinueButton");
+            Assert.True(Xdo.WaitFor(() => Count("Scene MultiGame shown") > shown, 15), "the game did not resume:\n" + LogText);
+            Assert.True(Xdo.WaitFor(() => After("Clicked ContinueButton").Contains(totals), 5), "the resumed round is not round 3 with the saved totals:\n" + LogText);
+            game.Kill();
+            Assert.DoesNotContain("[Error]", game.Errors);
         }
 
         // Set PHRASESPIN_KEEP_SHOTS to a folder to look at the standings.
@@ -185,81 +150,47 @@ public sealed class MultiWindowTests : IDisposable
     }
 
     /// <summary>Spins with the space bar until the wheel gives points (a stop or bankrupt passes the turn), then types the phrase.</summary>
-    private void SolveByTyping(string window)
+    private void SolveByTyping(WindowGame game)
     {
         for (var spin = 0; ; spin++)
         {
             Assert.True(spin < 20, "twenty spins without a points sector:\n" + LogText);
-            Spin();
+            Spin(game);
             var value = int.Parse(Regex.Matches(LogText, @"Wheel stopped on (-?\d+)")[^1].Groups[1].Value, CultureInfo.InvariantCulture);
             if (value != WheelSectors.Bankrupt && value != WheelSectors.Stop) break;
         }
-        ClickUntilLogged(window, at["Solve"], "Clicked SolveButton");
-        Xdo.Run("type", "--delay", "60", Phrase.Replace(" ", ""));
-        Xdo.Run("key", "Return");
+        ClickUntilLogged(game, at["Solve"], "Clicked SolveButton");
+        game.Type(Phrase.Replace(" ", ""));
+        game.Key("Return");
     }
 
-    private string LastLine(string start) =>
-        LogText.Split('\n').Select(l => l.Trim()).Last(l => l.Contains(start)) is var line ? line[line.IndexOf(start, StringComparison.Ordinal)..] : "";
+    private string LastLine(string start) => log.LastLine(start);
 
     /// <summary>
     /// Presses the space bar until a spin has ended: a press that comes while the wheel cannot spin yet
     /// (the scene just shown) is ignored by the game, so it is made again once a spin would have ended.
     /// </summary>
-    private void Spin()
+    private void Spin(WindowGame game)
     {
         var spins = Count("Wheel stopped on");
         for (var press = 0; press < 3; press++)
         {
-            Xdo.Run("key", "space");
+            game.Key("space");
             if (Xdo.WaitFor(() => Count("Wheel stopped on") > spins, 7)) return;
         }
         Assert.Fail("the space bar never spun the wheel:\n" + LogText);
     }
 
-    /// <summary>Clicks until the game logs the click: one that comes while a dialog still fades in or a scene still fades out is made again.</summary>
-    private void ClickUntilLogged(string window, Vector2 canvas, string line)
-    {
-        var before = Count(line);
-        for (var click = 0; click < 5; click++)
-        {
-            Click(window, canvas);
-            if (Xdo.WaitFor(() => Count(line) > before, 2)) return;
-        }
-        Assert.Fail($"no '{line}' after five clicks:\n" + LogText);
-    }
+    /// <summary>
+    /// Clicks until the game logs the click: one that comes while a dialog still fades in or a scene still fades
+    /// out is made again. A rest before each press keeps it out of the frame of the previous release.
+    /// </summary>
+    private static void ClickUntilLogged(WindowGame game, Vector2 canvas, string line) => game.ClickUntilLogged(canvas, Press.RestedHeld, line);
 
-    /// <summary>The log after the last line holding <paramref name="line"/>.</summary>
-    private string After(string line)
-    {
-        var text = LogText;
-        var i = text.LastIndexOf(line, StringComparison.Ordinal);
-        return i < 0 ? "" : text[i..];
-    }
+    private string After(string line) => log.After(line);
 
-    private static string P(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
-
-    private void Click(string window, Vector2 canvas)
-    {
-        var p = view.ToScreen(canvas);
-        // As in the drag: a rest before the press keeps it out of the frame of the previous release.
-        Xdo.Run("mousemove", "--window", window, P(p.X), P(p.Y), "sleep", "0.1", "mousedown", "1", "sleep", "0.12", "mouseup", "1");
-    }
-
-    private void Drag(string window, Vector2 fromCanvas, Vector2 toCanvas)
-    {
-        var from = view.ToScreen(fromCanvas);
-        var to = view.ToScreen(toCanvas);
-        // The pointer rests on the handle a moment before it is pressed, so the press is not taken in the frame of an earlier release.
-        var args = new List<string> { "mousemove", "--window", window, P(from.X), P(from.Y), "sleep", "0.1", "mousedown", "1" };
-        for (var i = 1; i <= 6; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / 6f);
-            args.AddRange(new[] { "sleep", "0.03", "mousemove", "--window", window, P(p.X), P(p.Y) });
-        }
-        args.AddRange(new[] { "mouseup", "1" });
-        Xdo.Run(args.ToArray());
-    }
+    /// <summary>The pointer rests on the handle a moment before it is pressed, so the press is not taken in the frame of an earlier release.</summary>
+    private static void Drag(WindowGame game, Vector2 fromCanvas, Vector2 toCanvas) => game.Drag(fromCanvas, toCanvas, 6, restFirst: true);
 
     public void Dispose() => data.Dispose();
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
@@ -15,7 +15,7 @@ public sealed class WindowTests : IDisposable
     private readonly Support.DataFolder data = new();
     private string folder => data.Path;
     private string Shot => Path.Combine(folder, "shot.png");
-    private string LogText => File.Exists(Path.Combine(folder, "phrasespin.log")) ? File.ReadAllText(Path.Combine(folder, "phrasespin.log")) : "";
+    private GameLog GameLog => new(folder);
 
     [LinuxFact]
     [InlineData(null)]
@@ -30,47 +30,47 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("exception", r.Error, StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>Starts the program, waits for its first frame and finds its window; the test drives it and ends it.</summary>
-    private (Process Game, string Window, Task<string> Errors) Launch(params string[] args)
+    [Theory]
+    [InlineData("--font", "missing.ttf", "the font file missing.ttf was not found")]
+    [InlineData("--screenshot", "no-such-folder/shot.png", "the screenshot cannot be saved to {0}: the folder {1} does not exist")]
+    [InlineData("--screenshot", ".", "the screenshot cannot be saved to {0}: that is a folder")]
+    public void AnOptionThatCannotBeHonouredSaysWhyBeforeAnyWindowAndExits1(string option, string relative, string said)
     {
-        var game = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute", "--window", "540x960" }.Concat(args)))!;
-        game.StandardInput.Close();
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        Assert.True(Xdo.WaitFor(() => LogText.Contains("First frame drawn"), 30), "the window never drew its first frame:\n" + LogText);
-        var window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0].Trim();
-        Assert.NotEqual("", window);
-        Xdo.Run("windowfocus", "--sync", window);
-        return (game, window, errors);
+        var path = Path.Combine(folder, relative);
+        var full = Path.GetFullPath(path);
+        var r = DesktopProgram.Run(new[] { "--data-dir", folder, "--mute", option, path, "--exit-after", "1" },
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Error.TrimEnd().Split('\n'));
+        Assert.StartsWith("PhraseSpin: " + string.Format(CultureInfo.InvariantCulture, said.Replace("missing.ttf", path), full, Path.GetDirectoryName(full)), line);
     }
 
-    private int Count(string line) => LogText.Split(line).Length - 1;
-
-    private static void Finish(Process game)
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenEndsTheProgramWithExitCode1AndTheReason()
     {
-        if (!game.HasExited) game.Kill(entireProcessTree: true);
-        game.WaitForExit();
+        // The folder is there but takes no files: only the write can tell.
+        const string shot = "/proc/phrasespin-shot.png";
+        WindowTestSkip.RequireLiveDisplay();
+        var r = DesktopProgram.Run(new[] { "--data-dir", folder, "--mute", "--window", "540x960", "--screenshot", shot, "--exit-after", "1" });
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(r.Error.Split('\n'), l => l.StartsWith($"PhraseSpin: the screenshot could not be saved to {shot}: ", StringComparison.Ordinal));
+        Assert.False(File.Exists(shot));
     }
 
     [WindowFact(NeedsXdotool = true)]
     public void StartsUpShowsTheMenuAndEscapeLeaves()
     {
         ConsentAnswered.In(folder);
-        var (game, _, errors) = Launch();
-        try
+        using (var game = WindowGame.Start(folder))
         {
-            Assert.True(Xdo.WaitFor(() => LogText.Contains("Scene Menu shown"), 20), "the start-up screen never gave way to the menu:\n" + LogText);
-            Xdo.Run("key", "F12");
-            Assert.True(Xdo.WaitFor(() => LogText.Contains("Screenshot saved"), 10), "F12 saved no screenshot:\n" + LogText);
-            Xdo.Run("key", "Escape");
-            Assert.True(game.WaitForExit(15_000), "Escape on the menu did not end the program");
-            Assert.Equal(0, game.ExitCode);
+            game.Log.Wait(() => game.Log.Contains("Scene Menu shown"), 20, "the start-up screen never gave way to the menu");
+            game.Key("F12");
+            game.Log.Wait(() => game.Log.Contains("Screenshot saved"), 10, "F12 saved no screenshot");
+            game.Key("Escape");
+            Assert.True(game.WaitForExit(15), "Escape on the menu did not end the program");
+            Assert.Equal(0, game.Process.ExitCode);
+            Assert.DoesNotContain("[Error]", game.Errors);
         }
-        finally
-        {
-            Finish(game);
-        }
-        Assert.DoesNotContain("[Error]", errors.Result);
         var png = Png.Read(Directory.GetFiles(folder, "PhraseSpin-*.png").Single());
         Assert.Equal((540, 960), (png.Width, png.Height));
         // The gradient, the glow and the anti-aliased text give many colours; a blank or stuck frame gives a few.
@@ -124,8 +124,8 @@ public sealed class WindowTests : IDisposable
         var last = r.Error.TrimEnd().Split('\n')[^1];
         Assert.StartsWith("PhraseSpin stopped", last);
         Assert.All(said, s => Assert.Contains(s, last));
-        Assert.All(logged, l => Assert.Contains(l, LogText));
-        Assert.Contains("   at ", LogText);
+        Assert.All(logged, l => Assert.Contains(l, GameLog.Text));
+        Assert.Contains("   at ", GameLog.Text);
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -140,28 +140,23 @@ public sealed class WindowTests : IDisposable
             accept = host.Find("ConsentForm").Find("Panel/AcceptButton")!.WorldCenter;
             stats = host.Find("StatisticButton").WorldCenter;
         }
-        var view = View.Letterbox(540, 960, 1080, 1920);
-        var (game, window, errors) = Launch("--scene", "Menu");
-        try
+        using (var game = WindowGame.Start(folder, "--scene", "Menu"))
         {
-            foreach (var (at, landed) in new[] { (view.ToScreen(accept), "Clicked AcceptButton"), (view.ToScreen(stats), "Scene Statistic shown") })
+            var log = game.Log;
+            foreach (var (at, landed) in new[] { (accept, "Clicked AcceptButton"), (stats, "Scene Statistic shown") })
             {
-                Xdo.Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
-                Assert.True(Xdo.WaitFor(() => LogText.Contains(landed), 5), $"the click did not land ({landed}):\n" + LogText);
+                game.Click(at, Press.ZeroLength);
+                log.Wait(() => log.Contains(landed), 5, $"the click did not land ({landed})");
             }
-            Xdo.Run("key", "F12", "key", "F12");
-            Assert.True(Xdo.WaitFor(() => Count("Screenshot saved") == 2, 10), "two F12 did not save two screenshots:\n" + LogText);
-            Xdo.Run("key", "Escape");
-            Assert.True(Xdo.WaitFor(() => Count("Scene Menu shown") == 2, 10), "Escape on the statistics did not go back to the menu:\n" + LogText);
-            Xdo.Run("key", "Escape");
-            Assert.True(game.WaitForExit(15_000), "Escape on the menu did not end the program");
-            Assert.Equal(0, game.ExitCode);
+            game.Key("F12", "F12");
+            log.Wait(() => log.Count("Screenshot saved") == 2, 10, "two F12 did not save two screenshots");
+            game.Key("Escape");
+            log.Wait(() => log.Count("Scene Menu shown") == 2, 10, "Escape on the statistics did not go back to the menu");
+            game.Key("Escape");
+            Assert.True(game.WaitForExit(15), "Escape on the menu did not end the program");
+            Assert.Equal(0, game.Process.ExitCode);
+            Assert.DoesNotContain("[Error]", game.Errors);
         }
-        finally
-        {
-            Finish(game);
-        }
-        Assert.DoesNotContain("[Error]", errors.Result);
         Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
         var shots = Directory.GetFiles(folder, "PhraseSpin-*.png");
         Assert.Equal(2, shots.Length);

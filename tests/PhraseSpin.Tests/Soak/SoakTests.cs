@@ -17,7 +17,7 @@ public class SoakTests
         using (var bot = new SoakBot(seed: 7, dataPath: dir.Path))
             report = bot.Run(singleRounds: 20, multiRounds: 20);
 
-        Assert.True(report.Clean, string.Join("\n", report.Exceptions.Concat(report.ErrorLines).Concat(report.Stuck)));
+        Assert.True(report.Clean, string.Join("\n", report.Problems));
         Assert.True(report.SingleRounds >= 20 && report.MultiRounds == 20, report.ToString());
         Assert.Contains("spin key", report.ActionCounts.Keys);
         Assert.Contains("right solution", report.ActionCounts.Keys);

@@ -95,6 +95,25 @@ internal static class WindowTestSkip
         return null;
     }
 
+    private static string? displayProblem;
+    private static bool displayChecked;
+
+    /// <summary>
+    /// Fails the test at once, saying so, when DISPLAY names a display that does not answer: a window test
+    /// that ran on would wait for a first frame that never comes.
+    /// </summary>
+    public static void RequireLiveDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        lock (typeof(WindowTestSkip))
+        {
+            if (!displayChecked) displayProblem = PhraseSpin.Desktop.DisplayProbe.Problem(Environment.GetEnvironmentVariable);
+            displayChecked = true;
+        }
+        if (displayProblem != null)
+            Assert.Fail($"The window tests need a live X display (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}): {displayProblem}");
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 }

@@ -26,14 +26,18 @@ public static class TestProgram
             DrawCheckScene.Register(scenes);
             WidgetDemoScene.Register(scenes);
             scenes.Register("Broken", _ => throw new InvalidOperationException("a broken screen"));
-            // A worker thread that fails while the game runs: the whole program must end, saying so.
+            // A worker thread that fails once the window is up, while the main thread logs every frame: the
+            // whole program must end, saying so in a line that no log line follows.
             scenes.Register("WorkerFails", scene =>
             {
-                scene.CreateRoot("Nothing");
+                scene.CreateRoot("Nothing").AddComponent<FrameChatter>();
                 new Thread(() =>
                 {
-                    Thread.Sleep(300);
-                    throw new InvalidOperationException("a worker gave up");
+                    var until = DateTime.UtcNow.AddSeconds(30);
+                    bool up;
+                    while (!(up = Log.Recent.Any(l => l.Text.StartsWith("First frame drawn", StringComparison.Ordinal))) && DateTime.UtcNow < until)
+                        Thread.Sleep(10);
+                    throw new InvalidOperationException(up ? "a worker gave up" : "the first frame never came");
                 })
                 { IsBackground = true, Name = "worker" }.Start();
             });
@@ -44,6 +48,7 @@ public static class TestProgram
     /// <summary>A start of this assembly as that program.</summary>
     public static System.Diagnostics.ProcessStartInfo StartInfo(string mode, IEnumerable<string> args)
     {
+        WindowTestSkip.RequireLiveDisplay();
         var psi = DesktopProgram.StartInfo(Array.Empty<string>());
         psi.ArgumentList.Clear();
         psi.ArgumentList.Add(typeof(TestProgram).Assembly.Location);
@@ -51,4 +56,12 @@ public static class TestProgram
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
+}
+
+/// <summary>Logs a line every frame, so that a crash on another thread meets the main thread writing.</summary>
+internal sealed class FrameChatter : Component
+{
+    private int frames;
+
+    protected override void Update() => Log.Info($"Frame {++frames}");
 }

@@ -38,19 +38,6 @@ internal static class WindowRound
     }
 
     /// <summary>A real swipe across the wheel, right to left, in eight steps.</summary>
-    public static void Swipe(string window, View view)
-    {
-        var from = view.ToScreen(GameScene.WheelCenter + new Vector2(250, 0));
-        var to = view.ToScreen(GameScene.WheelCenter - new Vector2(250, 0));
-        var drag = new List<string> { "mousemove", "--window", window, P(from.X), P(from.Y), "mousedown", "1" };
-        for (var i = 1; i <= 8; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / 8f);
-            drag.AddRange(new[] { "sleep", "0.03", "mousemove", "--window", window, P(p.X), P(p.Y) });
-        }
-        drag.AddRange(new[] { "mouseup", "1" });
-        Xdo.Run(drag.ToArray());
-    }
-
-    public static string P(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static void Swipe(WindowGame game) =>
+        game.Drag(GameScene.WheelCenter + new Vector2(250, 0), GameScene.WheelCenter - new Vector2(250, 0), 8, restFirst: false);
 }

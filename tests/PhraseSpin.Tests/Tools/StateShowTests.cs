@@ -76,6 +76,9 @@ public class StateShowTests
         new object[] { "a long game state", Padded(StateCodec.Encode(Samples.State("two players")), StateCodec.MaxFileBytes + 1), $"more than the {StateCodec.MaxFileBytes} a game state file may be" },
         new object[] { "a long catalogue", Padded(PStateCodec.Encode(new PState()), PStateCodec.MaxFileBytes + 1), $"more than the {PStateCodec.MaxFileBytes} allowed" },
         new object[] { "nested deep", SaveFile.Nested("State", 5000), "nested more than" },
+        // The other files of the data folder are no saved game, and the answer says so.
+        new object[] { "the preferences", "{\"locale\":10,\"sound\":1}"u8.ToArray(), "is not a saved game; the saved files are game_state.dat and game_phrases.dat, and this one is JSON text" },
+        new object[] { "a log", "2026-01-01 [Info] PhraseSpin started"u8.ToArray(), "is not a saved game; the saved files are game_state.dat and game_phrases.dat" },
     };
 
     private static byte[] Padded(byte[] stream, long length) => [.. stream, .. new byte[length - stream.Length]];
