@@ -41,7 +41,7 @@ public sealed partial class LocalGameServices : IGameServices
         foreach (var l in leaderboards) this.leaderboards[l.Id] = l;
         this.now = now ?? (() => Platform.Now);
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        record = ServiceFile.Read(FilePath, GameServicesJson.Default.Record, What) ?? new Record();
+        record = ServiceFile.Read(FilePath, GameServicesJson.Default.Record, What, out _, out _) ?? new Record();
         record.Leaderboards ??= new();
         record.Achievements ??= new();
     }
