@@ -24,6 +24,8 @@ public static class GameSetup
     public static void Compose(Runtime runtime, bool noAds = false)
     {
         ResetProcessState();
+        // The store was read before the game could name its keys: a file with others is rejected whole now.
+        runtime.Prefs.Check(PrefKeys.Fault);
         RegisterScenes(runtime.Scenes);
         runtime.Scenes.FallbackScene = SceneNames.Menu;
         if (noAds) runtime.Switches.Add(NoAdsSwitch);

@@ -45,7 +45,7 @@ public sealed class Runtime
         Resources = resources;
         Audio = audio ?? new SilentAudio();
         Random = random ?? new SystemRandomSource(null);
-        Prefs = new PreferenceStore(Path.Combine(platform.DataPath, "prefs.json"));
+        Prefs = new PreferenceStore(Path.Combine(platform.DataPath, "prefs.json"), Saves);
         Scenes = new SceneManager(this);
     }
 

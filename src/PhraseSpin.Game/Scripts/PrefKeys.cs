@@ -18,4 +18,23 @@ public static class PrefKeys
     public const string NumCoinsToSpend = "num_coins_to_spend";
     public const string CurrentWh = "current_wh";
     public const string ShowingRewardedAd = "showing_reward_ad";
+
+    /// <summary>Every key with the kind of value it holds: the two dates are texts, everything else whole numbers.</summary>
+    public static readonly IReadOnlyDictionary<string, bool> HoldsText = new Dictionary<string, bool>(StringComparer.Ordinal)
+    {
+        [CurrentRoundMulti] = false, [BankruptCounter] = false, [Sound] = false, [FirstOpenApp] = false, [RateAppStatus] = false,
+        [FirstLaunchDate] = true, [RateLaterDate] = true, [CookiesPolicy] = false, [AdNumber] = false, [TotalPoinstSingle] = false,
+        [NumOfGames] = false, [NumCoinsTotal] = false, [NumCoinsToSpend] = false, [CurrentWh] = false, [ShowingRewardedAd] = false,
+        [Localize.STR_LOCALIZATION_KEY] = false,
+    };
+
+    /// <summary>
+    /// What is wrong with a stored key and its value, or null: a preference file holding a key the game never
+    /// writes (a damaged name) or a value of the other kind is not one the game wrote, and is not half read.
+    /// </summary>
+    public static string? Fault(string key, object value)
+    {
+        if (!HoldsText.TryGetValue(key, out var text)) return $"'{key}' is no key of the game";
+        return text == value is string ? null : $"'{key}' holds {(value is string ? "a text" : "a number")}, not {(text ? "a text" : "a number")}";
+    }
 }
