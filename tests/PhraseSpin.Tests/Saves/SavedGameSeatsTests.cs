@@ -53,6 +53,7 @@ public class SavedGameSeatsTests
     [InlineData(new[] { "A", "B", "C" }, 2, 3)]
     [InlineData(new[] { "A", "B", "C", "D", "E" }, 4, null)]
     [InlineData(new[] { "A" }, 2, null)]
+    [InlineData(new string?[] { null }, 1, null)]
     public void AnUnusableSavedGameIsDroppedAloneAndStateShowAgrees(string?[] seats, int storedCount, int? players)
     {
         var file = Write(seats, storedCount, out var dir);
