@@ -126,7 +126,12 @@ internal sealed class GameWindow
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
-            Crash.BeforeExit = () => runtime.Prefs.Save();
+            // The preferences now go through the background writer: a crash waits, briefly, for it to write them.
+            Crash.BeforeExit = () =>
+            {
+                runtime.Prefs.Save();
+                runtime.Saves.WaitIdle(TimeSpan.FromSeconds(1));
+            };
             try
             {
                 firstFrame.GetAwaiter().GetResult();

@@ -63,6 +63,7 @@ public sealed class Runtime
         Clock.Advance(deltaTime);
         // Saves finished since the last frame are reported first, on the thread that runs the frames.
         Saves.RaiseFinished();
+        Saves.RetryWhenDue(Clock.TimeAsDouble);
         Input.BeginFrame();
         Scenes.RunFrame();
         Input.EndFrame();

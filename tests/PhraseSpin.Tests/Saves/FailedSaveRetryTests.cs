@@ -58,7 +58,15 @@ public class FailedSaveRetryTests
     {
         new object[] { "the window loses focus" },
         new object[] { "the next screen opens" },
+        new object[] { "five seconds pass" },
     };
+
+    private static void Let(HeadlessHost host, string moment)
+    {
+        if (moment == "the window loses focus") host.Runtime.Pause();
+        else if (moment == "the next screen opens") host.Load(SceneNames.LoadSceneClassic);
+        else host.StepSeconds((float)SaveWriter.RetryInterval.TotalSeconds + 0.1f);
+    }
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -67,14 +75,42 @@ public class FailedSaveRetryTests
         using var dir = new DataFolder();
         using var f = RoundThatCouldNotBeSaved(dir, out var blocker);
         Directory.Delete(blocker);
-        if (moment == "the window loses focus") f.Host.Runtime.Pause();
-        else f.Host.Load(SceneNames.LoadSceneClassic);
+        // Nothing is written again before its moment.
+        f.Host.StepSeconds(1f);
+        Assert.False(File.Exists(dir.File(GameState.FileName)));
+        Let(f.Host, moment);
         f.Host.WaitForSaves();
         f.Host.Step();
 
         var saved = StateCodec.Read(File.ReadAllBytes(dir.File(GameState.FileName)));
         Assert.Equal((1, 1600), (saved.NumberOfSingleGames, saved.TotalSinglePoints));
         Assert.False(GameState.Instance.SaveFailing);
+        Assert.Empty(f.Host.Runtime.Saves.FailedFiles);
+    }
+
+    // The sound switch goes through the same writer as the saves, and is tried again at the same moments.
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void AFailedPreferenceWriteIsTriedAgainWhen(string moment)
+    {
+        using var dir = new DataFolder();
+        using var f = new RoundFixture("bb", dataPath: dir.Path);
+        var prefs = dir.File("prefs.json");
+        f.Host.WaitForSaves();
+        var blocker = prefs + ".tmp";
+        Directory.CreateDirectory(blocker);
+        Prefs.SetInt(PrefKeys.Sound, 0);
+        Prefs.Save();
+        f.Host.WaitForSaves();
+        f.Host.Step();
+        Assert.Contains(prefs, f.Host.Runtime.Saves.FailedFiles);
+        Directory.Delete(blocker);
+        f.Host.StepSeconds(1f);
+
+        Let(f.Host, moment);
+        f.Host.WaitForSaves();
+
+        Assert.Equal(0, new PreferenceStore(prefs).GetInt(PrefKeys.Sound, 1));
         Assert.Empty(f.Host.Runtime.Saves.FailedFiles);
     }
 
