@@ -29,6 +29,8 @@ public sealed class SaveWriter
     private readonly List<Job> queue = new();
     private readonly Queue<(Job Job, Exception? Failure)> finished = new();
     private readonly Dictionary<string, Job> failed = new(StringComparer.Ordinal);
+    // Files whose last finished write failed: a newer write waiting in the queue does not clear them, a success does.
+    private readonly HashSet<string> failing = new(StringComparer.Ordinal);
     private bool running;
     private double? nextRetry;
 
@@ -104,10 +106,10 @@ public sealed class SaveWriter
         RetryFailed();
     }
 
-    /// <summary>Whether some write failed and waits for a retry.</summary>
+    /// <summary>Whether the last finished write of some file failed: what is on disk lags behind the game.</summary>
     public bool HasFailures
     {
-        get { lock (gate) return failed.Count > 0; }
+        get { lock (gate) return failing.Count > 0; }
     }
 
     /// <summary>The files whose last write failed, each with why; what the exit dialog names.</summary>
@@ -202,6 +204,8 @@ public sealed class SaveWriter
             {
                 // Remembered for a retry only while no newer content of the file is waiting.
                 job.Failure = failure;
+                if (failure != null) failing.Add(job.Path);
+                else failing.Remove(job.Path);
                 if (failure != null && !queue.Exists(j => j.Path == job.Path)) failed[job.Path] = job;
                 finished.Enqueue((job, failure));
                 Monitor.PulseAll(gate);

@@ -114,6 +114,39 @@ public class FailedSaveRetryTests
         Assert.Empty(f.Host.Runtime.Saves.FailedFiles);
     }
 
+    // The hot-seat game fails as the single-player one does and says so the same way: on the round and its
+    // standings, and on the setup; the notice goes once the game is on disk, as it is then no longer true.
+    [Theory]
+    [InlineData("the round's standings")]
+    [InlineData("the setup")]
+    public void AFailedMultiPlayerSaveShowsTheNoticeUntilItIsWritten(string where)
+    {
+        using var dir = new DataFolder();
+        using var f = new MultiRound("bb", MultiRound.SavedGame(3, 1, ("A", 0), ("B", 0)), dataPath: dir.Path);
+        var blocker = dir.File(GameState.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        Assert.False(f.Host.Find("SaveFailedText").ActiveSelf);
+        f.Spun(100).Press("B");
+        f.WaitForResult();
+        if (where == "the setup")
+        {
+            f.Host.Load(SceneNames.MultiSettings);
+            f.Host.Step();
+        }
+        f.Host.Step();
+        var notice = f.Host.Find("SaveFailedText");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(Localize.GetLocalizedString("SaveFailed"), (notice.GetComponent<Text>() ?? notice.GetComponentInChildren<Text>())!.Value);
+
+        Directory.Delete(blocker);
+        f.Host.StepSeconds((float)SaveWriter.RetryInterval.TotalSeconds + 0.1f);
+        f.Host.WaitForSaves();
+        f.Host.Step();
+
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(2, StateCodec.Read(File.ReadAllBytes(dir.File(GameState.FileName))).LastMultiGame!.currentRound);
+    }
+
     // The catalogue fails as the state file does, and the same notice says so; so does the statistics
     // screen when a bought wheel cannot be saved.
     [Fact]
