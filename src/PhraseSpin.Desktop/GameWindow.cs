@@ -201,8 +201,11 @@ internal sealed class GameWindow
 
         var engineAhead = true;
         runtime.MakeCurrent();
-        while (!stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        while (!stopRequested && !platform.QuitRequested)
         {
+            // Closing the window quits as the menu does: at once, or after asking while writes still fail.
+            if (Raylib.WindowShouldClose()) UnsavedQuit.Request();
+            if (platform.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             var engineEnd = now;
             var dt = (float)Math.Clamp(now - last, 0, MaxFrameTime);

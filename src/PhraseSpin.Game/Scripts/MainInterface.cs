@@ -410,11 +410,13 @@ public sealed class MainInterface : Component
         Quit();
     }
 
-    /// <summary>Leaves the game; what was set but not yet written (the sound switch, say) is written first.</summary>
+    /// <summary>
+    /// Leaves the game; what was set but not yet written (the sound switch, say) is written first, and
+    /// while the folder refuses the writes the player is asked before anything is lost.
+    /// </summary>
     public void Quit()
     {
-        Prefs.Save();
-        Log.Info("Back key on the menu: the game ends.");
-        Platform.Quit();
+        Log.Info("Back key on the menu: quitting.");
+        UnsavedQuit.Request();
     }
 }

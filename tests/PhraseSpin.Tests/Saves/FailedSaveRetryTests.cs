@@ -114,6 +114,61 @@ public class FailedSaveRetryTests
         Assert.Empty(f.Host.Runtime.Saves.FailedFiles);
     }
 
+    // Quitting while the folder still refuses the round asks first, naming the folder and the reason;
+    // trying again after the folder is mended quits with the round on disk, quitting anyway says what is lost.
+    [Theory]
+    [InlineData("retry while still broken, then quit anyway", false)]
+    [InlineData("mend the folder, then retry", true)]
+    public void QuittingWithWritesStillFailingAsksFirst(string how, bool saved)
+    {
+        _ = how;
+        using var dir = new DataFolder();
+        ConsentAnswered.In(dir.Path);
+        var f = RoundThatCouldNotBeSaved(dir, out var blocker);
+        f.Host.Load(SceneNames.Menu);
+        f.Host.Step();
+        f.Host.Back();
+
+        Assert.False(f.Host.Platform.QuitRequested);
+        var dialog = f.Host.Find(UnsavedQuit.DialogName);
+        var text = dialog.Find("Panel/Text")!.GetComponent<Text>()!.Value;
+        Assert.Contains(dir.Path, text);
+        Assert.Contains(GameState.FileName + ".tmp", text);
+        // The dialog holds the input: the back key does not reach the menu under it.
+        f.Host.Back();
+        Assert.False(f.Host.Platform.QuitRequested);
+
+        if (!saved)
+        {
+            f.Host.Click(dialog.Find("Panel/RetryButton")!);
+            Assert.False(f.Host.Platform.QuitRequested);
+            Log.ClearRecent();
+            f.Host.Click(dialog.Find("Panel/QuitAnywayButton")!);
+            Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("unsaved") && l.Text.Contains(GameState.FileName));
+        }
+        else
+        {
+            Directory.Delete(blocker);
+            f.Host.Click(dialog.Find("Panel/RetryButton")!);
+        }
+        Assert.True(f.Host.Platform.QuitRequested);
+        f.Dispose();
+        Assert.Equal(saved ? 1 : 0, Restarted(dir).NumberOfSingleGames);
+    }
+
+    [Fact]
+    public void QuittingWithEverythingWrittenAsksNothing()
+    {
+        using var dir = new DataFolder();
+        ConsentAnswered.In(dir.Path);
+        using var host = GameHost.Create(dataPath: dir.Path);
+        host.Load(SceneNames.Menu);
+        host.Step();
+        host.Back();
+        Assert.True(host.Platform.QuitRequested);
+        Assert.Null(host.Scene.Find(UnsavedQuit.DialogName));
+    }
+
     // The hot-seat game fails as the single-player one does and says so the same way: on the round and its
     // standings, and on the setup; the notice goes once the game is on disk, as it is then no longer true.
     [Theory]
