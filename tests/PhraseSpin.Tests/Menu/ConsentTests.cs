@@ -162,6 +162,8 @@ public class ConsentTests
     [InlineData("prefs", "{ \"sound_switch\": 0, \"sound_swatch\": 1 }", "PrefsFileUnreadable")]
     [InlineData("prefs", "{ \"sound_switch\": \"0\" }", "PrefsFileUnreadable")]
     [InlineData("prefs", "{ \"first_launch_date\": 5 }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"sound_switch\": 9 }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"ad_number\": 0 }", "PrefsFileUnreadable")]
     [InlineData("prefs", "{ \"sound_switch\": 0, \"rate_later_date\": \"6/1/2026\" }", null)]
     [InlineData("services", "{ \"version\": 1 }", "ServicesFileUnreadable")]
     [InlineData("services", "{ \"version\": 1, \"signedIn\": false, \"playerName\": null, \"leaderboards\": {}, \"achievements\": {} }", null)]
