@@ -191,9 +191,10 @@ public sealed class SaveWriter
             try
             {
                 failure = write(job.Path, bytes, job.What);
-                // What a write costs, now that it no longer costs a frame.
+                // What a write costs, now that it no longer costs a frame: in the log file only, as it comes
+                // from this thread at any moment, also while a crash writes its one line to the console.
                 if (failure == null)
-                    Log.Info($"Wrote the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame");
+                    Log.Write(LogLevel.Info, $"Wrote the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame", console: false);
             }
             catch (Exception e)
             {
