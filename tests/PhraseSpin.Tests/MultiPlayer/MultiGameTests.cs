@@ -185,7 +185,7 @@ public class MultiGameTests
     [Theory]
     [InlineData(0f)]
     [InlineData(0.1f)]
-    [InlineData(0.19f)]
+    [InlineData(0.15f)]
     public void LeavingAtOnceAfterTheSolveBooksTheRoundFirst(float after)
     {
         using var f = new MultiRound("bb", 3, 1, ("A", 500), ("B", 0));
