@@ -126,7 +126,12 @@ internal sealed class GameWindow
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
-            Crash.BeforeExit = () => runtime.Prefs.Save();
+            // The preferences now go through the background writer: a crash waits, briefly, for it to write them.
+            Crash.BeforeExit = () =>
+            {
+                runtime.Prefs.Save();
+                runtime.Saves.WaitIdle(TimeSpan.FromSeconds(1));
+            };
             string? shotNotSaved;
             try
             {
@@ -205,8 +210,11 @@ internal sealed class GameWindow
 
         var engineAhead = true;
         runtime.MakeCurrent();
-        while (!stopRequested && !platform.QuitRequested && !Raylib.WindowShouldClose())
+        while (!stopRequested && !platform.QuitRequested)
         {
+            // Closing the window quits as the menu does: at once, or after asking while writes still fail.
+            if (Raylib.WindowShouldClose()) UnsavedQuit.Request();
+            if (platform.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             var engineEnd = now;
             var dt = (float)Math.Clamp(now - last, 0, MaxFrameTime);

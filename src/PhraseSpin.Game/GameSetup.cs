@@ -27,6 +27,8 @@ public static class GameSetup
         // are this game's local ones.
         runtime.MakeCurrent();
         ServicesSetup.UseLocalServices();
+        // The store was read before the game could name its keys: a file with others is rejected whole now.
+        runtime.Prefs.Check(PrefKeys.Fault);
         RegisterScenes(runtime.Scenes);
         runtime.Scenes.FallbackScene = SceneNames.Menu;
         if (noAds) runtime.Switches.Add(NoAdsSwitch);

@@ -18,13 +18,17 @@ internal static class ServiceFile
     /// <summary>A service's record is a few kilobytes; anything far larger is not one.</summary>
     public const long MaxBytes = 1 << 20;
 
-    /// <summary>The record in the file, or null when there is none or it could not be read.</summary>
-    public static T? Read<T>(string path, JsonTypeInfo<T> type, string what) where T : class => Read(path, type, what, out _);
-
-    /// <summary>As <see cref="Read{T}(string, JsonTypeInfo{T}, string)"/>; <paramref name="problem"/> says why a file that is there gave no record.</summary>
-    public static T? Read<T>(string path, JsonTypeInfo<T> type, string what, out string? problem) where T : class
+    /// <summary>
+    /// The record in the file, or null when there is none or it could not be read; <paramref name="problem"/>
+    /// says why a file that is there gave no record, and <paramref name="keptAs"/> where it went. A record
+    /// counts only whole: the contexts refuse a key given twice, an unknown key and a missing one, and
+    /// <paramref name="check"/> (null when sound) what the types alone cannot say.
+    /// </summary>
+    public static T? Read<T>(string path, JsonTypeInfo<T> type, string what, out string? problem, out string? keptAs,
+        Func<T, string?>? check = null) where T : class
     {
         problem = null;
+        keptAs = null;
         // The same bounded, look-first read as the saved files: a pipe or a device in the file's place cannot stall the start.
         var bytes = StoredFile.TryRead(path, MaxBytes, out var kind, out var reason);
         if (kind == StoredPathKind.Missing) return null;
@@ -32,7 +36,9 @@ internal static class ServiceFile
         {
             try
             {
-                return JsonSerializer.Deserialize(bytes, type) ?? throw new JsonException("the file holds no record");
+                var record = JsonSerializer.Deserialize(bytes, type) ?? throw new JsonException("the file holds no record");
+                if (check?.Invoke(record) is not { } fault) return record;
+                reason = fault;
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {
@@ -40,7 +46,7 @@ internal static class ServiceFile
             }
         }
         string aside;
-        try { aside = StoredFile.KeepAside(path, kind == StoredPathKind.Folder); }
+        try { aside = keptAs = StoredFile.KeepAside(path, kind == StoredPathKind.Folder); }
         catch (Exception m) when (m is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             aside = "(could not be moved: " + m.Message + ")";

@@ -53,7 +53,7 @@ public sealed class Runtime
         Resources = resources;
         Audio = audio ?? new SilentAudio();
         Random = random ?? new SystemRandomSource(null);
-        Prefs = new PreferenceStore(Path.Combine(platform.DataPath, "prefs.json"));
+        Prefs = new PreferenceStore(Path.Combine(platform.DataPath, "prefs.json"), Saves);
         Scenes = new SceneManager(this);
     }
 
@@ -85,6 +85,7 @@ public sealed class Runtime
         Clock.Advance(deltaTime);
         // Saves finished since the last frame are reported first, on the thread that runs the frames.
         Saves.RaiseFinished();
+        Saves.RetryWhenDue(Clock.TimeAsDouble);
         Input.BeginFrame();
         Scenes.RunFrame();
         Input.EndFrame();

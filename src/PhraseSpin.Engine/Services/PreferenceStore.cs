@@ -5,19 +5,27 @@ namespace PhraseSpin.Engine;
 
 /// <summary>
 /// Whole numbers and strings under string keys, kept in a JSON file. Writes are visible at once;
-/// <see cref="Save"/> writes a temporary file and renames it over the old one, so a crash mid-write
-/// never leaves a half-written store.
+/// <see cref="Save"/> hands the whole file to the background writer, in order with the saved files and
+/// retried as they are, which writes a temporary file and renames it over the old one, so a crash
+/// mid-write never leaves a half-written store.
 /// </summary>
 public sealed class PreferenceStore
 {
+    private const string What = "preference";
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly SaveWriter? writer;
     private bool dirty;
 
     public string FilePath { get; }
 
-    public PreferenceStore(string filePath)
+    /// <summary>Where an unreadable file of this run was kept; null when the file was sound or there was none.</summary>
+    public string? KeptAside { get; private set; }
+
+    /// <param name="writer">The background writer; without one (a tool, a test of the store) a save writes at once.</param>
+    public PreferenceStore(string filePath, SaveWriter? writer = null)
     {
         FilePath = filePath;
+        this.writer = writer;
         Load();
     }
 
@@ -26,34 +34,84 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        // Looked at before it is opened and read through one bounded stream, as the saved files are:
+        // a pipe or a link to a device in its place must not stall or flood the start.
+        var bytes = Serialization.StoredFile.TryRead(FilePath, MaxFileBytes, out var kind, out var reason);
+        if (kind == Serialization.StoredPathKind.Missing) return;
+        var problem = bytes == null ? reason : Parse(bytes, values);
+        if (problem != null) Reject(problem, kind == Serialization.StoredPathKind.Folder);
+    }
+
+    /// <summary>
+    /// The file as this store writes it, or why not: one object whose values are whole numbers of 32 bits
+    /// or strings, each key once. Anything else (a fraction, a flag, a null, a list, a key twice) is no
+    /// file of ours, and reading only the rest of it would change the player's settings unsaid.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
+    {
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        var span = bytes.AsSpan();
+        // A byte-order mark, as an editor may leave, is no part of the JSON.
+        if (span.StartsWith(bom)) span = span[bom.Length..];
         try
         {
-            // Looked at before it is opened and read through one bounded stream, as the saved files are:
-            // a pipe or a link to a device in its place must not stall or flood the start.
-            var bytes = Serialization.StoredFile.TryRead(FilePath, MaxFileBytes, out var kind, out var reason);
-            if (kind == Serialization.StoredPathKind.Missing) return;
-            if (bytes == null) throw new InvalidDataException(reason);
-            // A byte-order mark, as an editor may leave, is no part of the JSON.
-            var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not an object");
-            foreach (var (k, v) in obj)
+            var reader = new Utf8JsonReader(span);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return "it is not one JSON object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (v is not JsonValue jv) continue;
-                if (jv.TryGetValue(out int i)) values[k] = i;
-                else if (jv.TryGetValue(out string? s) && s != null) values[k] = s;
+                var key = reader.GetString()!;
+                reader.Read();
+                object value = reader.TokenType switch
+                {
+                    JsonTokenType.Number when reader.TryGetInt32(out var i) => i,
+                    JsonTokenType.String => reader.GetString()!,
+                    _ => throw new JsonException($"the value of '{key}' is neither a whole number nor a text"),
+                };
+                if (!into.TryAdd(key, value)) throw new JsonException($"the key '{key}' is given twice");
             }
+            if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) return "there is more after its object";
+            return null;
         }
-        // ArgumentException: a key written twice, which the JSON object refuses.
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
-                                      or FormatException or ArgumentException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            values.Clear();
-            // Numbered, so that a second bad file never replaces the first one kept.
-            string aside;
-            try { aside = Serialization.StoredFile.KeepAside(FilePath, Directory.Exists(FilePath)); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = $"nothing (it could not be moved: {moveError.Message})"; }
-            Log.Warning($"The preference file {FilePath} could not be read ({e.Message}); defaults are used and the file was kept as {aside}.");
+            into.Clear();
+            return e.Message;
         }
+    }
+
+    /// <summary>
+    /// Rejects the whole file when one of its entries is not what the game writes: <paramref name="fault"/>
+    /// names what is wrong with a key and its value, or returns null. Called once, when the game knows its keys.
+    /// </summary>
+    public void Check(Func<string, object, string?> fault)
+    {
+        foreach (var (key, value) in values)
+            if (fault(key, value) is { } problem)
+            {
+                Reject(problem, isFolder: false);
+                return;
+            }
+    }
+
+    /// <summary>The kept-aside copy's path, once: the next call gives null, so the player is told once.</summary>
+    public string? TakeKeptAside()
+    {
+        var kept = KeptAside;
+        KeptAside = null;
+        return kept;
+    }
+
+    private void Reject(string problem, bool isFolder)
+    {
+        values.Clear();
+        // Numbered, so that a second bad file never replaces the first one kept.
+        string aside;
+        try { aside = KeptAside = Serialization.StoredFile.KeepAside(FilePath, isFolder); }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            aside = $"nothing (it could not be moved: {moveError.Message})";
+        }
+        Log.Warning($"The preference file {FilePath} could not be read ({problem}); defaults are used and the file was kept as {aside}.");
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -92,24 +150,26 @@ public sealed class PreferenceStore
         dirty = true;
     }
 
-    /// <summary>Flushes to disk if anything changed since the last flush. Failures are logged, never thrown.</summary>
+    /// <summary>
+    /// Hands the whole store to the background writer if anything changed since the last save; without a
+    /// writer it is written here. A failure is logged and, through the writer, tried again; never thrown.
+    /// </summary>
     public bool Save(bool force = false)
     {
         if (!dirty && !force && File.Exists(FilePath)) return true;
         var obj = new JsonObject();
         foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
-        try
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true });
+        dirty = false;
+        if (writer != null)
         {
-            AtomicFile.WriteAllText(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            dirty = false;
+            writer.Enqueue(FilePath, bytes, What);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the preference file {FilePath}: {e.Message}");
-            return false;
-        }
+        if (Serialization.StoredFile.Save(FilePath, bytes, What) == null) return true;
+        dirty = true;
+        return false;
     }
 }
 

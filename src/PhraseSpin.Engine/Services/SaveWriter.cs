@@ -7,7 +7,8 @@ namespace PhraseSpin.Engine;
 /// the writer puts them on disk in the order they came, one file at a time, away from the frame. What
 /// came of each write is handed back and reported on the main thread when the engine drains it at the
 /// start of a frame. A failed write is remembered and tried again when asked (focus lost, a scene
-/// change, the exit), unless a newer save of the same file came since.
+/// change, the exit) and every few seconds while it still fails, unless a newer save of the same file
+/// came since.
 /// </summary>
 public sealed class SaveWriter
 {
@@ -19,6 +20,7 @@ public sealed class SaveWriter
         public required string Path;
         public required byte[] Bytes;
         public required string What;
+        public Exception? Failure;
         public readonly List<Action<Exception?>> Done = new();
     }
 
@@ -27,7 +29,13 @@ public sealed class SaveWriter
     private readonly List<Job> queue = new();
     private readonly Queue<(Job Job, Exception? Failure)> finished = new();
     private readonly Dictionary<string, Job> failed = new(StringComparer.Ordinal);
+    // Files whose last finished write failed: a newer write waiting in the queue does not clear them, a success does.
+    private readonly HashSet<string> failing = new(StringComparer.Ordinal);
     private bool running;
+    private double? nextRetry;
+
+    /// <summary>How often a failed write is tried again without anything else asking for it.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
 
     public SaveWriter(WriteFile? write = null) => this.write = write ?? StoredFile.Save;
 
@@ -71,6 +79,43 @@ public sealed class SaveWriter
             StartIfIdle();
             return count;
         }
+    }
+
+    /// <summary>
+    /// Main thread, each frame: while some write fails, it is tried again every <see cref="RetryInterval"/>
+    /// of <paramref name="now"/> (seconds), so that a mended folder is written to without waiting for a
+    /// trigger that may never come before the process ends.
+    /// </summary>
+    public void RetryWhenDue(double now)
+    {
+        lock (gate)
+        {
+            if (failed.Count == 0)
+            {
+                nextRetry = null;
+                return;
+            }
+            if (nextRetry is not { } due)
+            {
+                nextRetry = now + RetryInterval.TotalSeconds;
+                return;
+            }
+            if (now < due) return;
+            nextRetry = now + RetryInterval.TotalSeconds;
+        }
+        RetryFailed();
+    }
+
+    /// <summary>Whether the last finished write of some file failed: what is on disk lags behind the game.</summary>
+    public bool HasFailures
+    {
+        get { lock (gate) return failing.Count > 0; }
+    }
+
+    /// <summary>The files whose last write failed, each with why; what the exit dialog names.</summary>
+    public IReadOnlyList<(string Path, string What, string Reason)> Failures
+    {
+        get { lock (gate) return failed.Values.OrderBy(j => j.Path, StringComparer.Ordinal).Select(j => (j.Path, j.What, j.Failure?.Message ?? "")).ToList(); }
     }
 
     /// <summary>True while a write is queued or under way.</summary>
@@ -147,9 +192,10 @@ public sealed class SaveWriter
             try
             {
                 failure = write(job.Path, bytes, job.What);
-                // What a write costs, now that it no longer costs a frame.
+                // What a write costs, now that it no longer costs a frame: in the log file only, as it comes
+                // from this thread at any moment, also while a crash writes its one line to the console.
                 if (failure == null)
-                    Log.Info($"Wrote the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame");
+                    Log.Write(LogLevel.Info, $"Wrote the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame", console: false);
             }
             catch (Exception e)
             {
@@ -159,6 +205,9 @@ public sealed class SaveWriter
             lock (gate)
             {
                 // Remembered for a retry only while no newer content of the file is waiting.
+                job.Failure = failure;
+                if (failure != null) failing.Add(job.Path);
+                else failing.Remove(job.Path);
                 if (failure != null && !queue.Exists(j => j.Path == job.Path)) failed[job.Path] = job;
                 finished.Enqueue((job, failure));
                 Monitor.PulseAll(gate);

@@ -112,8 +112,7 @@ public static class ClassicExtras
         RewardedAdsUi.Notice(panel, new Vector2(0, -810));
         Ui.Button(panel, "MenuButton", Ui.Bottom, new Vector2(-240, 110), new Vector2(400, 130), "MenuBtn", manager.YesExitButtonClick, ButtonStyle.Off);
         Ui.Button(panel, "NextButton", Ui.Bottom, new Vector2(240, 110), new Vector2(400, 130), "NextRoundBtn", manager.NextButtonClick, ButtonStyle.Go);
-        var failed = Ui.Label(panel, "SaveFailedText", Ui.Bottom, new Vector2(0, 230), new Vector2(900, 90), "SaveFailed", fontSize: 34, color: Palette.ButtonStop);
-        failed.Object.SetActive(false);
+        SaveNotice.Add(panel, Ui.Bottom, new Vector2(0, 230));
         result.SetActive(false);
     }
 

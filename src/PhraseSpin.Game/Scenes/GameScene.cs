@@ -50,6 +50,8 @@ public static class GameScene
             Ui.Button(group, "SpinButton", Ui.BottomLeft, new Vector2(190, 70), size, "SpinBtn", controller.SpinWheelButton, ButtonStyle.Go);
             Ui.Button(group, "SolveButton", Ui.BottomLeft, new Vector2(540, 70), size, "SolveBtn", controller.SolveButtonClick);
             Ui.Button(group, "PassButton", Ui.BottomLeft, new Vector2(890, 70), size, "PassBtn", controller.PassButton, ButtonStyle.Gold);
+            // Below the round and its standings alike: shown while the game could not be written to disk.
+            SaveNotice.AddOnPill(ui, Ui.Bottom, new Vector2(0, 152), new Vector2(1040, 56));
         }
         var panel = panelLetter.GetComponent<LettersManager>()!;
         Ui.Button(ui, "CancelSolveButton", Ui.BottomLeft, new Vector2(190, 250), size, "CancelSolveBtn", controller.CancelSolveButtonClick, ButtonStyle.Stop).Object.SetActive(false);

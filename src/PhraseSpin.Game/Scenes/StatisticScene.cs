@@ -46,8 +46,7 @@ public static class StatisticScene
         Ui.Label(empty, "Text", Ui.Center, Vector2.Zero, new Vector2(720, 86), "CoinsEmpty", fontSize: 48, bold: true);
         empty.SetActive(false);
         // Shown while the progress could not be written to disk.
-        var failed = Ui.Label(main, "SaveFailedText", Ui.Bottom, new Vector2(0, 230), new Vector2(900, 90), "SaveFailed", fontSize: 34, color: Palette.ButtonStop);
-        failed.Object.SetActive(false);
+        SaveNotice.Add(main, Ui.Bottom, new Vector2(0, 230));
 
         var dialogs = Ui.Root(scene, "DialogInterface");
         dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });

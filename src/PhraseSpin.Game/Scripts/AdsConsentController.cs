@@ -85,7 +85,11 @@ public sealed class AdsConsentController : Component
     public void UpdateErrorPopup(string? message)
     {
         if (string.IsNullOrEmpty(message) || IsDestroyed) return;
-        if (_errorText != null) _errorText.Value = message;
+        // A second message while the popup is up joins the first instead of hiding it.
+        var showing = _errorPopup != null && DialogStack.Of(this).IsOpen(_errorPopup) && _errorText is { Value.Length: > 0 };
+        if (_errorText != null) _errorText.Value = showing && !_errorText.Value.Contains(message, StringComparison.Ordinal)
+            ? _errorText.Value + "\n\n" + message
+            : message;
         if (_errorPopup == null) return;
         errorShown = true;
         DialogStack.Of(this).Open(_errorPopup, close: CloseErrorPopup);

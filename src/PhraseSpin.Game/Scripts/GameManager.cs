@@ -82,20 +82,12 @@ public sealed class GameManager : Component, IRoundEnd
             controller.OnDialogVowelOpen += Handle_OnDialogVowelOpen;
             controller.OnDialogVowelClose += Handle_OnDialogVowelClose;
         }
-        GameState.SaveFailed += OnSaveFailed;
-        PhraseState.SaveFailed += OnSaveFailed;
         if (Object.Scene is { } scene)
             foreach (var reward in scene.FindComponents<RewardAdManager>()) reward.OnRewardPaid += Handle_OnRewardPaid;
         ReadPlayerFromStat();
         ShowCoins();
         IncreasePointsRound();
         AdManager?.RequestInterstitial();
-    }
-
-    protected override void OnDestroy()
-    {
-        GameState.SaveFailed -= OnSaveFailed;
-        PhraseState.SaveFailed -= OnSaveFailed;
     }
 
     private static string T(string key) => Localize.GetLocalizedString(key);
@@ -341,11 +333,6 @@ public sealed class GameManager : Component, IRoundEnd
         player.TotalPoints += round;
         if (text != null && round == 0) text.Value = ((float)player.TotalPoints).ToString(Platform.Culture);
         HelperFunction.PlaySound(clipCash);
-    }
-
-    private void OnSaveFailed(Exception e)
-    {
-        if (MainContainer?.Find("ResultInterface")?.Find("SaveFailedText") is { } notice) notice.SetActive(true);
     }
 
     // ---- dialogs ----

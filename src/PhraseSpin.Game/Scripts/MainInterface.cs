@@ -113,10 +113,27 @@ public sealed class MainInterface : Component
         services.Authenticate(ProcessAuthentication);
         services.DebugLogging = false;
 
+        TellUnreadableFiles();
         PlatformServices.Ads.RaiseAdEventsOnMainThread = true;
         if (_consentController != null && _consentController.CanRequestAds) InitializeAds();
         InitializeAdsConsent();
     }
+
+    /// <summary>
+    /// A settings or services file that could not be read was kept aside and started afresh: the player is
+    /// told once, in the popup the consent uses, rather than finding the settings reset without a word.
+    /// </summary>
+    private void TellUnreadableFiles()
+    {
+        var told = new List<string>();
+        if (Runtime.Current.Prefs.TakeKeptAside() is { } prefs) told.Add(KeptAsText("PrefsFileUnreadable", prefs));
+        if (PlatformServices.GameServices is LocalGameServices local && local.TakeKeptAside() is { } services)
+            told.Add(KeptAsText("ServicesFileUnreadable", services));
+        if (told.Count > 0) _consentController?.UpdateErrorPopup(string.Join("\n\n", told));
+    }
+
+    private static string KeptAsText(string key, string keptAs) =>
+        Localize.GetLocalizedString(key).Replace("{0}", Path.GetFileName(keptAs), StringComparison.Ordinal);
 
     /// <summary>The name of the language in effect; one outside the nine shows English, as its texts are.</summary>
     private string LanguageShown()
@@ -378,11 +395,13 @@ public sealed class MainInterface : Component
         Quit();
     }
 
-    /// <summary>Leaves the game; what was set but not yet written (the sound switch, say) is written first.</summary>
+    /// <summary>
+    /// Leaves the game; what was set but not yet written (the sound switch, say) is written first, and
+    /// while the folder refuses the writes the player is asked before anything is lost.
+    /// </summary>
     public void Quit()
     {
-        Prefs.Save();
-        Log.Info("Back key on the menu: the game ends.");
-        Platform.Quit();
+        Log.Info("Back key on the menu: quitting.");
+        UnsavedQuit.Request();
     }
 }

@@ -34,6 +34,7 @@ public sealed class MultiManager : Component, IRoundEnd
     private DialogStack? dialogs;
     private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
     private bool leaving;
+    private bool resultShown;
 
     protected override void Awake()
     {
@@ -215,6 +216,8 @@ public sealed class MultiManager : Component, IRoundEnd
 
     public void ShowResult()
     {
+        if (resultShown) return;
+        resultShown = true;
         ResultInterface ??= MainContainer?.Find("ResultInterface");
         var panel = ResultInterface?.Find("ResultPanel");
         var solver = players[currentPlayer];
@@ -354,6 +357,12 @@ public sealed class MultiManager : Component, IRoundEnd
     {
         if (leaving) return;
         leaving = true;
+        // Leaving in the second between the solve and the result would lose the round: book it now.
+        if (gameEnded && !resultShown)
+        {
+            CancelInvoke(ShowResult);
+            ShowResult();
+        }
         if (fading != null) StartCoroutine(Fading.ChangeScene(fading, sceneName));
         else SceneControl.LoadScene(sceneName);
     }

@@ -18,4 +18,33 @@ public static class PrefKeys
     public const string NumCoinsToSpend = "num_coins_to_spend";
     public const string CurrentWh = "current_wh";
     public const string ShowingRewardedAd = "showing_reward_ad";
+
+    /// <summary>Every key with the kind of value it holds: the two dates are texts, everything else whole numbers.</summary>
+    public static readonly IReadOnlyDictionary<string, bool> HoldsText = new Dictionary<string, bool>(StringComparer.Ordinal)
+    {
+        [CurrentRoundMulti] = false, [BankruptCounter] = false, [Sound] = false, [FirstOpenApp] = false, [RateAppStatus] = false,
+        [FirstLaunchDate] = true, [RateLaterDate] = true, [CookiesPolicy] = false, [AdNumber] = false, [TotalSinglePoints] = false,
+        [NumOfGames] = false, [NumCoinsTotal] = false, [NumCoinsToSpend] = false, [CurrentWh] = false, [ShowingRewardedAd] = false,
+        [Localize.STR_LOCALIZATION_KEY] = false,
+    };
+
+    /// <summary>The switches and states the game only ever writes within these bounds; counters and the language may hold any number.</summary>
+    private static readonly IReadOnlyDictionary<string, (int Min, int Max)> Bounds = new Dictionary<string, (int, int)>(StringComparer.Ordinal)
+    {
+        [Sound] = (0, 1), [FirstOpenApp] = (0, 1), [CookiesPolicy] = (0, 1), [ShowingRewardedAd] = (0, 1), [AdNumber] = (1, 2),
+        [RateAppStatus] = (RatePrompt.Rated, RatePrompt.Never),
+    };
+
+    /// <summary>
+    /// What is wrong with a stored key and its value, or null: a preference file holding a key the game never
+    /// writes (a damaged name), a value of the other kind or a switch out of its bounds is not one the game
+    /// wrote, and is not half read.
+    /// </summary>
+    public static string? Fault(string key, object value)
+    {
+        if (!HoldsText.TryGetValue(key, out var text)) return $"'{key}' is no key of the game";
+        if (text != value is string) return $"'{key}' holds {(value is string ? "a text" : "a number")}, not {(text ? "a text" : "a number")}";
+        if (value is int n && Bounds.TryGetValue(key, out var b) && (n < b.Min || n > b.Max)) return $"'{key}' holds {n}, outside {b.Min} to {b.Max}";
+        return null;
+    }
 }

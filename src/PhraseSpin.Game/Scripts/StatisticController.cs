@@ -38,8 +38,6 @@ public sealed class StatisticController : Component
         WheelPanel = Object.Find("WheelPanel");
         CoinsEmptyText = Object.Find("CoinsEmptyText");
         SaveFailedText = Object.Find("SaveFailedText");
-        // From Awake: the purchase reloads this screen, and its save may fail before the new one starts.
-        GameState.SaveFailed += OnSaveFailed;
         DialogInterface = FindObject("DialogInterface");
         if (DialogInterface is { ChildCount: >= 2 })
         {
@@ -53,13 +51,7 @@ public sealed class StatisticController : Component
     protected override void Start()
     {
         ShowSingleStats();
-        if (GameState.Instance.SaveFailing) OnSaveFailed(null);
     }
-
-    protected override void OnDestroy() => GameState.SaveFailed -= OnSaveFailed;
-
-    /// <summary>The progress shown is not on disk yet: say so until the screen is left.</summary>
-    private void OnSaveFailed(Exception? e) => SaveFailedText?.SetActive(true);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

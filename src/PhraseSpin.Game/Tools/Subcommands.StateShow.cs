@@ -32,13 +32,16 @@ public static partial class Subcommands
             // Each kind of file has its own limit, the one the game applies when it loads it.
             var (kind, limit) = root == StateCodec.RootName ? ("game state", StateCodec.MaxFileBytes) : ("phrase store", PStateCodec.MaxFileBytes);
             if (bytes.Length > limit) throw new InvalidDataException($"it is {bytes.Length} bytes long, more than the {limit} a {kind} file may be");
+            // What the game would play with: a saved game it drops is left out here too, and said why.
+            var notes = new List<string>();
             var json = NrbfReading.Read(bytes, root => root.ClassName() switch
             {
-                StateCodec.RootName => StateJson(StateCodec.Decode(root, asStored: true)),
+                StateCodec.RootName => StateJson(StateCodec.Decode(root, notes.Add)),
                 PStateCodec.RootName => PStateJson(PStateCodec.Decode(root)),
                 var other => throw new InvalidDataException($"its root object is a {other}, neither a State nor a PState"),
             });
             output.WriteLine(json);
+            foreach (var note in notes) error.WriteLine($"state show: {file}: {note}");
             return 0;
         }
         catch (Exception e)

@@ -46,7 +46,7 @@ public sealed partial class LocalConsentService : IConsentService
         this.now = now ?? (() => Platform.Now);
         this.formRequired = formRequired;
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        answer = ServiceFile.Read(FilePath, ConsentJson.Default.Record, What, out readProblem);
+        answer = ServiceFile.Read(FilePath, ConsentJson.Default.Record, What, out readProblem, out _, Record.Fault);
         if (answer != null)
         {
             ConsentStatus = ConsentStatus.Obtained;
@@ -173,7 +173,7 @@ public sealed partial class LocalConsentService : IConsentService
 
     private void Store(bool personalised)
     {
-        answer = new Record { Personalised = personalised, AnsweredAt = now() };
+        answer = new Record { Version = Record.KnownVersion, Personalised = personalised, AnsweredAt = now() };
         ConsentStatus = ConsentStatus.Obtained;
         PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
         // The answer holds for this run even if it could not be written.
@@ -182,14 +182,19 @@ public sealed partial class LocalConsentService : IConsentService
 
     private string Text(string key, string fallback) => ServiceScreen.TextOf(texts, key, fallback);
 
+    /// <summary>An answer counts only whole: every key once, none missing or unknown, a version this build wrote.</summary>
     private sealed class Record
     {
-        public int Version { get; set; } = 1;
-        public bool Personalised { get; set; }
-        public DateTime? AnsweredAt { get; set; }
+        public const int KnownVersion = 1;
+        public required int Version { get; init; }
+        public required bool Personalised { get; init; }
+        public required DateTime AnsweredAt { get; init; }
+
+        public static string? Fault(Record r) => r.Version == KnownVersion ? null : $"its version {r.Version} is not {KnownVersion}";
     }
 
-    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true)]
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true, AllowDuplicateProperties = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, RespectNullableAnnotations = true)]
     [JsonSerializable(typeof(Record))]
     private sealed partial class ConsentJson : JsonSerializerContext { }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using PhraseSpin.Engine;
 
@@ -41,9 +42,52 @@ public sealed partial class LocalGameServices : IGameServices
         foreach (var l in leaderboards) this.leaderboards[l.Id] = l;
         this.now = now ?? (() => Platform.Now);
         FilePath = filePath ?? Path.Combine(Platform.DataPath, FileName);
-        record = ServiceFile.Read(FilePath, GameServicesJson.Default.Record, What) ?? new Record();
-        record.Leaderboards ??= new();
-        record.Achievements ??= new();
+        record = ServiceFile.Read(FilePath, GameServicesJson.Default.Record, What, out _, out var keptAs, Record.Fault) ?? Record.Fresh();
+        KeptAside = keptAs;
+        Tidy();
+    }
+
+    /// <summary>Where an unreadable file of this run was kept, for the player to be told once; null when the file was sound.</summary>
+    public string? KeptAside { get; private set; }
+
+    /// <summary>The kept-aside copy's path, once: the next call gives null.</summary>
+    public string? TakeKeptAside()
+    {
+        var kept = KeptAside;
+        KeptAside = null;
+        return kept;
+    }
+
+    /// <summary>
+    /// Only what the console knows stays, and every list is as long as the game keeps it: the file the game
+    /// writes back is then never longer than one it reads. What goes is said in the log.
+    /// </summary>
+    private void Tidy()
+    {
+        var unknownBoards = record.Leaderboards.Keys.Where(id => !leaderboards.ContainsKey(id)).ToList();
+        var unknownAchievements = record.Achievements.Keys.Where(id => !achievements.ContainsKey(id)).ToList();
+        foreach (var id in unknownBoards) record.Leaderboards.Remove(id);
+        foreach (var id in unknownAchievements) record.Achievements.Remove(id);
+        if (unknownBoards.Count + unknownAchievements.Count > 0)
+            Log.Warning($"Game services: {unknownBoards.Count} unknown leaderboards and {unknownAchievements.Count} unknown achievements in {FilePath} were dropped.");
+        foreach (var (id, board) in record.Leaderboards)
+        {
+            if (board.Scores == null) continue;
+            var odd = board.Scores.Count(s => s == null);
+            if (odd > 0) Log.Warning($"Game services: {odd} unreadable scores of '{id}' in {FilePath} were dropped.");
+            var kept = board.Scores.OfType<ScoreRecord>().ToList();
+            // The best is always among the scores the game writes; where the list lost it, it heads the list again.
+            if (board.Best != long.MinValue && !kept.Exists(s => s.Score >= board.Best))
+                kept.Add(new ScoreRecord { Score = board.Best, At = board.ReportedAt });
+            board.Scores = kept.OrderByDescending(s => s.Score).Take(KeptScores).ToList<ScoreRecord?>();
+        }
+        if (record.PlayerName is { Length: > Record.MaxNameLength } name)
+        {
+            // Cut between characters, never inside a pair of surrogates.
+            var cut = char.IsHighSurrogate(name[Record.MaxNameLength - 1]) ? Record.MaxNameLength - 1 : Record.MaxNameLength;
+            record.PlayerName = name[..cut];
+            Log.Warning($"Game services: the player name in {FilePath} was {name.Length} characters long; it is cut to {cut}.");
+        }
     }
 
     public bool IsAuthenticated => record.SignedIn;
@@ -73,7 +117,7 @@ public sealed partial class LocalGameServices : IGameServices
     {
         var r = record.Leaderboards.GetValueOrDefault(leaderboardId);
         if (r == null) return Array.Empty<ScoreEntry>();
-        var scores = (r.Scores ?? new()).Select(s => new ScoreEntry(s.Score, s.At)).ToList();
+        var scores = (r.Scores ?? new()).OfType<ScoreRecord>().Select(s => new ScoreEntry(s.Score, s.At)).ToList();
         // A file written before scores were kept holds only the best.
         if (scores.Count == 0) scores.Add(new ScoreEntry(r.Best, r.ReportedAt));
         return scores.OrderByDescending(s => s.Score).ToList();
@@ -114,13 +158,13 @@ public sealed partial class LocalGameServices : IGameServices
             Refuse(callback, $"score {score} for the unknown leaderboard '{leaderboardId}'");
             return;
         }
-        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId) ?? new LeaderboardRecord { Best = long.MinValue };
+        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId) ?? new LeaderboardRecord { Best = long.MinValue, ReportedAt = null };
         // A file written before the list of scores was kept has only the best: it heads the list, or it would be lost.
         entry.Scores ??= entry.Best == long.MinValue ? new() : new() { new ScoreRecord { Score = entry.Best, At = entry.ReportedAt } };
-        if (entry.Scores.Count >= KeptScores && entry.Scores.Min(s => s.Score) >= score && entry.Best >= score) { callback(true); return; }
+        if (entry.Scores.Count >= KeptScores && entry.Scores.Min(s => s!.Score) >= score && entry.Best >= score) { callback(true); return; }
         var at = now();
         entry.Scores.Add(new ScoreRecord { Score = score, At = at });
-        entry.Scores = entry.Scores.OrderByDescending(s => s.Score).Take(KeptScores).ToList();
+        entry.Scores = entry.Scores.OrderByDescending(s => s!.Score).Take(KeptScores).ToList();
         if (score > entry.Best)
         {
             entry.Best = score;
@@ -191,7 +235,7 @@ public sealed partial class LocalGameServices : IGameServices
     /// <summary>Moves an achievement forward (never back); for a one-step achievement one step unlocks it.</summary>
     private bool Advance(AchievementInfo info, int steps, bool absolute)
     {
-        var entry = record.Achievements.GetValueOrDefault(info.Id) ?? new AchievementRecord();
+        var entry = record.Achievements.GetValueOrDefault(info.Id) ?? new AchievementRecord { Steps = 0, Unlocked = false, UnlockedAt = null };
         if (entry.Unlocked) return true;
         var needed = Math.Max(1, info.TotalSteps);
         var current = Math.Clamp(entry.Steps, 0, needed);
@@ -210,37 +254,105 @@ public sealed partial class LocalGameServices : IGameServices
 
     private bool Save() => ServiceFile.Write(FilePath, record, GameServicesJson.Default.Record, What);
 
+    /// <summary>The profile as stored: every key once, none missing or unknown, a version this build writes.</summary>
     private sealed class Record
     {
         public const string DefaultPlayerName = "Local player";
-        public int Version { get; set; } = 1;
-        public bool SignedIn { get; set; } = true;
-        public string? PlayerName { get; set; } = DefaultPlayerName;
-        public Dictionary<string, LeaderboardRecord> Leaderboards { get; set; } = new();
-        public Dictionary<string, AchievementRecord> Achievements { get; set; } = new();
+        public const int KnownVersion = 1;
+        /// <summary>Longer than any name a profile is given; a longer one is cut on reading.</summary>
+        public const int MaxNameLength = 64;
+        public required int Version { get; set; }
+        public required bool SignedIn { get; set; }
+        public required string? PlayerName { get; set; }
+        public required Dictionary<string, LeaderboardRecord> Leaderboards { get; set; }
+        public required Dictionary<string, AchievementRecord> Achievements { get; set; }
+
+        public static Record Fresh() => new()
+        {
+            Version = KnownVersion, SignedIn = true, PlayerName = DefaultPlayerName, Leaderboards = new(), Achievements = new(),
+        };
+
+        public static string? Fault(Record r) => r.Version == KnownVersion ? null : $"its version {r.Version} is not {KnownVersion}";
     }
 
     private sealed class LeaderboardRecord
     {
-        public long Best { get; set; }
-        public DateTime? ReportedAt { get; set; }
-        public List<ScoreRecord>? Scores { get; set; }
+        public required long Best { get; set; }
+        public required DateTime? ReportedAt { get; set; }
+        /// <summary>Absent in files written before scores were kept; an entry that is not a score reads as null and is dropped.</summary>
+        [JsonConverter(typeof(ScoreListConverter))]
+        public List<ScoreRecord?>? Scores { get; set; }
     }
 
     private sealed class ScoreRecord
     {
-        public long Score { get; set; }
-        public DateTime? At { get; set; }
+        public required long Score { get; set; }
+        public required DateTime? At { get; set; }
     }
 
     private sealed class AchievementRecord
     {
-        public int Steps { get; set; }
-        public bool Unlocked { get; set; }
-        public DateTime? UnlockedAt { get; set; }
+        public required int Steps { get; set; }
+        public required bool Unlocked { get; set; }
+        public required DateTime? UnlockedAt { get; set; }
     }
 
-    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true)]
+    /// <summary>
+    /// A list of scores where one odd entry (a null, a number, a score without its date, a key twice) costs
+    /// that entry alone: it reads as null, to be dropped with a warning, and the rest of the profile stays.
+    /// </summary>
+    private sealed class ScoreListConverter : JsonConverter<List<ScoreRecord?>>
+    {
+        public override List<ScoreRecord?>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("the scores are not a list");
+            var list = new List<ScoreRecord?>();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                using var entry = JsonDocument.ParseValue(ref reader);
+                list.Add(Score(entry.RootElement));
+            }
+            return list;
+        }
+
+        private static ScoreRecord? Score(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Object) return null;
+            long? score = null;
+            DateTime? at = null;
+            var atSeen = false;
+            foreach (var p in e.EnumerateObject())
+            {
+                if (p.NameEquals("score") && score == null && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out var n)) score = n;
+                else if (p.NameEquals("at") && !atSeen && p.Value.ValueKind == JsonValueKind.Null) atSeen = true;
+                else if (p.NameEquals("at") && !atSeen && p.Value.ValueKind == JsonValueKind.String && p.Value.TryGetDateTime(out var d))
+                {
+                    at = d;
+                    atSeen = true;
+                }
+                else return null;
+            }
+            return score is { } s && atSeen ? new ScoreRecord { Score = s, At = at } : null;
+        }
+
+        public override void Write(Utf8JsonWriter writer, List<ScoreRecord?> value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            foreach (var s in value)
+            {
+                if (s == null) continue;
+                writer.WriteStartObject();
+                writer.WriteNumber("score", s.Score);
+                if (s.At is { } at) writer.WriteString("at", at);
+                else writer.WriteNull("at");
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }
+    }
+
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = ServiceFile.Naming, WriteIndented = true, AllowDuplicateProperties = false,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, RespectNullableAnnotations = true)]
     [JsonSerializable(typeof(Record))]
     private sealed partial class GameServicesJson : JsonSerializerContext { }
 }

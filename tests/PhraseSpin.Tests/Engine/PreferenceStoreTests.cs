@@ -44,6 +44,7 @@ public class PreferenceStoreTests : IDisposable
             Assert.True(Prefs.HasKey(key));
             Assert.Equal(value, value is int ? (object)Prefs.GetInt(key) : Prefs.GetString(key));
             Prefs.Save();
+            first.WaitForSaves();
 
             using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
             var stored = json.RootElement.GetProperty(key);
@@ -87,6 +88,7 @@ public class PreferenceStoreTests : IDisposable
         Assert.False(new PreferenceStore(FilePath).HasKey("bankrupt_counter"));
 
         host.Runtime.Pause();
+        host.WaitForSaves();
         Assert.Equal(3, new PreferenceStore(FilePath).GetInt("bankrupt_counter"));
 
         Prefs.SetInt("bankrupt_counter", 4);
@@ -106,6 +108,9 @@ public class PreferenceStoreTests : IDisposable
         { "an array", Encoding.UTF8.GetBytes("[0, 1]") },
         { "null", Encoding.UTF8.GetBytes("null") },
         { "a key twice", Encoding.UTF8.GetBytes("{\"sound_switch\": 0, \"sound_switch\": 0}") },
+        { "a key twice, differently", Encoding.UTF8.GetBytes("{\"sound_switch\": 0, \"locale\": 1, \"sound_switch\": 1}") },
+        { "two objects", Encoding.UTF8.GetBytes("{\"sound_switch\": 0} {}") },
+        { "a comment", Encoding.UTF8.GetBytes("{\"sound_switch\": 0 /* off */}") },
         { "binary", [0xFF, 0xFE, 0x00, 0x7B, 0x00, 0x01, 0x9C] },
     };
 
@@ -132,25 +137,30 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(contents, File.ReadAllBytes(PhraseSpin.Engine.Serialization.StoredFile.AsideName(FilePath, 1)));
     }
 
+    // The store writes whole numbers and texts only; a file with anything else is not read half: it is
+    // kept aside whole, as a damaged one is, instead of dropping or changing the odd value unsaid.
     [Theory]
-    [InlineData("text", -7, "12")]
-    [InlineData("number", 5, "fallback")]
-    [InlineData("fraction", -7, "fallback")]
-    [InlineData("tooBig", -7, "fallback")]
-    [InlineData("flag", -7, "fallback")]
-    [InlineData("nothing", -7, "fallback")]
-    [InlineData("list", -7, "fallback")]
-    [InlineData("record", -7, "fallback")]
-    public void AValueOfTheWrongTypeReadsAsTheDefault(string key, int asInt, string asString)
+    [InlineData("\"12\"", true)]
+    [InlineData("5", true)]
+    [InlineData("-2147483648", true)]
+    [InlineData("1.5", false)]
+    [InlineData("1.0", false)]
+    [InlineData("1e2", false)]
+    [InlineData("12345678901", false)]
+    [InlineData("true", false)]
+    [InlineData("null", false)]
+    [InlineData("[1]", false)]
+    [InlineData("{ \"a\": 1 }", false)]
+    public void OnlyWholeNumbersAndTextsAreRead(string value, bool read)
     {
-        File.WriteAllText(FilePath, """
-            { "text": "12", "number": 5, "fraction": 1.5, "tooBig": 12345678901, "flag": true,
-              "nothing": null, "list": [1], "record": { "a": 1 } }
-            """);
+        var contents = "{ \"sound_switch\": 0, \"odd\": " + value + " }";
+        File.WriteAllText(FilePath, contents);
         using var host = Start();
-        Assert.Equal(asInt, Prefs.GetInt(key, -7));
-        Assert.Equal(asString, Prefs.GetString(key, "fallback"));
-        Assert.Empty(PhraseSpin.Engine.Serialization.StoredFile.KeptAside(FilePath));
+        Assert.Equal(read ? 0 : 1, Prefs.GetInt("sound_switch", 1));
+        Assert.Equal(read, Prefs.HasKey("odd"));
+        Assert.Equal(read ? null : contents, File.Exists(PhraseSpin.Engine.Serialization.StoredFile.AsideName(FilePath, 1))
+            ? File.ReadAllText(PhraseSpin.Engine.Serialization.StoredFile.AsideName(FilePath, 1)) : null);
+        Assert.Equal(read ? null : PhraseSpin.Engine.Serialization.StoredFile.AsideName(FilePath, 1), host.Runtime.Prefs.KeptAside);
     }
 
     [Fact]
@@ -164,6 +174,7 @@ public class PreferenceStoreTests : IDisposable
             Prefs.SetInt("ad_number", i);
             Prefs.Save();
         }
+        host.WaitForSaves();
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         using var json = JsonDocument.Parse(File.ReadAllText(FilePath));
         Assert.Equal(2, json.RootElement.GetProperty("ad_number").GetInt32());

@@ -96,7 +96,8 @@ public class LocalizeTests
         Assert.Equal("de", Localize.GetLocalizedString("Dict"));
         Assert.Equal(Localize.GetLocalizedString("SpinBtn"), text.Value);
         Assert.NotEqual("Spin", text.Value);
-        // Stored at once: a new store on the same file reads it.
+        // Stored at once: a new store on the same file reads it once the writer has written it.
+        host.WaitForSaves();
         Assert.Equal(15, new PreferenceStore(host.Runtime.Prefs.FilePath).GetInt("locale"));
     }
 

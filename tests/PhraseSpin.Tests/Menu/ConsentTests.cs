@@ -156,6 +156,56 @@ public class ConsentTests
         Assert.NotNull(second.Host.Scene.Find("ConsentForm"));
     }
 
+    // A settings or services file that is not one the game wrote is kept aside, and the menu says so
+    // once, in the language in effect, with the name it was kept under; a sound file says nothing.
+    [Theory]
+    [InlineData("prefs", "{ \"sound_switch\": 0, \"sound_swatch\": 1 }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"sound_switch\": \"0\" }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"first_launch_date\": 5 }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"sound_switch\": 9 }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"ad_number\": 0 }", "PrefsFileUnreadable")]
+    [InlineData("prefs", "{ \"sound_switch\": 0, \"rate_later_date\": \"6/1/2026\" }", null)]
+    [InlineData("services", "{ \"version\": 1 }", "ServicesFileUnreadable")]
+    [InlineData("services", "{ \"version\": 1, \"signedIn\": false, \"playerName\": null, \"leaderboards\": {}, \"achievements\": {} }", null)]
+    public void ARejectedSettingsOrServicesFileIsToldOnce(string file, string content, string? key)
+    {
+        using var folder = new DataFolder();
+        ConsentAnswered.In(folder.Path);
+        var name = file == "prefs" ? "prefs.json" : LocalGameServices.FileName;
+        File.WriteAllText(folder.File(name), content);
+
+        using var m = new MenuHost(folder.Path, localServices: true, language: SystemLanguage.French);
+        m.Open();
+
+        Assert.Equal(key != null, Popup(m).ActiveSelf);
+        Assert.Equal(key != null, File.Exists(StoredFile.AsideName(folder.File(name), 1)));
+        if (key != null)
+        {
+            var expected = Localize.GetLocalizedString(key).Replace("{0}", name + ".1.unreadable");
+            Assert.StartsWith("Vos ", expected);
+            Assert.Equal(expected, Popup(m).Find("Panel/Text")!.GetComponent<Text>()!.Value);
+        }
+        m.Host.Click(Popup(m).Find("Panel/OkButton")!);
+        m.Open();
+        Assert.False(Popup(m).ActiveSelf);
+    }
+
+    [Fact]
+    public void AllThreeRejectedAtOnceAreToldTogether()
+    {
+        using var folder = new DataFolder();
+        foreach (var name in new[] { "prefs.json", LocalGameServices.FileName, LocalConsentService.FileName })
+            File.WriteAllText(folder.File(name), "{ \"version\": 1, \"sound\": 0 }");
+
+        using var m = new MenuHost(folder.Path, localServices: true);
+        m.Open();
+
+        var shown = Popup(m).Find("Panel/Text")!.GetComponent<Text>()!.Value.Split("\n\n");
+        Assert.Equal(new[] { "PrefsFileUnreadable", "ServicesFileUnreadable", "ConsentFileUnreadable" }.Select(k =>
+            Localize.GetLocalizedString(k).Replace("{0}", (k == "PrefsFileUnreadable" ? "prefs.json" : LocalGameServices.FileName) + ".1.unreadable")), shown);
+        Assert.Null(MainInterface.AdsInitialized);
+    }
+
     [Fact]
     public void ResettingTheConsentInTheSettingsAsksForItAgainAtOnce()
     {

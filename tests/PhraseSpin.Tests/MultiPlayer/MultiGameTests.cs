@@ -181,6 +181,27 @@ public class MultiGameTests
         Assert.Equal(SceneNames.Menu, f.Host.Scene.Name);
     }
 
+    // Leaving fades out in 0.8 s and the result comes a second after the solve: a quick Back must not outrun the booking.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.15f)]
+    public void LeavingAtOnceAfterTheSolveBooksTheRoundFirst(float after)
+    {
+        using var f = new MultiRound("bb", 3, 1, ("A", 500), ("B", 0));
+        f.Spun(100).Press("B");
+        f.Host.StepSeconds(after);
+        f.Host.Back();
+        Assert.True(f.Host.StepUntil(() => f.Host.Scene.Name != SceneNames.MultiGame, 2f));
+
+        Assert.Equal(SceneNames.Menu, f.Host.Scene.Name);
+        var saved = Saved.LastMultiGame!;
+        Assert.Equal(2, saved.currentRound);
+        Assert.Equal(new[] { ("A", 700, true), ("B", 0, false) }, saved.playersResult.Select(p => (p.name, p.totalPoints, p.isTurn)));
+        var written = StateCodec.Read(File.ReadAllBytes(GameState.Instance.StateFilePath)).LastMultiGame!;
+        Assert.Equal((2, 700), (written.currentRound, written.playersResult[0].totalPoints));
+    }
+
     // Names are stored as typed and drawn cut to fit: the panel, the row, the winner's line and the message line.
     [Theory]
     [InlineData("   ", "Player 1")]

@@ -22,6 +22,8 @@ public class StateTests
         using var host = GameHost.Create();
         Assert.Equal((50, 50, 0, false, (MultiGameResult?)null), (Record.TotalCoins, Record.TotalCoinsToSpend, Record.CurrentWheel, Record.MultiGameContinue, Record.LastMultiGame));
         Assert.Equal("0 0 50 50 0", Mirror());
+        // The flush goes through the background writer, as every save does.
+        host.WaitForSaves();
         var onDisk = new PreferenceStore(Path.Combine(host.Platform.DataPath, "prefs.json"));
         Assert.Equal("0 0 50 50 0", string.Join(" ", MirrorKeys.Select(k => onDisk.GetInt(k, -1))));
     }

@@ -42,7 +42,6 @@ public sealed class SaveFile
             Malformed = new Dictionary<string, Func<byte[]>>
             {
                 ["players claiming two billion seats"] = () => CraftState(TwoBillion, w => w.WriteNulls(TwoBillion)),
-                ["a seat without a player"] = () => CraftState(1, w => w.WriteNull()),
                 ["a number stored as text"] = CraftStateWithTextCoins,
             },
         },

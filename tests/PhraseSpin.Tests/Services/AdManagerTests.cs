@@ -47,6 +47,7 @@ public class AdManagerTests
             get
             {
                 var path = Path.Combine(Host.Platform.DataPath, "prefs.json");
+                Host.WaitForSaves();
                 if (!File.Exists(path)) return null;
                 return JsonNode.Parse(File.ReadAllText(path))?[PrefKeys.AdNumber]?.GetValue<int>();
             }

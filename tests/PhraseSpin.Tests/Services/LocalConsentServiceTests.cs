@@ -2,6 +2,7 @@ using PhraseSpin.Engine;
 using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
 using PhraseSpin.Services;
+using PhraseSpin.Tests.Support;
 using Xunit;
 
 namespace PhraseSpin.Tests.Services;
@@ -133,6 +134,75 @@ public class LocalConsentServiceTests
         Assert.False(consent.IsFormShown);
         Assert.Empty(Gather(consent));
         Assert.True(consent.IsFormShown);
+    }
+
+    private const string Whole = """{ "version": 1, "personalised": true, "answeredAt": "2026-06-01T12:00:00" }""";
+
+    // An answer counts only whole; anything less is no answer at all, never "yes, but not personalised".
+    [Theory]
+    [InlineData(Whole, true)]
+    [InlineData("""{ "version": 1, "personalised": false, "answeredAt": "2026-06-01T12:00:00Z" }""", false)]
+    [InlineData("""{"answeredAt":"2026-06-01T12:00:00","personalised":true,"version":1}""", true)]
+    [InlineData("{}", null)]
+    [InlineData("""{"version":1}""", null)]
+    [InlineData("""{ "version": 1, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalized": true, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "Personalised": true, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": false, "personalised": true, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": true, "Personalised": false, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "version": 1, "personalised": true, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 2, "personalised": true, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": "true", "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": 1, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": null, "answeredAt": "2026-06-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": true }""", null)]
+    [InlineData("""{ "version": 1, "personalised": true, "answeredAt": null }""", null)]
+    [InlineData("""{ "version": 1, "personalised": true, "answeredAt": "yesterday" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": true, "answeredAt": "2026-13-01T12:00:00" }""", null)]
+    [InlineData("""{ "version": 1, "personalised": true, "answeredAt": "2026-06-01T12:00:00", "extra": 0 }""", null)]
+    [InlineData("""[{ "version": 1, "personalised": true, "answeredAt": "2026-06-01T12:00:00" }]""", null)]
+    [InlineData("null", null)]
+    public void OnlyAWholeAnswerCounts(string content, bool? personalised)
+    {
+        using var dir = new DataFolder();
+        var path = dir.File(LocalConsentService.FileName);
+        File.WriteAllText(path, content);
+
+        var consent = new LocalConsentService(filePath: path);
+
+        Assert.Equal(personalised, consent.Personalised);
+        Assert.Equal(personalised != null, consent.CanRequestAds);
+        Assert.Equal(personalised == null, File.Exists(StoredFile.AsideName(path, 1)));
+        var told = new List<FormError?>();
+        consent.RequestConsentInfoUpdate(Request, told.Add);
+        Assert.Equal(personalised == null ? LocalConsentService.ErrorUnreadableFile : (int?)null, Assert.Single(told)?.ErrorCode);
+        Assert.Equal(personalised != null, consent.CanRequestAds);
+    }
+
+    // Every single flipped bit of a stored answer either leaves that very answer or makes the file unreadable.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoFlippedBitTurnsAnAnswerIntoAnother(bool personalised)
+    {
+        using var dir = new DataFolder();
+        var path = dir.File(LocalConsentService.FileName);
+        var sound = System.Text.Encoding.UTF8.GetBytes(Whole.Replace("true", personalised ? "true" : "false"));
+        var outcomes = new Dictionary<string, int>();
+        for (var i = 0; i < sound.Length; i++)
+            for (var bit = 0; bit < 8; bit++)
+            {
+                var flipped = (byte[])sound.Clone();
+                flipped[i] ^= (byte)(1 << bit);
+                File.WriteAllBytes(path, flipped);
+                var read = new LocalConsentService(filePath: path).Personalised;
+                Assert.True(read == null || read == personalised, $"byte {i} bit {bit} read as {read}");
+                var key = read == null ? "unreadable" : "kept";
+                outcomes[key] = outcomes.GetValueOrDefault(key) + 1;
+                foreach (var (aside, _) in StoredFile.KeptAside(path)) File.Delete(aside);
+            }
+        // Most flips break the answer; the few that keep it change the digits of its date.
+        Assert.True(outcomes["unreadable"] > outcomes.GetValueOrDefault("kept") * 3, string.Join(", ", outcomes));
     }
 
     [Fact]

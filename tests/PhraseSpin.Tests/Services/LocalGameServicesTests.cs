@@ -46,7 +46,8 @@ public class LocalGameServicesTests
         using var t = new ServiceTestHost();
         var board = ServiceIds.leaderboard_single_classic_game;
         File.WriteAllText(Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName),
-            "{ \"leaderboards\": { \"" + board + "\": { \"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\" } } }");
+            "{ \"version\": 1, \"signedIn\": true, \"playerName\": \"Local player\", \"achievements\": {}, " +
+            "\"leaderboards\": { \"" + board + "\": { \"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\" } } }");
         var services = Open(t.Host);
         Assert.True(Report(cb => services.ReportScore(300, board, cb)));
 
@@ -94,6 +95,126 @@ public class LocalGameServicesTests
         Assert.Contains(t.LogLines(LogLevel.Warning), l => l.Contains(".unreadable"));
         Assert.True(Report(cb => services.IncrementAchievement(ServiceIds.achievement_sociable, 2, cb)));
         Assert.Equal(2, State(Open(t.Host), ServiceIds.achievement_sociable).CurrentSteps);
+    }
+
+    private const string Board = "PhraseSpin-local00";
+
+    private static string Profile(string leaderboards = "{}", string achievements = "{}", string extra = "") =>
+        "{ \"version\": 1, \"signedIn\": true, \"playerName\": \"Local player\"" + extra +
+        ", \"leaderboards\": " + leaderboards + ", \"achievements\": " + achievements + " }";
+
+    private static string Scores(string entries) =>
+        "{ \"" + Board + "\": { \"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\", \"scores\": [" + entries + "] } }";
+
+    // A profile counts only whole, as the consent does: anything less is kept aside and a fresh one begins.
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{ \"version\": 1 }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": true, \"leaderboards\": {}, \"achievements\": {} }")]
+    [InlineData("{ \"version\": 2, \"signedIn\": true, \"playerName\": null, \"leaderboards\": {}, \"achievements\": {} }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": true, \"SignedIn\": false, \"playerName\": null, \"leaderboards\": {}, \"achievements\": {} }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": false, \"signedIn\": true, \"playerName\": null, \"leaderboards\": {}, \"achievements\": {} }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": true, \"playerName\": null, \"leaderboards\": null, \"achievements\": {} }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": true, \"playerName\": null, \"leaderboards\": { \"PhraseSpin-local00\": { \"best\": 5 } }, \"achievements\": {} }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": true, \"playerName\": null, \"leaderboards\": {}, \"achievements\": { \"PhraseSpin-local02\": { \"steps\": 3, \"steps\": 9, \"unlocked\": false, \"unlockedAt\": null } } }")]
+    [InlineData("{ \"version\": 1, \"signedIn\": true, \"playerName\": null, \"leaderboards\": {}, \"achievements\": {}, \"achievments\": {} }")]
+    public void AProfileThatIsNotWholeIsKeptAsideAndToldOnce(string content)
+    {
+        using var t = new ServiceTestHost();
+        var path = Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName);
+        File.WriteAllText(path, content);
+
+        var services = Open(t.Host);
+
+        Assert.Equal(content, File.ReadAllText(StoredFile.AsideName(path, 1)));
+        Assert.Equal(StoredFile.AsideName(path, 1), services.TakeKeptAside());
+        Assert.Null(services.TakeKeptAside());
+        Assert.True(services.IsAuthenticated);
+        Assert.All(services.Achievements, a => Assert.Equal(0, a.CurrentSteps));
+    }
+
+    // One odd entry in a list of scores costs that entry alone; the round's score is still recorded.
+    [Theory]
+    [InlineData("null", new long[] { 9000, 300 })]
+    [InlineData("null, { \"score\": 700, \"at\": null }", new long[] { 9000, 700, 300 })]
+    [InlineData("5, \"x\", [], {}", new long[] { 9000, 300 })]
+    [InlineData("{ \"score\": 700 }, { \"at\": null }", new long[] { 9000, 300 })]
+    [InlineData("{ \"score\": 700, \"at\": null, \"score\": 800 }", new long[] { 9000, 300 })]
+    [InlineData("{ \"score\": 7.5, \"at\": null }, { \"score\": 700, \"at\": \"soon\" }", new long[] { 9000, 300 })]
+    [InlineData("{ \"score\": 9000, \"at\": \"2026-05-01T10:00:00\" }, { \"score\": 700, \"at\": null, \"x\": 1 }", new long[] { 9000, 300 })]
+    public void AnOddScoreIsDroppedWithAWarning(string entries, long[] after)
+    {
+        using var t = new ServiceTestHost();
+        var path = Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName);
+        File.WriteAllText(path, Profile(Scores(entries)));
+
+        var services = Open(t.Host);
+        Assert.Empty(StoredFile.KeptAside(path));
+        Assert.Contains(t.LogLines(LogLevel.Warning), l => l.Contains("unreadable scores") && l.Contains(Board));
+        Assert.True(Report(cb => services.ReportScore(300, Board, cb)));
+
+        Assert.Equal(after, Open(t.Host).ScoresOf(Board).Select(s => s.Score).ToArray());
+    }
+
+    // What the game writes back is never more than what it reads: ids the console does not know go, and
+    // every list keeps its bound, however much a file brought along.
+    [Theory]
+    [InlineData("leaderboards")]
+    [InlineData("achievements")]
+    [InlineData("scores")]
+    [InlineData("name")]
+    public void AFileFullOfWhatTheGameDoesNotKeepIsWrittenBackWithinTheReadLimit(string what)
+    {
+        using var t = new ServiceTestHost();
+        var path = Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName);
+        var many = Enumerable.Range(0, 15000);
+        var content = what switch
+        {
+            "leaderboards" => Profile(leaderboards: "{" + string.Join(",", many.Select(i =>
+                $"\"x{i}\":{{\"best\":1,\"reportedAt\":null}}")) + "}"),
+            "achievements" => Profile(achievements: "{" + string.Join(",", many.Select(i =>
+                $"\"x{i}\":{{\"steps\":1,\"unlocked\":true,\"unlockedAt\":null}}")) + "}"),
+            "scores" => Profile(Scores(string.Join(",", many.Select(i => $"{{\"score\":{i},\"at\":\"2026-05-01T10:00:00\"}}")))),
+            _ => Profile().Replace("\"Local player\"", "\"" + new string('<', 200000) + "\""),
+        };
+        Assert.InRange(content.Length, 100000, (int)ServiceFileLimit);
+        File.WriteAllText(path, content);
+
+        var services = Open(t.Host);
+        Assert.True(Report(cb => services.ReportScore(300, Board, cb)));
+        Assert.True(Report(cb => services.IncrementAchievement(ServiceIds.achievement_beginner, 1, cb)));
+
+        var written = new FileInfo(path).Length;
+        Assert.InRange(written, 1, ServiceFileLimit);
+        var again = Open(t.Host);
+        Assert.Empty(StoredFile.KeptAside(path));
+        Assert.InRange(again.ScoresOf(Board).Count, 1, LocalGameServices.KeptScores);
+        Assert.Equal(1, State(again, ServiceIds.achievement_beginner).CurrentSteps);
+    }
+
+    /// <summary>The read limit of a service's file.</summary>
+    private const long ServiceFileLimit = 1 << 20;
+
+    [Fact]
+    public void TheLargestFileTheGameCanMakeIsReadBack()
+    {
+        using var t = new ServiceTestHost();
+        var services = Open(t.Host);
+        // Every leaderboard full of the longest scores, every achievement unlocked.
+        foreach (var board in services.Leaderboards)
+            for (var i = 0; i <= LocalGameServices.KeptScores; i++)
+                Assert.True(Report(cb => services.ReportScore(long.MinValue + 1 + i, board.Info.Id, cb)));
+        foreach (var a in services.Achievements)
+            Assert.True(a.Info.IsIncremental
+                ? Report(cb => services.IncrementAchievement(a.Info.Id, int.MaxValue, cb))
+                : Report(cb => services.ReportProgress(a.Info.Id, 100, cb)));
+
+        var again = Open(t.Host);
+
+        Assert.InRange(new FileInfo(services.FilePath).Length, 1, ServiceFileLimit);
+        Assert.Empty(StoredFile.KeptAside(services.FilePath));
+        Assert.All(again.Achievements, a => Assert.True(a.IsUnlocked));
+        Assert.All(again.Leaderboards, b => Assert.Equal(LocalGameServices.KeptScores, again.ScoresOf(b.Info.Id).Count));
     }
 
     // Beginner needs 10 steps; each row is a series of increments (+n) or progress reports (%p).

@@ -123,10 +123,11 @@ internal static class StateCodec
     public static State Read(byte[] bytes) => NrbfReading.Read(bytes, r => Decode(r));
 
     /// <summary>
-    /// The record as the game uses it. <paramref name="asStored"/> keeps the stored player count and a
-    /// saved game of any size, for `state show`, which shows the file as it is.
+    /// The record as the game uses it. A saved game that cannot be played (a seat missing, fewer than two
+    /// or more than four players) is dropped alone and the rest of the record stays; <paramref name="dropped"/>
+    /// hears why instead of the log, so that `state show` shows what the game uses and says what it left out.
     /// </summary>
-    public static State Decode(ClassRecord record, bool asStored = false)
+    public static State Decode(ClassRecord record, Action<string>? dropped = null)
     {
         var root = record.ExpectClass(RootName);
         var s = new State(fresh: false)
@@ -145,18 +146,20 @@ internal static class StateCodec
             // The count is taken from the players themselves: a stored count sized the seats once, and a
             // damaged one made a round of a million seats or none.
             var multi = new MultiGameResult(m.GetInt32("numOfRounds"), m.GetInt32("currentRound"), players.Length);
-            if (asStored) multi.numOfPlayers = m.GetInt32("numOfPlayers");
-            for (var i = 0; i < players.Length; i++)
+            string? fault = players.Length is >= MinSeats and <= MaxSeats ? null : $"it has {players.Length} players, not 2 to 4";
+            for (var i = 0; i < players.Length && fault == null; i++)
             {
                 // A hole in the seats would trip every screen that lists the players.
-                var p = players[i] ?? throw new InvalidDataException($"player {i + 1} of the saved game is missing");
-                multi.playersResult[i] = new PlayerResult(p.GetString("name") ?? "", p.GetInt32("totalPoints"), p.GetBoolean("isTurn"));
+                if (players[i] is not { } p) fault = $"player {i + 1} of its {players.Length} is missing";
+                else multi.playersResult[i] = new PlayerResult(p.GetString("name") ?? "", p.GetInt32("totalPoints"), p.GetBoolean("isTurn"));
             }
-            if (asStored || players.Length is >= MinSeats and <= MaxSeats) s.LastMultiGame = multi;
+            if (fault == null) s.LastMultiGame = multi;
             else
             {
                 // The player's own progress in the rest of the file is sound; only the saved game goes.
-                Log.Warning($"The saved multi-player game has {players.Length} players, not 2 to 4; it is damaged and is not offered to continue.");
+                var why = $"The saved multi-player game is damaged ({fault}) and is not offered to continue; the rest of the progress is kept.";
+                if (dropped != null) dropped(why);
+                else Log.Warning(why);
                 s.MultiGameContinue = false;
             }
         }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+using PhraseSpin.Game.Scenes;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// The way out while saved files cannot be written. Quitting tries every failed write once more and waits
+/// a moment; when some still fail, a dialog over the screen names the data folder and the reason and offers
+/// to try again or to quit anyway, rather than ending the game with the round silently lost.
+/// </summary>
+public static class UnsavedQuit
+{
+    public const string DialogName = "UnsavedQuitDialog";
+
+    /// <summary>How long a quit waits for the writes it tried again.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Quits when everything is on disk (true); otherwise shows the dialog (false). With the dialog already
+    /// up nothing more happens: its own buttons decide.
+    /// </summary>
+    public static bool Request()
+    {
+        if (Dialog() is not null) return false;
+        return TryQuit();
+    }
+
+    private static SceneObject? Dialog() =>
+        Runtime.Current.Scenes.Active?.Find(DialogName) is { IsDestroyed: false } d ? d : null;
+
+    private static bool TryQuit()
+    {
+        var runtime = Runtime.Current;
+        runtime.Prefs.Save();
+        runtime.Saves.RetryFailed();
+        runtime.Saves.WaitIdle(WriteWait);
+        runtime.Saves.RaiseFinished();
+        var failures = runtime.Saves.Failures;
+        if (failures.Count == 0)
+        {
+            Platform.Quit();
+            return true;
+        }
+        // The system's own words, without their full stop: the sentence around them has one.
+        var reasons = string.Join("; ", failures.Select(f => f.Reason.TrimEnd('.', ' ')).Where(r => r.Length > 0).Distinct());
+        Log.Warning($"Quitting while {string.Join(", ", failures.Select(f => Path.GetFileName(f.Path)))} cannot be written to {Platform.DataPath} ({reasons}): the player is asked.");
+        Show(reasons);
+        return false;
+    }
+
+    private static string T(string key) => Localize.GetLocalizedString(key);
+
+    private static void Show(string reasons)
+    {
+        var text = T("UnsavedText").Replace("{0}", Platform.DataPath, StringComparison.Ordinal).Replace("{1}", reasons, StringComparison.Ordinal);
+        if (Dialog() is { } open)
+        {
+            open.Find("Panel/Text")!.GetComponent<Text>()!.Value = text;
+            return;
+        }
+        if (Runtime.Current.Scenes.Active is not { IsLoaded: true } scene) return;
+        var root = scene.CreateRoot(DialogName).Place(Ui.Center, Vector2.Zero, new Vector2(scene.Runtime.CanvasWidth, scene.Runtime.CanvasHeight));
+        root.AddComponent<CanvasGroup>();
+        // The backdrop takes every press that misses the dialog's buttons, and the dialog takes the input.
+        root.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = true });
+        var input = scene.Runtime.Input;
+        var previous = input.Modal;
+        input.Modal = root;
+        var panel = Ui.Panel(root, "Panel", Ui.Center, Vector2.Zero, new Vector2(940, 900));
+        Ui.Label(panel, "Title", Ui.Top, new Vector2(0, -90), new Vector2(860, 100), text: T("UnsavedTitle"), fontSize: 56, color: Palette.Heading, bold: true);
+        Ui.Label(panel, "Text", Ui.Center, new Vector2(0, 60), new Vector2(840, 420), text: text, fontSize: 40);
+        Ui.Button(panel, "RetryButton", Ui.Bottom, new Vector2(-220, 110), new Vector2(400, 130), null, () => TryQuit(), ButtonStyle.Go, text: T("RetryBtn"));
+        Ui.Button(panel, "QuitAnywayButton", Ui.Bottom, new Vector2(220, 110), new Vector2(400, 130), null, () =>
+        {
+            Log.Error($"The player quit with {string.Join(", ", Runtime.Current.Saves.FailedFiles)} unsaved; the last progress in them is lost.");
+            if (input.Modal == root) input.Modal = previous;
+            Platform.Quit();
+        }, ButtonStyle.Stop, text: T("QuitAnywayBtn"), fontSize: 46);
+    }
+}
