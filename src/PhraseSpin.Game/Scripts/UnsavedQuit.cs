@@ -27,7 +27,7 @@ public static class UnsavedQuit
     }
 
     private static SceneObject? Dialog() =>
-        Runtime.Current.Scenes.Active?.Find(DialogName) is { IsDestroyed: false } d ? d : null;
+        Runtime.Current.Scenes.Active?.TryFind(DialogName) is { IsDestroyed: false } d ? d : null;
 
     private static bool TryQuit()
     {

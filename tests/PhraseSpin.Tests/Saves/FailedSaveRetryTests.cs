@@ -166,7 +166,7 @@ public class FailedSaveRetryTests
         host.Step();
         host.Back();
         Assert.True(host.Platform.QuitRequested);
-        Assert.Null(host.Scene.Find(UnsavedQuit.DialogName));
+        Assert.Null(host.Scene.TryFind(UnsavedQuit.DialogName));
     }
 
     // The hot-seat game fails as the single-player one does and says so the same way: on the round and its

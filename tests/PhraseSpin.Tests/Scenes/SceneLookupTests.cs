@@ -30,8 +30,6 @@ public sealed class SceneLookupTests
 
 }
 
-/// <summary>Reads the misses of every game in the process, so no other test may run beside it.</summary>
-[Collection(OneAtATime.Name)]
 public sealed class LookupMissTests
 {
     [Fact]

@@ -9,8 +9,8 @@ namespace PhraseSpin.Tests.Support;
 [AttributeUsage(AttributeTargets.Assembly | AttributeTargets.Class | AttributeTargets.Method)]
 public sealed class NoLookupMissesAttribute : BeforeAfterTestAttribute
 {
-    // Misses are not cleared before a test: with tests side by side, one that another test made must still
-    // fail a test (the message names the scene) rather than be forgotten.
+    public override void Before(MethodInfo methodUnderTest) => Lookup.CollectForThisFlow();
+
     public override void After(MethodInfo methodUnderTest)
     {
         var missed = Lookup.TakeMisses();
