@@ -5,8 +5,10 @@ namespace PhraseSpin.Engine;
 /// <summary>
 /// A vertical list that scrolls. Its child "Viewport" shows a window onto the grandchild "Content",
 /// whose children are stacked top to bottom. The mouse wheel over the viewport and a drag inside it
-/// move the list; a drag takes the press away from the button it started on, so it never clicks.
-/// Entries fade out as they leave the window (nothing is clipped) and stop taking presses there.
+/// move the list, as do the arrow keys, Page Up / Page Down, Home and End; a drag takes the press away
+/// from the button it started on, so it never clicks. Under a full-screen service screen the list
+/// scrolls when it is part of that screen. Entries fade out as they leave the window and stop taking
+/// presses there.
 /// </summary>
 public sealed class ScrollView : Component, IDrawable
 {
@@ -47,7 +49,7 @@ public sealed class ScrollView : Component, IDrawable
     protected override void Update()
     {
         var input = Object.Scene!.Runtime.Input;
-        var usable = !input.ModalActive && AcceptsInput();
+        var usable = (!input.ModalActive || IsUnder(input.Modal!)) && AcceptsInput();
         var p = input.PointerPosition;
         if (usable && input.PointerDown && Viewport is { } v && v.ContainsWorldPoint(p))
         {
@@ -70,7 +72,29 @@ public sealed class ScrollView : Component, IDrawable
         if (!input.PointerHeld) tracking = dragging = false;
         if (usable && input.ScrollDelta != 0 && Viewport is { } w && w.ContainsWorldPoint(p))
             Offset -= input.ScrollDelta * WheelStep;
+        if (usable) Offset += KeyStep(input);
         Layout();
+    }
+
+    /// <summary>How far this frame's keys move the list: a notch for an arrow, a window less a notch for a page.</summary>
+    private float KeyStep(InputState input)
+    {
+        var page = MathF.Max(WheelStep, (Viewport?.Size.Y ?? 0) - WheelStep);
+        var step = 0f;
+        if (input.KeyDown(Key.Down)) step += WheelStep;
+        if (input.KeyDown(Key.Up)) step -= WheelStep;
+        if (input.KeyDown(Key.PageDown)) step += page;
+        if (input.KeyDown(Key.PageUp)) step -= page;
+        if (input.KeyDown(Key.End)) step = float.MaxValue / 4;
+        if (input.KeyDown(Key.Home)) step = -float.MaxValue / 4;
+        return step;
+    }
+
+    private bool IsUnder(SceneObject root)
+    {
+        for (var o = Object; o != null; o = o.Parent)
+            if (ReferenceEquals(o, root)) return true;
+        return false;
     }
 
     private bool AcceptsInput()
