@@ -30,8 +30,8 @@ public sealed partial class LocalGameServices : IGameServices
 
     public ServiceLook Look { get; init; } = ServiceLook.Default;
 
-    /// <summary>How many of the local player's best scores a leaderboard keeps.</summary>
-    public const int KeptScores = 10;
+    /// <summary>Writes a score as the player's language writes numbers; by default as the system does.</summary>
+    public Func<long, string> Numbers { get; init; } = n => n.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
 
     /// <param name="filePath">The record's file; by default "game_services.json" in the data folder.</param>
     public LocalGameServices(IEnumerable<AchievementInfo> achievements, IEnumerable<LeaderboardInfo> leaderboards,
@@ -64,19 +64,33 @@ public sealed partial class LocalGameServices : IGameServices
     public IReadOnlyList<LeaderboardState> Leaderboards =>
         leaderboards.Values.Select(l =>
         {
-            var r = record.Leaderboards.GetValueOrDefault(l.Id);
-            return new LeaderboardState(l, r?.Best, r?.ReportedAt);
+            if (record.Leaderboards.GetValueOrDefault(l.Id) is not { } r) return new LeaderboardState(l, null, null);
+            var (best, at) = BestOf(r);
+            return new LeaderboardState(l, best, at);
         }).ToList();
 
-    /// <summary>The local player's best scores on a leaderboard, best first.</summary>
+    /// <summary>
+    /// The leaderboard's entries, one per player with that player's best: on this machine the local
+    /// profile's, or none before its first score.
+    /// </summary>
     public IReadOnlyList<ScoreEntry> ScoresOf(string leaderboardId)
     {
         var r = record.Leaderboards.GetValueOrDefault(leaderboardId);
         if (r == null) return Array.Empty<ScoreEntry>();
-        var scores = (r.Scores ?? new()).Select(s => new ScoreEntry(s.Score, s.At)).ToList();
-        // A file written before scores were kept holds only the best.
-        if (scores.Count == 0) scores.Add(new ScoreEntry(r.Best, r.ReportedAt));
-        return scores.OrderByDescending(s => s.Score).ToList();
+        var (best, at) = BestOf(r);
+        return new[] { new ScoreEntry(best, at, ShownPlayerName) };
+    }
+
+    /// <summary>
+    /// The best score of a record and when it was made. A file of an earlier version also listed the
+    /// scores of single rounds; the best of those counts too.
+    /// </summary>
+    private static (long Score, DateTime? At) BestOf(LeaderboardRecord r)
+    {
+        var best = (r.Best, r.ReportedAt);
+        foreach (var s in r.Scores ?? new())
+            if (s.Score > best.Best) best = (s.Score, s.At);
+        return best;
     }
 
     /// <summary>Whether the leaderboard or achievement screen is on screen.</summary>
@@ -114,19 +128,23 @@ public sealed partial class LocalGameServices : IGameServices
             Refuse(callback, $"score {score} for the unknown leaderboard '{leaderboardId}'");
             return;
         }
-        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId) ?? new LeaderboardRecord { Best = long.MinValue };
-        // A file written before the list of scores was kept has only the best: it heads the list, or it would be lost.
-        entry.Scores ??= entry.Best == long.MinValue ? new() : new() { new ScoreRecord { Score = entry.Best, At = entry.ReportedAt } };
-        if (entry.Scores.Count >= KeptScores && entry.Scores.Min(s => s.Score) >= score && entry.Best >= score) { callback(true); return; }
-        var at = now();
-        entry.Scores.Add(new ScoreRecord { Score = score, At = at });
-        entry.Scores = entry.Scores.OrderByDescending(s => s.Score).Take(KeptScores).ToList();
-        if (score > entry.Best)
+        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId);
+        if (entry != null)
         {
-            entry.Best = score;
-            entry.ReportedAt = at;
-            if (DebugLogging) Log.Info($"Game services: new best score {score} on '{leaderboardId}'.");
+            // One entry per player: an older file's list of single scores folds into its best.
+            (entry.Best, entry.ReportedAt) = BestOf(entry);
+            var hadList = entry.Scores != null;
+            entry.Scores = null;
+            if (score <= entry.Best)
+            {
+                callback(!hadList || Save());
+                return;
+            }
         }
+        entry ??= new LeaderboardRecord();
+        entry.Best = score;
+        entry.ReportedAt = now();
+        if (DebugLogging) Log.Info($"Game services: new best score {score} on '{leaderboardId}'.");
         record.Leaderboards[leaderboardId] = entry;
         callback(Save());
     }
@@ -224,6 +242,8 @@ public sealed partial class LocalGameServices : IGameServices
     {
         public long Best { get; set; }
         public DateTime? ReportedAt { get; set; }
+        /// <summary>Read from files of an earlier version, which kept single scores; never written.</summary>
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public List<ScoreRecord>? Scores { get; set; }
     }
 

@@ -191,7 +191,7 @@ public sealed class MenuWindowTests : IDisposable
                 Wait(() => Count("Menu in Polski") >= 3, 10, "the result's menu button did not lead back");
 
                 ClickUntil(window, at["LeaderboardButton"], () => LogText.Contains("the leaderboard screen shows"), "the leaderboard did not open");
-                Assert.Contains("the leaderboard screen shows 2 scores, the best 1000.", LogText);
+                Assert.Contains("the leaderboard screen shows 1 player, the best 1000.", LogText);
                 Xdo.Run("key", "Escape");
                 // While the leaderboard is still up it takes the clicks; the next screen opens once it has gone.
                 ClickUntil(window, at["AchievementsButton"], () => LogText.Contains("the achievements screen shows"), "the achievements did not open");

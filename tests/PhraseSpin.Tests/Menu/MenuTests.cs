@@ -42,15 +42,23 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData(0, "0")]
-    [InlineData(9999, "9999")]
-    [InlineData(50000, "50 000")]
-    public void TheTotalIsShownGroupedAndAZeroLeavesTheScenesText(int total, string shown)
+    [InlineData(SystemLanguage.English, 0, "0")]
+    [InlineData(SystemLanguage.English, 4060, "4,060")]
+    [InlineData(SystemLanguage.English, 1234567, "1,234,567")]
+    [InlineData(SystemLanguage.German, 4060, "4.060")]
+    [InlineData(SystemLanguage.French, 50000, "50 000")]
+    [InlineData(SystemLanguage.Spanish, 4060, "4060")]
+    [InlineData(SystemLanguage.Spanish, 50000, "50.000")]
+    [InlineData(SystemLanguage.Polish, 50000, "50 000")]
+    public void TheTotalIsGroupedAsTheLanguageWritesNumbersOnTheMenuAndTheStatistics(SystemLanguage language, int total, string shown)
     {
-        using var m = new MenuHost();
+        using var m = new MenuHost(language: language);
         GameState.Instance.State.TotalSinglePoints = total;
         m.Open();
         Assert.Equal(shown, Text(m.Host, "ResultBoard/Text"));
+        m.Host.Click("StatisticButton");
+        m.Host.Step();
+        Assert.Equal(shown, m.Host.TextOf("PointsNumber"));
     }
 
     [Theory]
@@ -268,8 +276,8 @@ public class MenuTests
 
         m.Host.Click("LeaderboardButton");
         var board = m.Host.Find("LeaderboardScreen");
-        Assert.Equal("51 200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
-        Assert.Equal("1200", board.Find("Score2/Score")!.GetComponent<Text>()!.Value);
+        Assert.Equal("51,200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
+        Assert.Null(board.Find("Score2"));
         Assert.EndsWith(": 1", board.Find("Place/Text")!.GetComponent<Text>()!.Value);
         m.Host.Back();
         Assert.Null(m.Host.Scene.Find("LeaderboardScreen"));
@@ -291,6 +299,72 @@ public class MenuTests
         m.Host.Click("LeaderboardButton");
         Assert.True(local.IsAuthenticated);
         Assert.Null(m.Host.Scene.Find("LeaderboardScreen"));
+    }
+
+    private static LocalGameServices LocalProfile(MenuHost m)
+    {
+        var local = new LocalGameServices(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting),
+            Path.Combine(m.Host.Platform.DataPath, LocalGameServices.FileName))
+        { Texts = Localize.GetLocalizedString, Look = ServicesSetup.Look };
+        PlatformServices.GameServices = local;
+        return local;
+    }
+
+    // Each way of scrolling, from the top of the list to where its last row can be pressed.
+    public static TheoryData<string, Action<HeadlessHost, ScrollView>> ScrollWays() => new()
+    {
+        { "wheel", (h, v) => { h.PointerMove(v.Viewport!.WorldCenter); h.Runtime.Input.Scroll(-20); h.Step(); } },
+        { "drag", (h, v) => h.Drag(v.Viewport!.WorldCenter - new System.Numerics.Vector2(0, 500), v.Viewport!.WorldCenter + new System.Numerics.Vector2(0, 500)) },
+        { "page down", (h, v) => { for (var i = 0; i < 4; i++) h.PressKey(Key.PageDown); } },
+        { "arrow down", (h, v) => { for (var i = 0; i < 20; i++) h.PressKey(Key.Down); } },
+        { "end", (h, v) => h.PressKey(Key.End) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScrollWays))]
+    public void EveryAchievementRowIsReachedAndTheCountAgreesWithTheRowsInView(string way, Action<HeadlessHost, ScrollView> scroll)
+    {
+        using var m = new MenuHost();
+        var local = LocalProfile(m);
+        local.ReportProgress(ServiceIds.achievement_welcome_to_game, 100, _ => { });
+        // The last of the console's rows: counted, so it must be in view too.
+        local.ReportProgress(ServiceIds.achievement_money_shot, 100, _ => { });
+        m.Open();
+        m.Host.Click("AchievementsButton");
+        m.Host.Step();
+        var screen = m.Host.Find("AchievementsScreen");
+        var view = screen.Find("ScrollView")!.GetComponent<ScrollView>()!;
+        var rows = screen.Find("Content")!.Children;
+        bool InReach(SceneObject row) => row.GetComponent<CanvasGroup>()!.BlocksRaycasts;
+        string State(SceneObject row) => row.Find("State")!.GetComponent<Text>()!.Value;
+
+        Assert.EndsWith("2 / 12", screen.Find("Panel/Count")!.GetComponent<Text>()!.Value);
+        Assert.Equal(2, rows.Count(r => InReach(r) && State(r) == Localize.GetLocalizedString("AchUnlocked")));
+        Assert.False(InReach(rows[^1]), way);
+
+        scroll(m.Host, view);
+
+        Assert.Equal(view.MaxOffset, view.Offset);
+        Assert.True(InReach(rows[^1]), way);
+        m.Host.PressKey(Key.Home);
+        Assert.Equal(0, view.Offset);
+        Assert.False(m.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void TheLeaderboardHoldsOneEntryForThePlayerWithTheBest()
+    {
+        using var m = new MenuHost();
+        var local = LocalProfile(m);
+        foreach (var score in new[] { 1200, 51200, 3000 }) local.ReportScore(score, ServiceIds.leaderboard_single_classic_game, _ => { });
+        m.Open();
+
+        m.Host.Click("LeaderboardButton");
+
+        var board = m.Host.Find("LeaderboardScreen");
+        Assert.Equal(new[] { "Score1" }, board.Find("Content")!.Children.Select(c => c.Name));
+        Assert.Equal("51,200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
+        Assert.Equal(Localize.GetLocalizedString("LocalPlayerName"), board.Find("Score1/Player")!.GetComponent<Text>()!.Value);
     }
 
     [Theory]
