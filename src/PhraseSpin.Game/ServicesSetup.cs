@@ -35,6 +35,7 @@ public static class ServicesSetup
             {
                 Texts = Localize.GetLocalizedString,
                 Look = Look,
+                Numbers = LanguageCulture.Number,
             };
         PlatformServices.AdsFactory = () => new LocalAdService(Localize.GetLocalizedString, Look);
         PlatformServices.ConsentFactory = () => new LocalConsentService(Localize.GetLocalizedString, Look, formRequired: ConsentFormRequired);

@@ -51,10 +51,10 @@ public class StatisticTests
     public static TheoryData<int, int, string?[], int> Records => new()
     {
         // A new player: the three higher wheels locked, only bronze on sale.
-        { 0, 0, new string?[] { null, "50 000", "250 000", "500 000" }, 1 },
-        { 120000, 1, new string?[] { null, null, "130 000", "380 000" }, 2 },
+        { 0, 0, new string?[] { null, "50,000", "250,000", "500,000" }, 1 },
+        { 120000, 1, new string?[] { null, null, "130,000", "380,000" }, 2 },
         // One round passed two thresholds and only bronze opened: silver needs nothing more, not a negative.
-        { 300000, 1, new string?[] { null, null, "0", "200 000" }, 2 },
+        { 300000, 1, new string?[] { null, null, "0", "200,000" }, 2 },
         // Everything unlocked: no tint, no notice, nothing on sale.
         { 600000, 3, new string?[] { null, null, null, null }, -1 },
     };
@@ -87,7 +87,7 @@ public class StatisticTests
     {
         using var s = new StatsScreen(points: 1234567, coins: 12345, won: 42, record: 15000);
         Assert.Equal("42", s.Host.TextOf("WonNumber"));
-        Assert.Equal("1 234 567", s.Host.TextOf("PointsNumber"));
+        Assert.Equal("1,234,567", s.Host.TextOf("PointsNumber"));
         Assert.Equal("15000", s.Host.TextOf("RoundRecord"));
         Assert.Equal("12345", s.Host.TextOf("CoinsNumber"));
     }
@@ -102,7 +102,7 @@ public class StatisticTests
         Assert.True(s.Dialog.ActiveSelf);
         Assert.Equal(1f, s.Dialog.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal("Bronze Wheel", s.DialogText("DialogUnlockTitle"));
-        Assert.Equal(StatsScreen.Needed("50 000"), s.DialogText("DialogUnlockNeeded"));
+        Assert.Equal(StatsScreen.Needed("50,000"), s.DialogText("DialogUnlockNeeded"));
         Assert.Equal("300", s.DialogText("DialogUnlockButton/CoinTxt"));
         Assert.False(s.Dialog.Find("DialogUnlockText3")!.ActiveSelf);
 
