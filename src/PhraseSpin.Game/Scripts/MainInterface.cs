@@ -318,20 +318,25 @@ public sealed class MainInterface : Component
         SignIn();
     }
 
-    public void ShowLeaderboards()
-    {
-        ClickSound();
-        var services = PlatformServices.GameServices;
-        if (services.IsAuthenticated) services.ShowLeaderboardUI();
-        else SignIn();
-    }
+    public void ShowLeaderboards() => ShowServicesScreen(s => s.ShowLeaderboardUI());
 
-    public void ShowAchievements()
+    public void ShowAchievements() => ShowServicesScreen(s => s.ShowAchievementsUI());
+
+    /// <summary>Opens a screen of the game services, signing in first when nobody is: one press, one click.</summary>
+    private void ShowServicesScreen(Action<IGameServices> show)
     {
         ClickSound();
         var services = PlatformServices.GameServices;
-        if (services.IsAuthenticated) services.ShowAchievementsUI();
-        else SignIn();
+        if (services.IsAuthenticated)
+        {
+            show(services);
+            return;
+        }
+        services.ManuallyAuthenticate(status =>
+        {
+            ProcessAuthentication(status);
+            if (status == SignInStatus.Success && !IsDestroyed) show(services);
+        });
     }
 
     // ---- privacy and pages ----

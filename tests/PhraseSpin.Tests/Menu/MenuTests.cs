@@ -243,14 +243,17 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData("LeaderboardButton", false, null)]
-    [InlineData("AchievementsButton", false, null)]
-    [InlineData("LeaderboardButton", true, "leaderboard screen")]
-    [InlineData("AchievementsButton", true, "achievements screen")]
-    public void SignedOutTheScreensStartAManualSignInAndOpenNothing(string button, bool signedIn, string? screen)
+    [InlineData("LeaderboardButton", true, null, "leaderboard screen")]
+    [InlineData("AchievementsButton", true, null, "achievements screen")]
+    [InlineData("LeaderboardButton", false, SignInStatus.Success, "leaderboard screen")]
+    [InlineData("AchievementsButton", false, SignInStatus.Success, "achievements screen")]
+    [InlineData("LeaderboardButton", false, SignInStatus.Canceled, null)]
+    [InlineData("AchievementsButton", false, SignInStatus.InternalError, null)]
+    public void SignedOutTheScreensSignInFirstAndOpenOnceSignedInWithOneClick(string button, bool signedIn, SignInStatus? answer, string? screen)
     {
         using var m = new MenuHost();
         m.Games.SignedIn = signedIn;
+        m.Games.ManualAnswer = answer;
         m.Open();
         Assert.Same(signedIn ? m.Menu.LogoutSprite : m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
 
@@ -258,6 +261,9 @@ public class MenuTests
 
         Assert.Equal(signedIn ? 0 : 1, m.Games.ManualSignIns);
         Assert.Equal(screen == null ? Array.Empty<string>() : new[] { screen }, m.Games.Reports);
+        Assert.Equal(new[] { "MenuClick" }, m.Host.SoundsPlayed);
+        var signedInNow = signedIn || answer == SignInStatus.Success;
+        Assert.Same(signedInNow ? m.Menu.LogoutSprite : m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -298,7 +304,7 @@ public class MenuTests
         Assert.Same(m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
         m.Host.Click("LeaderboardButton");
         Assert.True(local.IsAuthenticated);
-        Assert.Null(m.Host.Scene.Find("LeaderboardScreen"));
+        Assert.NotNull(m.Host.Scene.Find("LeaderboardScreen"));
     }
 
     private static LocalGameServices LocalProfile(MenuHost m)
