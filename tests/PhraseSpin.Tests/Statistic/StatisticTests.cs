@@ -10,9 +10,11 @@ public sealed class StatsScreen : IDisposable
 {
     public HeadlessHost Host { get; }
 
-    public StatsScreen(int points = 0, int coins = 50, int wheel = 0, int won = 0, int record = 0)
+    public StatsScreen(int points = 0, int coins = 50, int wheel = 0, int won = 0, int record = 0,
+        SystemLanguage language = SystemLanguage.English)
     {
         Host = GameHost.Create();
+        Host.Runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, (int)language);
         GameState.Instance.State = new State
         {
             TotalSinglePoints = points, TotalCoinsToSpend = coins, CurrentWheel = wheel,
@@ -160,9 +162,23 @@ public class StatisticTests
             return;
         }
         s.OpenUnlock(bought + 1);
-        Assert.Equal(HelperConstants.StagesNames[bought + 1], s.DialogText("DialogUnlockTitle"));
+        Assert.Equal(HelperConstants.StageName(bought + 1), s.DialogText("DialogUnlockTitle"));
         Assert.Equal(nextPrice, s.DialogText("DialogUnlockButton/CoinTxt"));
         Assert.True(s.Dialog.Find("DialogUnlockText3")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Standard Wheel|Bronze Wheel|Silver Wheel|Golden Wheel")]
+    [InlineData(SystemLanguage.German, "Standardrad|Bronzerad|Silberrad|Goldrad")]
+    [InlineData(SystemLanguage.Italian, "Ruota standard|Ruota di bronzo|Ruota d'argento|Ruota d'oro")]
+    [InlineData(SystemLanguage.Turkish, "Standart çark|Bronz çark|Gümüş çark|Altın çark")]
+    public void TheWheelsAreNamedInTheLanguageOnTheTilesAndTheUnlockDialog(SystemLanguage language, string names)
+    {
+        using var s = new StatsScreen(coins: 0, language: language);
+        var expected = names.Split('|');
+        Assert.Equal(expected, Enumerable.Range(0, 4).Select(i => s.Tile(i).Find("WheelName")!.GetComponent<Text>()!.Value));
+        s.OpenUnlock(1);
+        Assert.Equal(expected[1], s.DialogText("DialogUnlockTitle"));
     }
 
     [Fact]
