@@ -1,6 +1,7 @@
 using System.Numerics;
 using PhraseSpin.Engine;
 using PhraseSpin.Game.Art;
+using PhraseSpin.Services;
 
 namespace PhraseSpin.Game.Scenes;
 
@@ -136,8 +137,8 @@ public static class MenuScene
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseLanguageDialog, ButtonStyle.Off);
     }
 
-    /// <summary>The settings; returns the privacy-options button, which the consent controller switches.</summary>
-    private static Button BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
+    /// <summary>The settings; returns the privacy-options button, which the consent controller switches (none with advertising off).</summary>
+    private static Button? BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
     {
         var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, 1320), "SettingsTitle");
         var p = d.Find("Panel")!;
@@ -157,12 +158,14 @@ public static class MenuScene
             y -= step;
             return Ui.Button(p, name, Ui.Top, new Vector2(0, y), size, key, click, style, fontSize: 46);
         }
-        var privacy = Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog);
-        Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
+        // With advertising off the settings hold no advertising choice.
+        var ads = !PlatformServices.AdsDisabled;
+        var privacy = ads ? Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog) : null;
+        if (ads) Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
         Row("PrivacyPolicyButton", "PrivacyPolicyBtn", main.ShowPrivacy);
         Row("OtherGamesButton", "MoreAppsBtn", main.ShowOtherGames);
-        Row("AdInspectorButton", "AdInspectorBtn", main.OpenAdInspector);
-        Row("ResetConsentButton", "ResetConsentBtn", main.ResetConsent, ButtonStyle.Stop);
+        if (ads) Row("AdInspectorButton", "AdInspectorBtn", main.OpenAdInspector);
+        if (ads) Row("ResetConsentButton", "ResetConsentBtn", main.ResetConsent, ButtonStyle.Stop);
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseSettingsDialog, ButtonStyle.Off);
         return privacy;
     }

@@ -128,6 +128,8 @@ public sealed class MainInterface : Component
         services.Authenticate(ProcessAuthentication);
         services.DebugLogging = false;
 
+        // With advertising off there is nothing to consent to: no form, no advertising network.
+        if (PlatformServices.AdsDisabled) return;
         PlatformServices.Ads.RaiseAdEventsOnMainThread = true;
         if (_consentController != null && _consentController.CanRequestAds) InitializeAds();
         InitializeAdsConsent();
