@@ -134,6 +134,7 @@ public static class StatisticScene
         var shop = RewardedAdsUi.ShopDialog(dialogs, controller.DialogShopClose);
         var p = shop.Find("Panel")!;
         var coins = scene.Find("ResultPanel")?.Find("CoinsNumber")?.GetComponent<Text>();
-        RewardedAdsUi.Add(scene, p.Find("RewardButton")!.GetComponent<Button>()!, p.Find("RewardNotice")!, coins);
+        RewardedAdsUi.Add(scene, p.Find("RewardButton")!.GetComponent<Button>()!, p.Find("RewardNotice")!, coins,
+            p.Find("OfferReason")?.GetComponent<Text>());
     }
 }
