@@ -376,24 +376,64 @@ public sealed class MainInterface : Component
         SceneControl.LoadScene(SceneNames.Menu);
     }
 
-    public void ShowPrivacy() => Platform.OpenUrl(ServiceIds.PrivacyPolicyPage);
+    public void ShowPrivacy() => OpenPage(ServiceIds.PrivacyPolicyPage);
 
-    public void ShowOtherGames() => Platform.OpenUrl(ServiceIds.MakerAppsPage);
+    public void ShowOtherGames() => OpenPage(ServiceIds.MakerAppsPage);
 
+    private (string Url, Task<bool> Opened)? pendingPage;
+
+    /// <summary>Opens a page in the browser; where none takes it, the address is shown on screen instead.</summary>
+    public void OpenPage(string url)
+    {
+        ClickSound();
+        pendingPage = (url, Platform.OpenUrl(url));
+        ShowPageIfNotOpened();
+    }
+
+    private void ShowPageIfNotOpened()
+    {
+        if (pendingPage is not { } page || !page.Opened.IsCompleted) return;
+        pendingPage = null;
+        if (page.Opened.IsCompletedSuccessfully && page.Opened.Result) return;
+        if (FindObject("DialogLink") is not { } link) return;
+        if (link.Find("Panel/Address")?.GetComponent<Text>() is { } address) address.Value = page.Url;
+        stack?.Open(link, CloseLinkDialog);
+    }
+
+    /// <summary>The advertising state as the game has it: the network, consent, what is loaded, when the next interstitial comes.</summary>
     public void OpenAdInspector()
     {
-        Log.Info("Opening ad Inspector.");
-        PlatformServices.Ads.OpenAdInspector(error =>
+        ClickSound();
+        if (FindObject("DialogAdInspector") is not { } inspector) return;
+        string T(string key) => Localize.GetLocalizedString(key);
+        void Set(string row, string value)
         {
-            if (error != null) Log.Error("Ad Inspector failed to open with error: " + error.Message);
-            else Log.Info("Ad Inspector opened successfully.");
-        });
+            if (inspector.Find("Panel/" + row + "/Value")?.GetComponent<Text>() is { } t) t.Value = value;
+        }
+        Set("Ads", T(AdsInitialized == true ? "SoundOnText" : "SoundOffText"));
+        Set("Consent", T(PlatformServices.Consent.ConsentStatus switch
+        {
+            ConsentStatus.Obtained => "ConsentObtained",
+            ConsentStatus.Required => "ConsentRequired",
+            ConsentStatus.NotRequired => "ConsentNotRequired",
+            _ => "ConsentUnknown",
+        }));
+        Set("Loaded", PlatformServices.Ads is LocalAdService local ? LanguageCulture.Number(local.LoadedCount) : "–");
+        // "ad_number" 2: the next round's end shows one; 1: the one after.
+        Set("Next", LanguageCulture.Number(Prefs.GetInt(PrefKeys.AdNumber, 1) == 2 ? 1 : 2));
+        Log.Info("The ad inspector shows the advertising state.");
+        stack?.Open(inspector, CloseAdInspector);
     }
+
+    public void CloseLinkDialog() => stack?.Close(FindObject("DialogLink"));
+
+    public void CloseAdInspector() => stack?.Close(FindObject("DialogAdInspector"));
 
     // ---- back key ----
 
     protected override void Update()
     {
+        ShowPageIfNotOpened();
         if (!Input.GetBackDown()) return;
         Input.ConsumeBack();
         if (stack != null && stack.CloseTopmost()) return;

@@ -155,26 +155,125 @@ public class MenuTests
         Assert.Equal(soundOn ? new[] { "MenuClick" } : Array.Empty<string>(), m.Host.SoundsPlayed);
     }
 
+    private static void OpenSettings(MenuHost m)
+    {
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+    }
+
+    [Theory]
+    [InlineData("PrivacyPolicyButton", true)]
+    [InlineData("OtherGamesButton", true)]
+    [InlineData("PrivacyPolicyButton", false)]
+    [InlineData("OtherGamesButton", false)]
+    public void APageNoBrowserOpensShowsItsAddressOnScreenAndTheBackKeyClosesIt(string button, bool browser)
+    {
+        using var m = new MenuHost();
+        m.Host.Platform.BrowserOpens = browser;
+        m.Open();
+        OpenSettings(m);
+
+        m.Host.Click(button);
+        m.Host.Step();
+
+        var page = button == "PrivacyPolicyButton" ? ServiceIds.PrivacyPolicyPage : ServiceIds.MakerAppsPage;
+        Assert.Equal(new[] { page }, m.Host.Platform.PagesOpened);
+        var link = m.Host.Find("DialogLink");
+        Assert.Equal(!browser, link.ActiveSelf);
+        if (browser) return;
+        Assert.Equal(page, link.Find("Panel/Address")!.GetComponent<Text>()!.Value);
+        m.Host.Back();
+        m.Host.StepSeconds(0.8f);
+        Assert.False(link.ActiveSelf);
+        Assert.True(m.Menu.isDialogSettingsOpen);
+    }
+
+    [Theory]
+    [InlineData(ConsentStatus.Obtained, 2, "ConsentObtained", "1")]
+    [InlineData(ConsentStatus.Required, 1, "ConsentRequired", "2")]
+    [InlineData(ConsentStatus.Unknown, 1, "ConsentUnknown", "2")]
+    public void TheAdInspectorShowsTheAdvertisingStateWithoutAnError(ConsentStatus consent, int adNumber, string consentKey, string next)
+    {
+        using var m = new MenuHost(localServices: true);
+        m.Host.Runtime.Prefs.SetInt(PrefKeys.AdNumber, adNumber);
+        PlatformServices.Consent = new FakeConsentService
+        {
+            ConsentStatus = consent, CanRequestAds = consent == ConsentStatus.Obtained,
+            PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required,
+        };
+        m.Open();
+        // A rewarded advertisement loaded elsewhere and not shown yet is one the service holds.
+        PlatformServices.Ads.LoadRewarded(ServiceIds.RewardedAdUnitId, (_, _) => { });
+        OpenSettings(m);
+
+        m.Host.Click("AdInspectorButton");
+        m.Host.StepSeconds(0.8f);
+
+        var inspector = m.Host.Find("DialogAdInspector");
+        string Value(string row) => inspector.Find("Panel/" + row + "/Value")!.GetComponent<Text>()!.Value;
+        Assert.True(inspector.ActiveSelf);
+        Assert.Equal(Localize.GetLocalizedString(consentKey), Value("Consent"));
+        Assert.Equal(Localize.GetLocalizedString(consent == ConsentStatus.Obtained ? "SoundOnText" : "SoundOffText"), Value("Ads"));
+        Assert.Equal("1", Value("Loaded"));
+        Assert.Equal(next, Value("Next"));
+        Assert.Empty(m.LogLines(LogLevel.Error));
+        m.Host.Click(inspector.Find("Panel/CloseButton")!);
+        Assert.True(m.Menu.isDialogSettingsOpen);
+    }
+
     [Fact]
-    public void TheSettingsOpenThePrivacyOptionsAndThePagesAndLogTheAdInspector()
+    public void TheSettingsOpenThePrivacyOptionsForm()
     {
         using var m = new MenuHost();
         m.Consent.PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
         m.Open();
-        m.Host.Click("SettingsButton");
-        m.Host.StepSeconds(0.8f);
+        OpenSettings(m);
         m.Host.Click("PrivacyOptionsButton");
         Assert.Equal(1, m.Consent.FormsShown);
         Assert.Contains("Privacy form opened successfully.", m.LogLines(LogLevel.Info));
-        m.Host.Click("PrivacyPolicyButton");
-        m.Host.Click("OtherGamesButton");
-        Assert.Equal(new[] { ServiceIds.PrivacyPolicyPage, ServiceIds.MakerAppsPage }, m.Host.Platform.PagesOpened);
-        m.Host.Click("AdInspectorButton");
-        Assert.Contains("Ad Inspector opened successfully.", m.LogLines(LogLevel.Info));
 
         m.Host.Back();
         Assert.False(m.Menu.isDialogSettingsOpen);
         Assert.False(m.Host.Platform.QuitRequested);
+    }
+
+    // The two privacy screens: the consent service's form and the game's advertising choices, each with the choice in force.
+    [Theory]
+    [InlineData(null, "PrivacyChoiceNone")]
+    [InlineData(true, "PersonalizedBtn")]
+    [InlineData(false, "NonPersonalizedBtn")]
+    public void ThePrivacyScreensAreTitledApartShowTheChoiceAndCloseOnTheBackKey(bool? personalised, string choiceKey)
+    {
+        using var m = new MenuHost(localServices: true);
+        // Nothing chosen yet: a service that asks nothing leaves the way to the settings open.
+        if (personalised == null) PlatformServices.Consent = new FakeConsentService { CanRequestAds = true, ConsentStatus = ConsentStatus.NotRequired };
+        m.Open();
+        if (personalised is { } p)
+        {
+            m.Host.Click(m.Host.Find("ConsentForm").Find(p ? "Panel/AcceptButton" : "Panel/DeclineButton")!);
+            m.Host.Runtime.Prefs.SetInt(PrefKeys.CookiesPolicy, p ? 1 : 0);
+        }
+        var choice = HelperFunction.WithNumber(Localize.GetLocalizedString("PrivacyChoiceNow"), Localize.GetLocalizedString(choiceKey));
+        OpenSettings(m);
+
+        if (personalised != null)
+        {
+            m.Host.Click("PrivacyOptionsButton");
+            var form = m.Host.Find("PrivacyOptionsForm");
+            Assert.Equal(Localize.GetLocalizedString("PrivacyTitle"), form.Find("Panel/Title")!.GetComponent<Text>()!.Value);
+            Assert.Equal(choice, form.Find("Panel/Choice")!.GetComponent<Text>()!.Value);
+            m.Host.Back();
+            Assert.Null(m.Host.Scene.Find("PrivacyOptionsForm"));
+            Assert.True(m.Menu.isDialogSettingsOpen);
+            Assert.Equal(personalised, ((LocalConsentService)PlatformServices.Consent).Personalised);
+        }
+
+        m.Host.Click("PrivacyDialogButton");
+        m.Host.StepSeconds(0.8f);
+        var dialog = m.Host.Find("DialogPrivacy");
+        Assert.Equal(Localize.GetLocalizedString("AdChoicesBtn"), dialog.Find("Panel/Title")!.GetComponent<Text>()!.Value);
+        Assert.NotEqual(Localize.GetLocalizedString("PrivacyTitle"), Localize.GetLocalizedString("AdChoicesBtn"));
+        Assert.Equal(choice, dialog.Find("Panel/Choice")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
