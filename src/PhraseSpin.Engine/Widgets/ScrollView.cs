@@ -7,8 +7,8 @@ namespace PhraseSpin.Engine;
 /// whose children are stacked top to bottom. The mouse wheel over the viewport and a drag inside it
 /// move the list, as do the arrow keys, Page Up / Page Down, Home and End; a drag takes the press away
 /// from the button it started on, so it never clicks. Under a full-screen service screen the list
-/// scrolls when it is part of that screen. Entries fade out as they leave the window and stop taking
-/// presses there.
+/// scrolls when it is part of that screen. The viewport clips the entries, so a row half way out is cut
+/// at the edge rather than drawn faintly outside it; a row mostly out stops taking presses.
 /// </summary>
 public sealed class ScrollView : Component, IDrawable
 {
@@ -38,6 +38,8 @@ public sealed class ScrollView : Component, IDrawable
     public SceneObject? Content => content ??= Viewport == null ? null : FindChild(Viewport, "Content");
 
     protected override void Awake() => Layout();
+
+    private bool clipping;
 
     /// <summary>Scrolls to an offset, kept within the list.</summary>
     public void ScrollTo(float offset)
@@ -113,6 +115,11 @@ public sealed class ScrollView : Component, IDrawable
     public void Layout()
     {
         if (Viewport is not { } view || Content is not { } list) return;
+        if (!clipping)
+        {
+            if (view.GetComponent<ClipChildren>() == null) view.AddComponent<ClipChildren>();
+            clipping = true;
+        }
         var y = Padding;
         var children = list.Children;
         for (var i = 0; i < children.Count; i++)
@@ -138,7 +145,8 @@ public sealed class ScrollView : Component, IDrawable
             var h = MathF.Max(1, c.Size.Y);
             var shown = MathF.Max(0, MathF.Min(y + h, windowBottom) - MathF.Max(y, windowTop)) / h;
             var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent(new CanvasGroup());
-            group.Alpha = shown * shown;
+            // Drawn whole while any of it is in the window: the viewport cuts it at the edge.
+            group.Alpha = shown > 0 ? 1 : 0;
             // Half hidden is out of reach: its visible part may lie over the dialog's own buttons.
             group.Interactable = group.BlocksRaycasts = shown > 0.5f;
             y += c.Size.Y + Spacing;

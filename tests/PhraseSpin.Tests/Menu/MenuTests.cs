@@ -122,6 +122,33 @@ public class MenuTests
     }
 
     [Fact]
+    public void TheLanguageListIsCutAtItsBoxSoNoRowShowsOutsideIt()
+    {
+        using var m = new MenuHost();
+        m.Open();
+        OpenLanguages(m);
+        var list = m.Host.Find("DialogLanguage").Find("ScrollView")!.GetComponent<ScrollView>()!;
+        // Half a row past a whole one: a row now straddles the box's top edge.
+        list.ScrollTo(list.Content!.Children[0].Size.Y * 1.5f);
+        m.Host.Step();
+
+        var items = m.Host.DrawList.Items.ToArray();
+        var begin = Array.FindIndex(items, c => c.Kind == DrawKind.ClipBegin);
+        var end = Array.FindIndex(items, c => c.Kind == DrawKind.ClipEnd);
+        Assert.True(begin >= 0 && end > begin, "the list draws inside a clip");
+        Assert.Equal(list.Viewport!.WorldCenter, items[begin].Center);
+        Assert.Equal(list.Viewport.Size, items[begin].Size);
+        var names = m.Menu.languagesList;
+        var drawn = items.Select((c, i) => (c, i)).Where(x => x.c.Kind == DrawKind.Text && names.Contains(x.c.Text)).ToList();
+        Assert.Contains(drawn, x => x.i > begin && x.i < end);
+        // Outside the clip only the menu's own language button names a language.
+        Assert.Equal(new[] { "English" }, drawn.Where(x => x.i < begin || x.i > end).Select(x => x.c.Text));
+        // The straddling row is drawn whole (and cut by the clip), not as a faint ghost.
+        var straddling = list.Content.Children[1].GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, straddling.Alpha);
+    }
+
+    [Fact]
     public void TheBackKeyClosesTheLanguageDialogFirstAndThenQuitsWithThePreferencesSaved()
     {
         using var m = new MenuHost();
