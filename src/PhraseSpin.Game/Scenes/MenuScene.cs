@@ -142,7 +142,9 @@ public static class MenuScene
     /// <summary>The settings; returns the privacy-options button, which the consent controller switches (none with advertising off).</summary>
     private static Button? BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
     {
-        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, 1320), "SettingsTitle");
+        // With advertising off the settings hold no advertising choice, and the panel is as short as its three rows.
+        var ads = !PlatformServices.AdsDisabled;
+        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, ads ? 1320 : 800), "SettingsTitle");
         var p = d.Find("Panel")!;
         var size = new Vector2(720, 112);
         var y = -200f;
@@ -160,8 +162,6 @@ public static class MenuScene
             y -= step;
             return Ui.Button(p, name, Ui.Top, new Vector2(0, y), size, key, click, style, fontSize: 46);
         }
-        // With advertising off the settings hold no advertising choice.
-        var ads = !PlatformServices.AdsDisabled;
         var privacy = ads ? Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog) : null;
         if (ads) Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
         Row("PrivacyPolicyButton", "PrivacyPolicyBtn", main.ShowPrivacy);
@@ -177,7 +177,7 @@ public static class MenuScene
     {
         var d = Ui.Dialog(dialogs, "DialogLink", new Vector2(880, 700), "LinkTitle");
         var p = d.Find("Panel")!;
-        Ui.Label(p, "Text", Ui.Top, new Vector2(0, -210), new Vector2(780, 130), "LinkText", fontSize: 42);
+        Ui.Label(p, "Text", Ui.Top, new Vector2(0, -210), new Vector2(800, 130), "LinkText", fontSize: 40);
         Ui.Label(p, "Address", Ui.Top, new Vector2(0, -350), new Vector2(800, 110), fontSize: 38, color: Palette.Heading, bold: true);
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseLinkDialog, ButtonStyle.Off);
     }

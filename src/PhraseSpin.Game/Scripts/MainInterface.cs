@@ -397,6 +397,8 @@ public sealed class MainInterface : Component
         if (page.Opened.IsCompletedSuccessfully && page.Opened.Result) return;
         if (FindObject("DialogLink") is not { } link) return;
         if (link.Find("Panel/Address")?.GetComponent<Text>() is { } address) address.Value = page.Url;
+        // One dialog at a time, as the menu's privacy dialog does: the settings would show through.
+        if (isDialogSettingsOpen) CloseSettingsDialog();
         stack?.Open(link, CloseLinkDialog);
     }
 
@@ -422,6 +424,7 @@ public sealed class MainInterface : Component
         // "ad_number" 2: the next round's end shows one; 1: the one after.
         Set("Next", LanguageCulture.Number(Prefs.GetInt(PrefKeys.AdNumber, 1) == 2 ? 1 : 2));
         Log.Info("The ad inspector shows the advertising state.");
+        if (isDialogSettingsOpen) CloseSettingsDialog();
         stack?.Open(inspector, CloseAdInspector);
     }
 

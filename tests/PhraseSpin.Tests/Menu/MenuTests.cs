@@ -209,10 +209,11 @@ public class MenuTests
         Assert.Equal(!browser, link.ActiveSelf);
         if (browser) return;
         Assert.Equal(page, link.Find("Panel/Address")!.GetComponent<Text>()!.Value);
+        Assert.False(m.Menu.isDialogSettingsOpen);
         m.Host.Back();
         m.Host.StepSeconds(0.8f);
         Assert.False(link.ActiveSelf);
-        Assert.True(m.Menu.isDialogSettingsOpen);
+        Assert.False(m.Host.Platform.QuitRequested);
     }
 
     [Theory]
@@ -245,7 +246,8 @@ public class MenuTests
         Assert.Equal(next, Value("Next"));
         Assert.Empty(m.LogLines(LogLevel.Error));
         m.Host.Click(inspector.Find("Panel/CloseButton")!);
-        Assert.True(m.Menu.isDialogSettingsOpen);
+        m.Host.StepSeconds(0.8f);
+        Assert.False(inspector.ActiveSelf);
     }
 
     [Fact]
