@@ -26,7 +26,7 @@ public static class RewardedAdsUi
             .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/video"), Color = Palette.TextOnLight, PreserveAspect = true, RaycastTarget = false });
         Notice(p, new Vector2(0, -530));
         Reason(p);
-        Ui.Label(p, "PlayText", Ui.Top, new Vector2(0, -700), new Vector2(800, 80), "ShopPlayText", fontSize: 34);
+        Ui.Label(p, "PlayText", Ui.Top, new Vector2(0, -712), new Vector2(800, 80), "ShopPlayText", fontSize: 34);
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 130), "CloseBtn", close, ButtonStyle.Off);
         return shop;
     }
@@ -44,7 +44,7 @@ public static class RewardedAdsUi
     /// <summary>The line that says why the offer is greyed or what became of it; its manager places and fills it.</summary>
     public static Text Reason(SceneObject parent)
     {
-        var reason = Ui.Label(parent, "OfferReason", Ui.Top, Vector2.Zero, new Vector2(860, 64), fontSize: 32, color: Palette.Heading);
+        var reason = Ui.Label(parent, "OfferReason", Ui.Top, Vector2.Zero, new Vector2(860, 76), fontSize: 32, color: Palette.Heading);
         reason.Object.SetActive(false);
         return reason;
     }

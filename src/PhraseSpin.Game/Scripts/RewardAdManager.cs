@@ -29,7 +29,7 @@ public sealed class RewardAdManager : Component
     public Offer State { get; private set; } = Offer.Waiting;
 
     /// <summary>How far below the button the reason of a greyed offer sits.</summary>
-    private const float ReasonBelow = 95f;
+    private const float ReasonBelow = 100f;
 
     /// <summary>Raised after a payout with the coins paid, for screens that keep their own copy of the balance.</summary>
     public event Action<int>? OnRewardPaid;
