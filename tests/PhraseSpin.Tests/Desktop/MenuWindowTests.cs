@@ -64,10 +64,18 @@ public sealed class MenuWindowTests : IDisposable
             if (Path.GetFileName(f) != PhraseState.FileName) File.Delete(f);
     }
 
+    private int runs;
+
     private Process Start(params string[] extra)
     {
         var args = new List<string> { "--data-dir", folder, "--mute", "--window", "540x960", "--seed", "3" };
         args.AddRange(extra);
+        // With PHRASESPIN_KEEP_SHOTS each run's frame times are kept too, for measuring the scene changes.
+        if (Environment.GetEnvironmentVariable("PHRASESPIN_KEEP_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            args.AddRange(new[] { "--frame-log", Path.Combine(keep, $"frames-menu-{++runs}.tsv") });
+        }
         var game = Process.Start(DesktopProgram.StartInfo(args))!;
         game.StandardInput.Close();
         _ = game.StandardOutput.ReadToEndAsync();
