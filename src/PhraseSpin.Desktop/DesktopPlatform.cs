@@ -22,23 +22,45 @@ internal sealed class DesktopPlatform : IPlatform
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    /// <summary>How long the opener may take to say it failed; one still running then has handed the page on.</summary>
+    private static readonly TimeSpan OpenerVerdict = TimeSpan.FromSeconds(10);
+
+    public Task<bool> OpenUrl(string url)
     {
         if (!Engine.Platform.IsWebAddress(url))
         {
             Log.Warning($"Refused to open '{url}': only http and https pages are opened.");
-            return;
+            return Task.FromResult(false);
         }
-        var psi = BrowserCommand(url);
-        try
-        {
-            using var process = Process.Start(psi);
-            Log.Info($"Opened {url}");
-        }
+        Process? process;
+        try { process = Process.Start(BrowserCommand(url)); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             Log.Warning($"Could not open {url}: {e.Message}");
+            return Task.FromResult(false);
         }
+        if (process == null) return Task.FromResult(false);
+        // Explorer's exit code says nothing about the page: having started it is all that is known.
+        if (OperatingSystem.IsWindows())
+        {
+            process.Dispose();
+            Log.Info($"Opened {url}");
+            return Task.FromResult(true);
+        }
+        // The opener's exit code tells whether a browser was found (xdg-open ends with 3 or 4 when none is); waited for off the frame.
+        return Task.Run(() =>
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(OpenerVerdict) || process.ExitCode == 0)
+                {
+                    Log.Info($"Opened {url}");
+                    return true;
+                }
+                Log.Warning($"Could not open {url}: the opener ended with code {process.ExitCode}.");
+                return false;
+            }
+        });
     }
 
     /// <summary>The system's opener with the address as its one argument: no shell ever sees it.</summary>

@@ -24,6 +24,16 @@ internal sealed class GameWindow
     private const float MaxFrameTime = 0.1f;
     /// <summary>A picture unchanged this long counts as settled: what the last screen freed goes back to the system.</summary>
     private const double SettleSeconds = 2;
+    /// <summary>
+    /// Frames in a row that changed nothing on screen before the loop rests, waiting for the window's events
+    /// instead of running 60 times a second.
+    /// </summary>
+    private const int RestAfterFrames = 3;
+    /// <summary>
+    /// The longest rest: timers of the scene's scheduler wake the loop when due, but a component may count
+    /// time in its own updates; this bounds how late such a count can be.
+    /// </summary>
+    private const double RestSeconds = 0.25;
 
     private readonly DesktopOptions options;
     private readonly Runtime runtime;
@@ -209,6 +219,8 @@ internal sealed class GameWindow
         var shots = new List<string>(2);
 
         var engineAhead = true;
+        var unchangedFrames = 0;
+        var rested = false;
         runtime.MakeCurrent();
         while (!stopRequested && !platform.QuitRequested)
         {
@@ -217,7 +229,9 @@ internal sealed class GameWindow
             if (platform.QuitRequested) break;
             var now = clock.Elapsed.TotalSeconds;
             var engineEnd = now;
-            var dt = (float)Math.Clamp(now - last, 0, MaxFrameTime);
+            // After a rest the game's time catches up with the clock, so that its timers come due when meant.
+            var dt = (float)Math.Clamp(now - last, 0, rested ? RestSeconds + MaxFrameTime : MaxFrameTime);
+            rested = false;
             last = now;
             var minimised = Raylib.IsWindowMinimized();
             var focused = Raylib.IsWindowFocused();
@@ -298,8 +312,36 @@ internal sealed class GameWindow
             }
 
             if (final) break;
+            unchangedFrames = redraw || runtime.Input.PendingCount > 0 ? 0 : unchangedFrames + 1;
+            var rest = unchangedFrames >= RestAfterFrames ? RestFor(clock, lastDraw, changedAt, settled, autoShotDone) : 0;
+            if (rest > (focused ? FramePeriod : UnfocusedPeriod) && reader.Callbacks && GlfwCallbacks.CanWait)
+            {
+                // At rest: sleep until the window has news (a press, a key, a resize) or a timer is due.
+                GlfwCallbacks.WaitEvents(rest);
+                reader.AfterPoll();
+                deadline = clock.Elapsed.TotalSeconds;
+                rested = true;
+                continue;
+            }
             deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);
         }
+    }
+
+    /// <summary>
+    /// How long the loop may sleep now: until the scene's next timer, the periodic redraw, the settling of
+    /// the picture, the screenshot or the exit asked for on the command line, at most <see cref="RestSeconds"/>.
+    /// Nothing while a full-screen service screen (an advertisement's countdown, a form) is up.
+    /// </summary>
+    private double RestFor(Stopwatch clock, double lastDraw, double changedAt, bool settled, bool autoShotDone)
+    {
+        if (runtime.Input.ModalActive) return 0;
+        var now = clock.Elapsed.TotalSeconds;
+        var rest = Math.Min(RestSeconds, runtime.Scenes.SecondsToNextDue() ?? RestSeconds);
+        rest = Math.Min(rest, lastDraw + RefreshSeconds - now);
+        if (!settled) rest = Math.Min(rest, changedAt + SettleSeconds - now);
+        if (options.ExitAfter is double limit) rest = Math.Min(rest, limit - now);
+        if (!autoShotDone && options.ExitAfter == null) rest = Math.Min(rest, DesktopOptions.DefaultScreenshotSeconds - now);
+        return rest;
     }
 
     /// <summary>

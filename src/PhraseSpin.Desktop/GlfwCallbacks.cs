@@ -30,6 +30,19 @@ internal static unsafe class GlfwCallbacks
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> nextKey;
     private static delegate* unmanaged[Cdecl]<nint, uint, void> nextChar;
     private static bool failed;
+    private static delegate* unmanaged[Cdecl]<double, void> waitEventsTimeout;
+
+    /// <summary>Whether <see cref="WaitEvents"/> can sleep until the window system has news.</summary>
+    public static bool CanWait => waitEventsTimeout != null;
+
+    /// <summary>
+    /// Sleeps until the window system reports an event (each goes through the callbacks) or the time is up.
+    /// Only with the callbacks installed: Raylib's own state would miss what arrived outside its poll.
+    /// </summary>
+    public static void WaitEvents(double seconds)
+    {
+        if (waitEventsTimeout != null && sink != null && seconds > 0) waitEventsTimeout(seconds);
+    }
 
     /// <summary>Installs the callbacks on Raylib's window, or says why it could not.</summary>
     public static string? TryInstall(IRawInputSink target)
@@ -43,8 +56,9 @@ internal static unsafe class GlfwCallbacks
             var check = NativeLibrary.GetExport(library, "CloseWindow");
             if (LibraryPath(anchor) is not { } path) return "the Raylib library's file was not found";
             var symbols = ElfSymbols.Read(path, "InitWindow", "CloseWindow", "glfwSetMouseButtonCallback",
-                "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback");
-            if (symbols.Count < 6) return "the Raylib library carries no symbol table for GLFW";
+                "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwWaitEventsTimeout");
+            string[] needed = { "InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback" };
+            if (!needed.All(symbols.ContainsKey)) return "the Raylib library carries no symbol table for GLFW";
             var baseAddress = anchor - (nint)symbols["InitWindow"];
             if (baseAddress + (nint)symbols["CloseWindow"] != check) return "the Raylib library's symbols do not match its code";
 
@@ -59,6 +73,8 @@ internal static unsafe class GlfwCallbacks
             nextCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursor(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
             nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
             nextChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+            if (symbols.TryGetValue("glfwWaitEventsTimeout", out var wait))
+                waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)(baseAddress + (nint)wait);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or

@@ -17,11 +17,13 @@ internal sealed class InputReader : IRawInputSink
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.F12, Key.F12), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     };
 
     /// <summary>Keys whose auto-repeat counts as further presses while held, as in any text field.</summary>
-    private static bool Repeats(Key k) => k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down;
+    private static bool Repeats(Key k) =>
+        k is Key.Backspace or Key.Delete or Key.Left or Key.Right or Key.Up or Key.Down or Key.PageUp or Key.PageDown;
 
     private readonly InputState input;
     private readonly List<KeyboardKey> held = new();

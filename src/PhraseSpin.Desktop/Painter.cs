@@ -50,6 +50,8 @@ internal sealed class Painter : IDisposable
     public void DrawFrame(DrawList list, in View view)
     {
         var (x, y, w, h) = view.Pixels;
+        clips.Clear();
+        clips.Add((x, y, w, h));
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.DrawRectangle(x, y, w, h, ToRaylib(list.Background));
         Replay(list.Items, view);
@@ -77,8 +79,39 @@ internal sealed class Painter : IDisposable
         for (var i = 0; i < commands.Length; i++) Draw(commands[i], view);
     }
 
+    /// <summary>The scissor rectangles in force on the screen, innermost last; the canvas first.</summary>
+    private readonly List<(int X, int Y, int W, int H)> clips = new();
+
+    /// <summary>A list's clip on the screen, within the clip around it; a sprite's own commands are never clipped.</summary>
+    private void Clip(in DrawCommand c, in View view)
+    {
+        if (target != Target.Window || spriteDepth > 0 || clips.Count == 0) return;
+        if (c.Kind == DrawKind.ClipEnd)
+        {
+            if (clips.Count > 1) clips.RemoveAt(clips.Count - 1);
+        }
+        else
+        {
+            var a = view.ToScreen(c.Center - c.Size / 2f);
+            var b = view.ToScreen(c.Center + c.Size / 2f);
+            var outer = clips[^1];
+            var left = Math.Max(outer.X, (int)MathF.Floor(MathF.Min(a.X, b.X)));
+            var top = Math.Max(outer.Y, (int)MathF.Floor(MathF.Min(a.Y, b.Y)));
+            var right = Math.Min(outer.X + outer.W, (int)MathF.Ceiling(MathF.Max(a.X, b.X)));
+            var bottom = Math.Min(outer.Y + outer.H, (int)MathF.Ceiling(MathF.Max(a.Y, b.Y)));
+            clips.Add((left, top, Math.Max(0, right - left), Math.Max(0, bottom - top)));
+        }
+        var r = clips[^1];
+        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+    }
+
     public void Draw(in DrawCommand c, in View view)
     {
+        if (c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd)
+        {
+            Clip(c, view);
+            return;
+        }
         if (c.Kind == DrawKind.Sprite)
         {
             DrawSprite(c, view);

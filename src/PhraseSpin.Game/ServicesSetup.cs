@@ -34,6 +34,7 @@ public static class ServicesSetup
             {
                 Texts = Localize.GetLocalizedString,
                 Look = Look,
+                Numbers = LanguageCulture.Number,
             };
         PlatformServices.AdsFactory = () => new LocalAdService(Localize.GetLocalizedString, Look);
         PlatformServices.ConsentFactory = () => new LocalConsentService(Localize.GetLocalizedString, Look, formRequired: ConsentFormRequired);

@@ -5,7 +5,7 @@ namespace PhraseSpin.Engine;
 
 public enum Key
 {
-    None, Enter, Backspace, Space, Escape, Tab, Left, Right, Up, Down, Delete, F11, F12,
+    None, Enter, Backspace, Space, Escape, Tab, Left, Right, Up, Down, Delete, F11, F12, PageUp, PageDown, Home, End,
 }
 
 /// <summary>What a host saw happen, in the order it happened.</summary>

@@ -68,6 +68,13 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Game seconds until the scene needs a frame for its timers: 0 while a scene is being loaded.</summary>
+    public double? SecondsToNextDue()
+    {
+        if (pendingLoad != null || background != null) return 0;
+        return Active?.Scheduler.SecondsToNextDue();
+    }
+
     public AsyncOperation LoadSceneAsync(string name)
     {
         if (!builders.ContainsKey(name)) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));

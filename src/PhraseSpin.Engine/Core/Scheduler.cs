@@ -147,6 +147,30 @@ public sealed class Scheduler
         delayed.Clear();
     }
 
+    /// <summary>
+    /// Game seconds until the next delayed call or timed sequence is due: 0 when one runs every frame, null
+    /// when nothing waits. A host at rest may sleep this long without missing one.
+    /// </summary>
+    public double? SecondsToNextDue()
+    {
+        var now = clock.TimeAsDouble;
+        double? next = null;
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (!d.Cancelled && (next == null || d.At - now < next)) next = d.At - now;
+        }
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var c = routines[i];
+            // One waiting for another is due when that one is; the other is in the list too.
+            if (c.Stopped || c.WaitingFor != null) continue;
+            if (c.AtEndOfFrame) return 0;
+            if (next == null || c.ResumeAt - now < next) next = c.ResumeAt - now;
+        }
+        return next is { } n ? Math.Max(0, n) : null;
+    }
+
     /// <summary>Runs the delayed calls that are due.</summary>
     public void RunDelayed()
     {

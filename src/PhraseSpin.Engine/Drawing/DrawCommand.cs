@@ -28,6 +28,10 @@ public enum DrawKind : byte
     Overlay,
     /// <summary>A rectangle shading from <see cref="DrawCommand.Color"/> at the top to <see cref="DrawCommand.Color2"/> at the bottom.</summary>
     VerticalGradient,
+    /// <summary>What follows, up to the matching <see cref="ClipEnd"/>, shows only inside the rectangle (and any clip around it).</summary>
+    ClipBegin,
+    /// <summary>Ends the innermost <see cref="ClipBegin"/>.</summary>
+    ClipEnd,
 }
 
 public enum TextAlign : byte { Center, Left, Right }

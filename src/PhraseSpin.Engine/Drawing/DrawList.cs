@@ -49,6 +49,12 @@ public sealed class DrawList
     public void VerticalGradient(Vector2 center, Vector2 size, Color top, Color bottom) =>
         Add(new DrawCommand { Kind = DrawKind.VerticalGradient, Center = center, Size = size, Color = top, Color2 = bottom });
 
+    /// <summary>Everything added until <see cref="ClipEnd"/> shows only inside this upright rectangle.</summary>
+    public void ClipBegin(Vector2 center, Vector2 size) =>
+        Add(new DrawCommand { Kind = DrawKind.ClipBegin, Center = center, Size = size });
+
+    public void ClipEnd() => Add(new DrawCommand { Kind = DrawKind.ClipEnd });
+
     public void Circle(Vector2 center, float radius, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Circle, Center = center, Radius = radius, Color = color });
 

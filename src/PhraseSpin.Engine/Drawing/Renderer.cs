@@ -37,6 +37,9 @@ public interface IDrawable
     void Draw(DrawList list, in DrawContext ctx);
 }
 
+/// <summary>The object's children show only inside its rectangle (upright; a turned object clips to its size about its centre).</summary>
+public sealed class ClipChildren : Component { }
+
 /// <summary>Turns the active tree into the frame's draw list, parents before children.</summary>
 internal sealed class Renderer
 {
@@ -65,8 +68,13 @@ internal sealed class Renderer
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is IDrawable d && comps[i].Enabled && !comps[i].drawFailed) Draw(d, comps[i], list, ctx);
         var children = o.Children;
+        var clip = false;
+        for (var i = 0; i < comps.Count && !clip; i++)
+            clip = comps[i] is ClipChildren { Enabled: true };
+        if (clip) list.ClipBegin(center, new Vector2(MathF.Abs(ctx.Size.X), MathF.Abs(ctx.Size.Y)));
         for (var i = 0; i < children.Count; i++)
             Visit(children[i], list, world, rot, scale, alpha);
+        if (clip) list.ClipEnd();
     }
 
     private static void Draw(IDrawable d, Component c, DrawList list, in DrawContext ctx)

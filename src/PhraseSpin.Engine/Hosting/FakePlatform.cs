@@ -14,6 +14,13 @@ public sealed class FakePlatform : IPlatform
 
     public FakePlatform(string dataPath) => DataPath = dataPath;
 
-    public void OpenUrl(string url) => PagesOpened.Add(url);
+    /// <summary>Whether a browser takes the pages asked for.</summary>
+    public bool BrowserOpens { get; set; } = true;
+
+    public Task<bool> OpenUrl(string url)
+    {
+        PagesOpened.Add(url);
+        return Task.FromResult(BrowserOpens);
+    }
     public void Quit() => QuitRequested = true;
 }

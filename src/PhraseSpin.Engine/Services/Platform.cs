@@ -21,8 +21,11 @@ public interface IPlatform
     CultureInfo Culture { get; }
     SystemLanguage SystemLanguage { get; }
     DateTime Now { get; }
-    /// <summary>Opens an http or https page in the user's browser; anything else is refused.</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens an http or https page in the user's browser; anything else is refused. The task says, once
+    /// known, whether a browser took the page; it may complete on another thread.
+    /// </summary>
+    Task<bool> OpenUrl(string url);
     void Quit();
     bool QuitRequested { get; }
 }
@@ -36,14 +39,15 @@ public static class Platform
     public static SystemLanguage SystemLanguage => P.SystemLanguage;
     public static DateTime Now => P.Now;
 
-    public static void OpenUrl(string url)
+    /// <summary>Opens a web page; the task tells whether a browser took it (false for a refused address).</summary>
+    public static Task<bool> OpenUrl(string url)
     {
         if (!IsWebAddress(url))
         {
             Log.Warning($"Refused to open '{url}': only http and https pages are opened.");
-            return;
+            return Task.FromResult(false);
         }
-        P.OpenUrl(url);
+        return P.OpenUrl(url);
     }
 
     /// <summary>

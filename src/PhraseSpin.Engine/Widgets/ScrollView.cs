@@ -5,8 +5,10 @@ namespace PhraseSpin.Engine;
 /// <summary>
 /// A vertical list that scrolls. Its child "Viewport" shows a window onto the grandchild "Content",
 /// whose children are stacked top to bottom. The mouse wheel over the viewport and a drag inside it
-/// move the list; a drag takes the press away from the button it started on, so it never clicks.
-/// Entries fade out as they leave the window (nothing is clipped) and stop taking presses there.
+/// move the list, as do the arrow keys, Page Up / Page Down, Home and End; a drag takes the press away
+/// from the button it started on, so it never clicks. Under a full-screen service screen the list
+/// scrolls when it is part of that screen. The viewport clips the entries, so a row half way out is cut
+/// at the edge rather than drawn faintly outside it; a row mostly out stops taking presses.
 /// </summary>
 public sealed class ScrollView : Component, IDrawable
 {
@@ -37,6 +39,8 @@ public sealed class ScrollView : Component, IDrawable
 
     protected override void Awake() => Layout();
 
+    private bool clipping;
+
     /// <summary>Scrolls to an offset, kept within the list.</summary>
     public void ScrollTo(float offset)
     {
@@ -47,7 +51,7 @@ public sealed class ScrollView : Component, IDrawable
     protected override void Update()
     {
         var input = Object.Scene!.Runtime.Input;
-        var usable = !input.ModalActive && AcceptsInput();
+        var usable = (!input.ModalActive || IsUnder(input.Modal!)) && AcceptsInput();
         var p = input.PointerPosition;
         if (usable && input.PointerDown && Viewport is { } v && v.ContainsWorldPoint(p))
         {
@@ -70,7 +74,29 @@ public sealed class ScrollView : Component, IDrawable
         if (!input.PointerHeld) tracking = dragging = false;
         if (usable && input.ScrollDelta != 0 && Viewport is { } w && w.ContainsWorldPoint(p))
             Offset -= input.ScrollDelta * WheelStep;
+        if (usable) Offset += KeyStep(input);
         Layout();
+    }
+
+    /// <summary>How far this frame's keys move the list: a notch for an arrow, a window less a notch for a page.</summary>
+    private float KeyStep(InputState input)
+    {
+        var page = MathF.Max(WheelStep, (Viewport?.Size.Y ?? 0) - WheelStep);
+        var step = 0f;
+        if (input.KeyDown(Key.Down)) step += WheelStep;
+        if (input.KeyDown(Key.Up)) step -= WheelStep;
+        if (input.KeyDown(Key.PageDown)) step += page;
+        if (input.KeyDown(Key.PageUp)) step -= page;
+        if (input.KeyDown(Key.End)) step = float.MaxValue / 4;
+        if (input.KeyDown(Key.Home)) step = -float.MaxValue / 4;
+        return step;
+    }
+
+    private bool IsUnder(SceneObject root)
+    {
+        for (var o = Object; o != null; o = o.Parent)
+            if (ReferenceEquals(o, root)) return true;
+        return false;
     }
 
     private bool AcceptsInput()
@@ -89,6 +115,11 @@ public sealed class ScrollView : Component, IDrawable
     public void Layout()
     {
         if (Viewport is not { } view || Content is not { } list) return;
+        if (!clipping)
+        {
+            if (view.GetComponent<ClipChildren>() == null) view.AddComponent<ClipChildren>();
+            clipping = true;
+        }
         var y = Padding;
         var children = list.Children;
         for (var i = 0; i < children.Count; i++)
@@ -114,7 +145,8 @@ public sealed class ScrollView : Component, IDrawable
             var h = MathF.Max(1, c.Size.Y);
             var shown = MathF.Max(0, MathF.Min(y + h, windowBottom) - MathF.Max(y, windowTop)) / h;
             var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent(new CanvasGroup());
-            group.Alpha = shown * shown;
+            // Drawn whole while any of it is in the window: the viewport cuts it at the edge.
+            group.Alpha = shown > 0 ? 1 : 0;
             // Half hidden is out of reach: its visible part may lie over the dialog's own buttons.
             group.Interactable = group.BlocksRaycasts = shown > 0.5f;
             y += c.Size.Y + Spacing;

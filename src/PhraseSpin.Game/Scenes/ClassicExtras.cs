@@ -110,6 +110,7 @@ public static class ClassicExtras
             p.SetActive(false);
         }
         RewardedAdsUi.Notice(panel, new Vector2(0, -810));
+        RewardedAdsUi.Reason(panel);
         Ui.Button(panel, "MenuButton", Ui.Bottom, new Vector2(-240, 110), new Vector2(400, 130), "MenuBtn", manager.YesExitButtonClick, ButtonStyle.Off);
         Ui.Button(panel, "NextButton", Ui.Bottom, new Vector2(240, 110), new Vector2(400, 130), "NextRoundBtn", manager.NextButtonClick, ButtonStyle.Go);
         SaveNotice.Add(panel, Ui.Bottom, new Vector2(0, 230));
@@ -121,9 +122,9 @@ public static class ClassicExtras
     {
         var coins = scene.Find("CoinPanel")?.Find("TextBg")?.Find("CoinResult")?.GetComponent<Text>();
         if (scene.Find("ResultInterface")?.Find("ResultPanel") is { } result && result.Find("AdButton")?.GetComponent<Button>() is { } ad)
-            RewardedAdsUi.Add(scene, ad, result.Find("RewardNotice")!, coins);
+            RewardedAdsUi.Add(scene, ad, result.Find("RewardNotice")!, coins, result.Find("OfferReason")?.GetComponent<Text>());
         if (scene.Find("DialogShop")?.Find("Panel") is { } shop && shop.Find("RewardButton")?.GetComponent<Button>() is { } watch)
-            RewardedAdsUi.Add(scene, watch, shop.Find("RewardNotice")!, coins);
+            RewardedAdsUi.Add(scene, watch, shop.Find("RewardNotice")!, coins, shop.Find("OfferReason")?.GetComponent<Text>());
     }
 
     /// <summary>Dialogs 1 to 5 under "DialogInterface" (0 is the vowel dialog): shop, exit, wheel unlocked, surprise, rating.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PhraseSpin.Engine;
 using PhraseSpin.Game.Art;
+using PhraseSpin.Services;
 
 namespace PhraseSpin.Game.Scenes;
 
@@ -45,6 +46,8 @@ public static class MenuScene
         BuildLanguageDialog(dialogs, main);
         var privacyOptions = BuildSettingsDialog(dialogs, main, consent);
         BuildPrivacyDialog(dialogs, main);
+        BuildLinkDialog(dialogs, main);
+        BuildAdInspector(dialogs, main);
         consent._privacyButton = privacyOptions;
 
         var popup = Ui.Dialog(scene.CreateRoot("Popups").Place(Ui.Center, Vector2.Zero, new Vector2(1080, 1920)), "ErrorPopup", new Vector2(880, 640), "ErrorTitle");
@@ -136,10 +139,12 @@ public static class MenuScene
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseLanguageDialog, ButtonStyle.Off);
     }
 
-    /// <summary>The settings; returns the privacy-options button, which the consent controller switches.</summary>
-    private static Button BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
+    /// <summary>The settings; returns the privacy-options button, which the consent controller switches (none with advertising off).</summary>
+    private static Button? BuildSettingsDialog(SceneObject dialogs, MainInterface main, AdsConsentController consent)
     {
-        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, 1320), "SettingsTitle");
+        // With advertising off the settings hold no advertising choice, and the panel is as short as its three rows.
+        var ads = !PlatformServices.AdsDisabled;
+        var d = Ui.Dialog(dialogs, "DialogSettings", new Vector2(880, ads ? 1320 : 800), "SettingsTitle");
         var p = d.Find("Panel")!;
         var size = new Vector2(720, 112);
         var y = -200f;
@@ -157,21 +162,49 @@ public static class MenuScene
             y -= step;
             return Ui.Button(p, name, Ui.Top, new Vector2(0, y), size, key, click, style, fontSize: 46);
         }
-        var privacy = Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog);
-        Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
+        var privacy = ads ? Row("PrivacyOptionsButton", "PrivacyOptionsBtn", main.ShowPrivacyDialog) : null;
+        if (ads) Row("PrivacyDialogButton", "AdChoicesBtn", main.ShowInAppPrivacyDialog);
         Row("PrivacyPolicyButton", "PrivacyPolicyBtn", main.ShowPrivacy);
         Row("OtherGamesButton", "MoreAppsBtn", main.ShowOtherGames);
-        Row("AdInspectorButton", "AdInspectorBtn", main.OpenAdInspector);
-        Row("ResetConsentButton", "ResetConsentBtn", main.ResetConsent, ButtonStyle.Stop);
+        if (ads) Row("AdInspectorButton", "AdInspectorBtn", main.OpenAdInspector);
+        if (ads) Row("ResetConsentButton", "ResetConsentBtn", main.ResetConsent, ButtonStyle.Stop);
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseSettingsDialog, ButtonStyle.Off);
         return privacy;
     }
 
+    /// <summary>The address of a page no browser could open, for the player to type in elsewhere.</summary>
+    private static void BuildLinkDialog(SceneObject dialogs, MainInterface main)
+    {
+        var d = Ui.Dialog(dialogs, "DialogLink", new Vector2(880, 700), "LinkTitle");
+        var p = d.Find("Panel")!;
+        Ui.Label(p, "Text", Ui.Top, new Vector2(0, -210), new Vector2(800, 130), "LinkText", fontSize: 40);
+        Ui.Label(p, "Address", Ui.Top, new Vector2(0, -350), new Vector2(800, 110), fontSize: 38, color: Palette.Heading, bold: true);
+        Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseLinkDialog, ButtonStyle.Off);
+    }
+
+    /// <summary>The ad inspector: one row a fact, the name at the left and its value at the right.</summary>
+    private static void BuildAdInspector(SceneObject dialogs, MainInterface main)
+    {
+        var d = Ui.Dialog(dialogs, "DialogAdInspector", new Vector2(880, 900), "AdInspectorBtn");
+        var p = d.Find("Panel")!;
+        (string Name, string Key)[] rows = { ("Ads", "AdInspAds"), ("Consent", "AdInspConsent"), ("Loaded", "AdInspLoaded"), ("Next", "AdInspNext") };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = p.CreateChild(rows[i].Name).Place(Ui.Top, new Vector2(0, -200 - 125 * i), new Vector2(780, 105));
+            row.AddComponent(new Image { Color = Palette.ButtonMain.WithAlpha(0.35f), CornerRadius = 24, RaycastTarget = false });
+            Ui.Label(row, "Label", Ui.Center, new Vector2(-130, 0), new Vector2(480, 90), rows[i].Key, fontSize: 36, align: TextAlign.Left);
+            Ui.Label(row, "Value", Ui.Center, new Vector2(250, 0), new Vector2(240, 80), fontSize: 40, color: Palette.Heading, align: TextAlign.Right, bold: true);
+        }
+        Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseAdInspector, ButtonStyle.Off);
+    }
+
     private static void BuildPrivacyDialog(SceneObject dialogs, MainInterface main)
     {
-        var d = Ui.Dialog(dialogs, "DialogPrivacy", new Vector2(900, 1440), "PrivacyTitle");
+        // Titled after its button, apart from the consent service's own privacy form.
+        var d = Ui.Dialog(dialogs, "DialogPrivacy", new Vector2(900, 1440), "AdChoicesBtn");
         var privacy = d.AddComponent<PrivacyDialogController>();
         var p = d.Find("Panel")!;
+        Ui.Label(p, "Choice", Ui.Top, new Vector2(0, -145), new Vector2(820, 50), fontSize: 36, color: Palette.Heading, bold: true);
         p.CreateChild("Icon").Place(Ui.Top, new Vector2(0, -250), new Vector2(150, 150))
             .AddComponent(new Image { Sprite = Icon("privacy"), PreserveAspect = true, RaycastTarget = false });
         var view = p.CreateChild("ScrollView").Place(Ui.Top, new Vector2(0, -590), new Vector2(800, 500));

@@ -88,7 +88,7 @@ public static class StatisticScene
             tile.AddComponent(new Image { Sprite = TileSprite, RaycastTarget = false });
             tile.CreateChild("WheelImage").Place(Ui.Top, new Vector2(0, -155), new Vector2(260, 260))
                 .AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
-            Ui.Label(tile, "WheelName", Ui.Top, new Vector2(0, -318), new Vector2(440, 56), text: HelperConstants.StagesNames[i],
+            Ui.Label(tile, "WheelName", Ui.Top, new Vector2(0, -318), new Vector2(440, 56), HelperConstants.StagesNameKeys[i],
                 fontSize: 40, color: Palette.Heading, bold: true);
 
             var points = Ui.Label(tile, "UnlockPoints", Ui.Top, new Vector2(24, -370), new Vector2(360, 44), fontSize: 30).Object;
@@ -133,6 +133,7 @@ public static class StatisticScene
         var shop = RewardedAdsUi.ShopDialog(dialogs, controller.DialogShopClose);
         var p = shop.Find("Panel")!;
         var coins = scene.Find("ResultPanel")?.Find("CoinsNumber")?.GetComponent<Text>();
-        RewardedAdsUi.Add(scene, p.Find("RewardButton")!.GetComponent<Button>()!, p.Find("RewardNotice")!, coins);
+        RewardedAdsUi.Add(scene, p.Find("RewardButton")!.GetComponent<Button>()!, p.Find("RewardNotice")!, coins,
+            p.Find("OfferReason")?.GetComponent<Text>());
     }
 }

@@ -344,7 +344,7 @@ public sealed class GameManager : Component, IRoundEnd
     private void DialogUnlockOpen(int result)
     {
         HelperFunction.PlaySound(clipBonus);
-        SetText(DialogUnlock?.Find("DialogUnlockWheelName"), HelperConstants.StagesNames[result]);
+        SetText(DialogUnlock?.Find("DialogUnlockWheelName"), HelperConstants.StageName(result));
         if (DialogUnlock?.Find("DialogUnlockWheelImage")?.GetComponent<Image>() is { } img &&
             Resources.LoadSprite("Wheels/" + T("Dict") + "/" + HelperConstants.StagesFiles[result]) is { } s)
             img.Sprite = s;

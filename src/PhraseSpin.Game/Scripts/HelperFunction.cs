@@ -4,21 +4,8 @@ namespace PhraseSpin.Game;
 
 public static class HelperFunction
 {
-    /// <summary>Points with digits grouped by threes from the right once the text has 5 or more characters: 10000 gives "10 000".</summary>
-    public static string ChangePointsToString(int points)
-    {
-        var s = points.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (s.Length < 5) return s;
-        var sb = new System.Text.StringBuilder(s.Length + s.Length / 3);
-        var first = s.Length % 3;
-        if (first > 0) sb.Append(s, 0, first);
-        for (var i = first; i < s.Length; i += 3)
-        {
-            if (sb.Length > 0) sb.Append(' ');
-            sb.Append(s, i, 3);
-        }
-        return sb.ToString();
-    }
+    /// <summary>Points as the language in effect writes a number: "4,060" in English, "4.060" in German.</summary>
+    public static string ChangePointsToString(int points) => LanguageCulture.Number(points);
 
     /// <summary>
     /// A text followed by a number, or, where the language puts the number elsewhere, the text with

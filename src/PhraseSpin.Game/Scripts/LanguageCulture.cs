@@ -34,4 +34,22 @@ public static class LanguageCulture
     public static CultureInfo Current => ForCode(Localize.GetLocalizedString("Dict"));
 
     public static string ToUpper(string s) => s.ToUpper(Current);
+
+    // Spanish and Polish leave a number of four digits whole ("4060", but "50 000").
+    private static readonly string[] GroupFromFiveDigits = { "es", "pl" };
+
+    /// <summary>
+    /// A whole number with its digits grouped as the language in effect groups them. The wide and narrow
+    /// no-break spaces some languages group with are drawn as plain spaces, which every font has.
+    /// </summary>
+    public static string Number(long value) => Number(value, Localize.GetLocalizedString("Dict"));
+
+    public static string Number(long value, string code)
+    {
+        var culture = ForCode(code);
+        var digits = Math.Abs(value) >= 10_000 || Array.IndexOf(GroupFromFiveDigits, code) < 0
+            ? value.ToString("N0", culture)
+            : value.ToString("D", culture);
+        return digits.Replace('\u00A0', ' ').Replace('\u202F', ' ');
+    }
 }

@@ -114,6 +114,8 @@ public sealed class MainInterface : Component
         services.DebugLogging = false;
 
         TellUnreadableFiles();
+        // With advertising off there is nothing to consent to: no form, no advertising network.
+        if (PlatformServices.AdsDisabled) return;
         PlatformServices.Ads.RaiseAdEventsOnMainThread = true;
         if (_consentController != null && _consentController.CanRequestAds) InitializeAds();
         InitializeAdsConsent();
@@ -320,20 +322,25 @@ public sealed class MainInterface : Component
         SignIn();
     }
 
-    public void ShowLeaderboards()
-    {
-        ClickSound();
-        var services = PlatformServices.GameServices;
-        if (services.IsAuthenticated) services.ShowLeaderboardUI();
-        else SignIn();
-    }
+    public void ShowLeaderboards() => ShowServicesScreen(s => s.ShowLeaderboardUI());
 
-    public void ShowAchievements()
+    public void ShowAchievements() => ShowServicesScreen(s => s.ShowAchievementsUI());
+
+    /// <summary>Opens a screen of the game services, signing in first when nobody is: one press, one click.</summary>
+    private void ShowServicesScreen(Action<IGameServices> show)
     {
         ClickSound();
         var services = PlatformServices.GameServices;
-        if (services.IsAuthenticated) services.ShowAchievementsUI();
-        else SignIn();
+        if (services.IsAuthenticated)
+        {
+            show(services);
+            return;
+        }
+        services.ManuallyAuthenticate(status =>
+        {
+            ProcessAuthentication(status);
+            if (status == SignInStatus.Success && !IsDestroyed) show(services);
+        });
     }
 
     // ---- privacy and pages ----
@@ -371,24 +378,67 @@ public sealed class MainInterface : Component
         SceneControl.LoadScene(SceneNames.Menu);
     }
 
-    public void ShowPrivacy() => Platform.OpenUrl(ServiceIds.PrivacyPolicyPage);
+    public void ShowPrivacy() => OpenPage(ServiceIds.PrivacyPolicyPage);
 
-    public void ShowOtherGames() => Platform.OpenUrl(ServiceIds.MakerAppsPage);
+    public void ShowOtherGames() => OpenPage(ServiceIds.MakerAppsPage);
 
+    private (string Url, Task<bool> Opened)? pendingPage;
+
+    /// <summary>Opens a page in the browser; where none takes it, the address is shown on screen instead.</summary>
+    public void OpenPage(string url)
+    {
+        ClickSound();
+        pendingPage = (url, Platform.OpenUrl(url));
+        ShowPageIfNotOpened();
+    }
+
+    private void ShowPageIfNotOpened()
+    {
+        if (pendingPage is not { } page || !page.Opened.IsCompleted) return;
+        pendingPage = null;
+        if (page.Opened.IsCompletedSuccessfully && page.Opened.Result) return;
+        if (FindObject("DialogLink") is not { } link) return;
+        if (link.Find("Panel/Address")?.GetComponent<Text>() is { } address) address.Value = page.Url;
+        // One dialog at a time, as the menu's privacy dialog does: the settings would show through.
+        if (isDialogSettingsOpen) CloseSettingsDialog();
+        stack?.Open(link, CloseLinkDialog);
+    }
+
+    /// <summary>The advertising state as the game has it: the network, consent, what is loaded, when the next interstitial comes.</summary>
     public void OpenAdInspector()
     {
-        Log.Info("Opening ad Inspector.");
-        PlatformServices.Ads.OpenAdInspector(error =>
+        ClickSound();
+        if (FindObject("DialogAdInspector") is not { } inspector) return;
+        string T(string key) => Localize.GetLocalizedString(key);
+        void Set(string row, string value)
         {
-            if (error != null) Log.Error("Ad Inspector failed to open with error: " + error.Message);
-            else Log.Info("Ad Inspector opened successfully.");
-        });
+            if (inspector.Find("Panel/" + row + "/Value")?.GetComponent<Text>() is { } t) t.Value = value;
+        }
+        Set("Ads", T(AdsInitialized == true ? "SoundOnText" : "SoundOffText"));
+        Set("Consent", T(PlatformServices.Consent.ConsentStatus switch
+        {
+            ConsentStatus.Obtained => "ConsentObtained",
+            ConsentStatus.Required => "ConsentRequired",
+            ConsentStatus.NotRequired => "ConsentNotRequired",
+            _ => "ConsentUnknown",
+        }));
+        Set("Loaded", PlatformServices.Ads is LocalAdService local ? LanguageCulture.Number(local.LoadedCount) : "–");
+        // "ad_number" 2: the next round's end shows one; 1: the one after.
+        Set("Next", LanguageCulture.Number(Prefs.GetInt(PrefKeys.AdNumber, 1) == 2 ? 1 : 2));
+        Log.Info("The ad inspector shows the advertising state.");
+        if (isDialogSettingsOpen) CloseSettingsDialog();
+        stack?.Open(inspector, CloseAdInspector);
     }
+
+    public void CloseLinkDialog() => stack?.Close(FindObject("DialogLink"));
+
+    public void CloseAdInspector() => stack?.Close(FindObject("DialogAdInspector"));
 
     // ---- back key ----
 
     protected override void Update()
     {
+        ShowPageIfNotOpened();
         if (!Input.GetBackDown()) return;
         Input.ConsumeBack();
         if (stack != null && stack.CloseTopmost()) return;

@@ -14,9 +14,11 @@ public sealed class PrivacyDialogController : Component
     public Button? AgreeBtn;
     public Button? MoreBtn;
     public Button? BackBtn;
+    public Text? ChoiceText;
 
     protected override void Awake()
     {
+        ChoiceText = Object.Find("Panel/Choice")?.GetComponent<Text>();
         CookieContent = Object.Find("ScrollView/Viewport/Content/CookiesContent")?.GetComponent<Text>();
         PersonalizeBtn = Object.Find("PersonalizeButton")?.GetComponent<Button>();
         NonPersonalizeBtn = Object.Find("NonPersonalizeButton")?.GetComponent<Button>();
@@ -49,8 +51,18 @@ public sealed class PrivacyDialogController : Component
         BackBtn?.Object.SetActive(true);
     }
 
+    /// <summary>The choice stored now: personalised, not, or none yet.</summary>
+    public void ShowChoice()
+    {
+        if (ChoiceText == null) return;
+        var choice = !Prefs.HasKey(PrefKeys.CookiesPolicy) ? T("PrivacyChoiceNone")
+            : Prefs.GetInt(PrefKeys.CookiesPolicy) == 1 ? T("PersonalizedBtn") : T("NonPersonalizedBtn");
+        ChoiceText.Value = HelperFunction.WithNumber(T("PrivacyChoiceNow"), choice);
+    }
+
     public void BackButtonClick()
     {
+        ShowChoice();
         if (CookieContent != null) CookieContent.Value = T("CookiesContent");
         PersonalizeBtn?.Object.SetActive(true);
         NonPersonalizeBtn?.Object.SetActive(true);
@@ -59,7 +71,11 @@ public sealed class PrivacyDialogController : Component
         BackBtn?.Object.SetActive(false);
     }
 
-    public void ShowLearnHowContent() => Platform.OpenUrl(ServiceIds.PrivacyPolicyPage);
+    public void ShowLearnHowContent()
+    {
+        if (FindByType<MainInterface>() is { } menu) menu.OpenPage(ServiceIds.PrivacyPolicyPage);
+        else Platform.OpenUrl(ServiceIds.PrivacyPolicyPage);
+    }
 
     private static void SetCaption(Button? button, string text)
     {

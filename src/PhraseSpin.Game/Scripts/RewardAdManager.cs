@@ -8,6 +8,7 @@ namespace PhraseSpin.Game;
 /// Offers coins for watching a rewarded advertisement. One is preloaded only where no interstitial is
 /// due ("ad_number" 1) and consent allows it; the button works once the advertisement is ready, and the
 /// coins are booked only when the network reports the reward, that is, when it was watched to the end.
+/// A line says why the offer cannot be taken, or what became of it; with advertising off there is no offer.
 /// </summary>
 public sealed class RewardAdManager : Component
 {
@@ -18,7 +19,17 @@ public sealed class RewardAdManager : Component
     public Button? rewardedButton;
     public SceneObject? rewardedCallbackText;
     public Text? coinsSumText;
+    /// <summary>Why the offer is greyed (under the button), or what became of it (in the button's place).</summary>
+    public Text? reasonText;
     public IRewardedAd? _rewardedAd;
+
+    /// <summary>Where the offer stands, as the screen shows it.</summary>
+    public enum Offer { Off, Waiting, AdDue, Ready, Watching, Earned, Used, ClosedEarly }
+
+    public Offer State { get; private set; } = Offer.Waiting;
+
+    /// <summary>How far below the button the reason of a greyed offer sits.</summary>
+    private const float ReasonBelow = 100f;
 
     /// <summary>Raised after a payout with the coins paid, for screens that keep their own copy of the balance.</summary>
     public event Action<int>? OnRewardPaid;
@@ -31,12 +42,62 @@ public sealed class RewardAdManager : Component
     protected override void Awake()
     {
         if (rewardedButton != null) rewardedButton.Interactable = false;
+        if (PlatformServices.AdsDisabled) State = Offer.Off;
+        else if (Prefs.GetInt(PrefKeys.AdNumber, 1) == 2) State = Offer.AdDue;
+        ShowOffer();
     }
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PrefKeys.AdNumber, 1) == 1 && _consentController != null && _consentController.CanRequestAds)
+        if (State == Offer.Waiting && _consentController != null && _consentController.CanRequestAds)
             LoadAd();
+    }
+
+    protected override void Update()
+    {
+        // The payout's notice stays until its screen goes; shown again, the screen tells the offer is used.
+        if (State != Offer.Earned || rewardedCallbackText == null) return;
+        if (rewardedCallbackText.ActiveInHierarchy) noticeSeen = true;
+        else if (noticeSeen) SetState(Offer.Used);
+    }
+
+    private bool noticeSeen;
+
+    private void SetState(Offer state)
+    {
+        State = state;
+        ShowOffer();
+    }
+
+    /// <summary>The button, the payout's notice and the reason line as the offer stands.</summary>
+    private void ShowOffer()
+    {
+        if (rewardedButton is { } button)
+        {
+            button.Object.SetActive(State is Offer.Waiting or Offer.AdDue or Offer.Ready);
+            button.Interactable = State == Offer.Ready;
+        }
+        if (State is not Offer.Earned) rewardedCallbackText?.SetActive(false);
+        if (reasonText == null) return;
+        var key = State switch
+        {
+            Offer.Waiting => "AdNotReady",
+            Offer.AdDue => "AdOfferAfterAd",
+            Offer.Used => "AdOfferUsed",
+            Offer.ClosedEarly => "AdOfferClosedEarly",
+            _ => null,
+        };
+        reasonText.Object.SetActive(key != null);
+        if (key == null) return;
+        Localize.EnsureLoaded();
+        reasonText.Value = Localize.GetLocalizedString(key);
+        if (rewardedButton != null)
+        {
+            // A greyed button keeps its place with the reason under it; a spent offer's line takes the button's place.
+            var at = rewardedButton.Object.LocalPosition;
+            var below = State is Offer.Waiting or Offer.AdDue;
+            reasonText.Object.LocalPosition = below ? at - new System.Numerics.Vector2(0, ReasonBelow) : at;
+        }
     }
 
     public void LoadAd()
@@ -48,6 +109,7 @@ public sealed class RewardAdManager : Component
             if (error != null)
             {
                 Log.Error("Rewarded ad failed to load an ad with error : " + error.Message);
+                if (!IsDestroyed && State == Offer.Ready) SetState(Offer.Waiting);
                 return;
             }
             if (ad == null)
@@ -67,7 +129,7 @@ public sealed class RewardAdManager : Component
             if (rewardedButton == null) return;
             if (!showAttached) rewardedButton.AddListener(ShowAd);
             showAttached = true;
-            rewardedButton.Interactable = true;
+            if (State is Offer.Waiting or Offer.Ready) SetState(Offer.Ready);
         });
     }
 
@@ -79,7 +141,7 @@ public sealed class RewardAdManager : Component
             _rewardedAd.Destroy();
             _rewardedAd = null;
         }
-        if (rewardedButton != null) rewardedButton.Interactable = false;
+        if (State == Offer.Ready) SetState(Offer.Waiting);
     }
 
     public void ShowAd()
@@ -98,11 +160,7 @@ public sealed class RewardAdManager : Component
         }
         else Log.Error("Rewarded ad is not ready yet.");
         // The offer is made once per screen.
-        if (rewardedButton != null)
-        {
-            rewardedButton.Interactable = false;
-            rewardedButton.Object.SetActive(false);
-        }
+        SetState(Offer.Watching);
     }
 
     public void LogResponseInfo()
@@ -117,9 +175,17 @@ public sealed class RewardAdManager : Component
         ad.ImpressionRecorded += () => Log.Info("Rewarded ad recorded an impression.");
         ad.Clicked += () => Log.Info("Rewarded ad was clicked.");
         ad.FullScreenContentOpened += () => Log.Info("Rewarded ad full screen content opened.");
-        ad.FullScreenContentClosed += () => Log.Info("Rewarded ad full screen content closed.");
+        ad.FullScreenContentClosed += () =>
+        {
+            Log.Info("Rewarded ad full screen content closed.");
+            // Closed before the reward came: the line in the button's place says so, rather than an empty gap.
+            if (!IsDestroyed && State == Offer.Watching) SetState(Offer.ClosedEarly);
+        };
         ad.FullScreenContentFailed += error =>
+        {
             Log.Error("Rewarded ad failed to open full screen content with error : " + error.Message);
+            if (!IsDestroyed && State == Offer.Watching) SetState(Offer.ClosedEarly);
+        };
     }
 
     public void SaveAdNumber(int num) => AdManager.StoreAdNumber(num);
@@ -131,6 +197,7 @@ public sealed class RewardAdManager : Component
         game.Save();
         if (IsDestroyed) return;
         if (coinsSumText != null) coinsSumText.Value = game.State.TotalCoinsToSpend.ToString(CultureInfo.InvariantCulture);
+        SetState(Offer.Earned);
         rewardedCallbackText?.SetActive(true);
         OnRewardPaid?.Invoke(RewardCoins);
     }

@@ -115,7 +115,7 @@ public sealed class StatisticController : Component
     {
         // With every wheel unlocked there is nothing to sell.
         if (DialogUnlock == null || !IsStage(UnlockStage)) return;
-        SetText(DialogUnlock.Find("DialogUnlockTitle"), HelperConstants.StagesNames[UnlockStage]);
+        SetText(DialogUnlock.Find("DialogUnlockTitle"), HelperConstants.StageName(UnlockStage));
         SetText(DialogUnlock.Find("DialogUnlockNeeded"), NeededText(UnlockStage));
         SetText(DialogUnlock.Find("DialogUnlockButton/CoinTxt"), Num(HelperConstants.CoinsUnlock[UnlockStage]));
         if (UnlockStage >= WheelIndex.Silver) DialogUnlock.Find("DialogUnlockText3")?.SetActive(true);

@@ -43,7 +43,8 @@ internal sealed class HouseAd : IInterstitialAd, IRewardedAd
             FullScreenContentFailed?.Invoke(new AdError(LocalAdService.ErrorCannotShow, "The advertisement was already shown or destroyed."));
             return;
         }
-        screen = ServiceScreen.Open("HouseAd", service.Look);
+        // Opaque: the game behind an advertisement must not show through it.
+        screen = ServiceScreen.Open("HouseAd", service.Look with { Backdrop = service.Look.Backdrop.WithAlpha(1f) });
         if (screen == null)
         {
             stage = Stage.Spent;

@@ -16,6 +16,17 @@ public sealed class LocalAdService : IAdService
     private readonly Func<string, string>? texts;
     private readonly ServiceLook look;
     private int loads;
+    private readonly List<HouseAd> given = new();
+
+    /// <summary>Advertisements loaded and still waiting to be shown, for the game's ad inspector.</summary>
+    public int LoadedCount
+    {
+        get
+        {
+            given.RemoveAll(a => !a.CanShow);
+            return given.Count;
+        }
+    }
 
     /// <param name="texts">Looks up the texts "AdLabel", "AdHouseText" and "AdRewardText" in the player's language.</param>
     public LocalAdService(Func<string, string>? texts = null, ServiceLook? look = null)
@@ -36,13 +47,20 @@ public sealed class LocalAdService : IAdService
     public void LoadInterstitial(string adUnitId, Action<IInterstitialAd?, AdError?> callback)
     {
         if (Refused(adUnitId) is { } error) callback(null, error);
-        else callback(new HouseAd(this, adUnitId, ++loads, rewarded: false), null);
+        else callback(Given(new HouseAd(this, adUnitId, ++loads, rewarded: false)), null);
     }
 
     public void LoadRewarded(string adUnitId, Action<IRewardedAd?, AdError?> callback)
     {
         if (Refused(adUnitId) is { } error) callback(null, error);
-        else callback(new HouseAd(this, adUnitId, ++loads, rewarded: true), null);
+        else callback(Given(new HouseAd(this, adUnitId, ++loads, rewarded: true)), null);
+    }
+
+    private HouseAd Given(HouseAd ad)
+    {
+        given.RemoveAll(a => !a.CanShow);
+        given.Add(ad);
+        return ad;
     }
 
     public void OpenAdInspector(Action<AdError?> callback) =>

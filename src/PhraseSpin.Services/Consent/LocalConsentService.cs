@@ -145,6 +145,22 @@ public sealed partial class LocalConsentService : IConsentService
             .AddComponent(new ShapeRenderer { Shape = (DrawList l, in DrawContext ctx) => Shield(l, ctx, look) });
         ServiceScreen.Label(panel, "Message", ServiceScreen.Top, new Vector2(0, -470), new Vector2(840, 300),
             Text("ConsentText", "Free to play thanks to advertisements. May we use data from this device to choose advertisements for you?"), 48, look.Text);
+        if (privacyOptions)
+        {
+            // The choice in force, so the player sees what a button would change.
+            var choice = answer?.Personalised switch
+            {
+                true => Text("PersonalizedBtn", "Personalised ads"),
+                false => Text("NonPersonalizedBtn", "Non-personalised ads"),
+                null => Text("PrivacyChoiceNone", "none yet"),
+            };
+            var now = Text("PrivacyChoiceNow", "Your choice now: {0}");
+            ServiceScreen.Label(panel, "Choice", ServiceScreen.Top, new Vector2(0, -665), new Vector2(840, 60),
+                now.Contains("{0}", StringComparison.Ordinal) ? now.Replace("{0}", choice, StringComparison.Ordinal) : now + " " + choice,
+                38, look.Accent, bold: true);
+            // It has a close button, so the back key closes it too.
+            screen.Root.AddComponent(new BackKeyCloser { Close = () => Dismiss(null) });
+        }
         var size = new Vector2(760, 130);
         var y = privacyOptions ? 480f : 330f;
         ServiceScreen.Button(panel, "AcceptButton", ServiceScreen.Bottom, new Vector2(0, y), size,

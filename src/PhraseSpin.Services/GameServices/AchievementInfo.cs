@@ -18,5 +18,5 @@ public sealed record AchievementState(AchievementInfo Info, int CurrentSteps, bo
 /// <summary>The local player's best score on one leaderboard; null when nothing was reported.</summary>
 public sealed record LeaderboardState(LeaderboardInfo Info, long? BestScore, DateTime? ReportedAt);
 
-/// <summary>One score of the local player on a leaderboard, with the time it was reported.</summary>
-public sealed record ScoreEntry(long Score, DateTime? At);
+/// <summary>One player's entry on a leaderboard: the best score, when it was reported, and the name shown.</summary>
+public sealed record ScoreEntry(long Score, DateTime? At, string Player);

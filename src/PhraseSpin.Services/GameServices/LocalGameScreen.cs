@@ -48,7 +48,7 @@ internal static class LocalGameScreen
 
         Log.Info(scores.Count == 0
             ? "Game services: the leaderboard screen shows no score yet."
-            : $"Game services: the leaderboard screen shows {scores.Count} scores, the best {Grouped(scores[0].Score)}.");
+            : $"Game services: the leaderboard screen shows {scores.Count} {(scores.Count == 1 ? "player" : "players")}, the best {services.Numbers(scores[0].Score)}.");
         if (scores.Count == 0)
         {
             ServiceScreen.Label(panel, "Empty", ServiceScreen.Center, new Vector2(0, 80), new Vector2(820, 200),
@@ -63,10 +63,12 @@ internal static class LocalGameScreen
             row.AddComponent(new Image { Color = i == 0 ? look.Button : look.Button.WithAlpha(0.45f), CornerRadius = 24, RaycastTarget = false });
             ServiceScreen.Label(row, "Rank", ServiceScreen.Center, new Vector2(-370, 0), new Vector2(90, 80),
                 (i + 1).ToString(CultureInfo.InvariantCulture), 52, look.Accent, bold: true);
-            ServiceScreen.Label(row, "Score", ServiceScreen.Center, new Vector2(-90, 0), new Vector2(420, 80),
-                Grouped(scores[i].Score), 54, look.Text, bold: true).Align = TextAlign.Left;
-            ServiceScreen.Label(row, "Date", ServiceScreen.Center, new Vector2(260, 0), new Vector2(300, 60),
-                scores[i].At?.ToString("d", culture) ?? "", 36, look.Text).Align = TextAlign.Right;
+            ServiceScreen.Label(row, "Player", ServiceScreen.Center, new Vector2(-60, 24), new Vector2(480, 56),
+                scores[i].Player, 40, look.Text, bold: true).Align = TextAlign.Left;
+            ServiceScreen.Label(row, "Date", ServiceScreen.Center, new Vector2(-60, -28), new Vector2(480, 44),
+                scores[i].At?.ToString("d", culture) ?? "", 32, look.Text.WithAlpha(0.75f)).Align = TextAlign.Left;
+            ServiceScreen.Label(row, "Score", ServiceScreen.Center, new Vector2(300, 0), new Vector2(220, 80),
+                services.Numbers(scores[i].Score), 50, look.Accent, bold: true).Align = TextAlign.Right;
         }
     }
 
@@ -80,7 +82,8 @@ internal static class LocalGameScreen
         Log.Info($"Game services: the achievements screen shows {done} of {all.Count} unlocked: " +
                  string.Join(", ", all.Where(a => a.IsUnlocked).Select(a => a.Info.Name)) + ".");
         var list = ScrollList(panel, new Vector2(0, -20), new Vector2(RowWidth, 1300));
-        foreach (var a in all)
+        // The unlocked rows come first, so the ones counted above are the ones in view.
+        foreach (var a in all.Where(a => a.IsUnlocked).Concat(all.Where(a => !a.IsUnlocked)))
         {
             var key = a.Info.Key ?? a.Info.Id;
             var row = list.CreateChild(key).Place(ServiceScreen.Top, Vector2.Zero, new Vector2(RowWidth, 150));
@@ -154,16 +157,6 @@ internal static class LocalGameScreen
         if (share <= 0) return;
         var w = MathF.Max(ctx.Size.Y, ctx.Size.X * share);
         l.RoundRect(new Vector2(ctx.Center.X - ctx.Size.X / 2 + w / 2, ctx.Center.Y), new Vector2(w, ctx.Size.Y), ctx.Size.Y / 2, look.Accent.MulAlpha(a));
-    }
-
-    /// <summary>Digits in groups of three once there are five or more, as the game shows its totals.</summary>
-    private static string Grouped(long score)
-    {
-        var s = score.ToString(CultureInfo.InvariantCulture);
-        if (s.Length < 5) return s;
-        var parts = new List<string>();
-        for (var end = s.Length; end > 0; end -= 3) parts.Insert(0, s[Math.Max(0, end - 3)..end]);
-        return string.Join(' ', parts);
     }
 }
 

@@ -31,8 +31,8 @@ public sealed partial class LocalGameServices : IGameServices
 
     public ServiceLook Look { get; init; } = ServiceLook.Default;
 
-    /// <summary>How many of the local player's best scores a leaderboard keeps.</summary>
-    public const int KeptScores = 10;
+    /// <summary>Writes a score as the player's language writes numbers; by default as the system does.</summary>
+    public Func<long, string> Numbers { get; init; } = n => n.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
 
     /// <param name="filePath">The record's file; by default "game_services.json" in the data folder.</param>
     public LocalGameServices(IEnumerable<AchievementInfo> achievements, IEnumerable<LeaderboardInfo> leaderboards,
@@ -75,11 +75,9 @@ public sealed partial class LocalGameServices : IGameServices
             if (board.Scores == null) continue;
             var odd = board.Scores.Count(s => s == null);
             if (odd > 0) Log.Warning($"Game services: {odd} unreadable scores of '{id}' in {FilePath} were dropped.");
-            var kept = board.Scores.OfType<ScoreRecord>().ToList();
-            // The best is always among the scores the game writes; where the list lost it, it heads the list again.
-            if (board.Best != long.MinValue && !kept.Exists(s => s.Score >= board.Best))
-                kept.Add(new ScoreRecord { Score = board.Best, At = board.ReportedAt });
-            board.Scores = kept.OrderByDescending(s => s.Score).Take(KeptScores).ToList<ScoreRecord?>();
+            // One entry per player: an older file's list of single scores folds into its best and is not written again.
+            (board.Best, board.ReportedAt) = BestOf(board);
+            board.Scores = null;
         }
         if (record.PlayerName is { Length: > Record.MaxNameLength } name)
         {
@@ -108,19 +106,33 @@ public sealed partial class LocalGameServices : IGameServices
     public IReadOnlyList<LeaderboardState> Leaderboards =>
         leaderboards.Values.Select(l =>
         {
-            var r = record.Leaderboards.GetValueOrDefault(l.Id);
-            return new LeaderboardState(l, r?.Best, r?.ReportedAt);
+            if (record.Leaderboards.GetValueOrDefault(l.Id) is not { } r) return new LeaderboardState(l, null, null);
+            var (best, at) = BestOf(r);
+            return new LeaderboardState(l, best, at);
         }).ToList();
 
-    /// <summary>The local player's best scores on a leaderboard, best first.</summary>
+    /// <summary>
+    /// The leaderboard's entries, one per player with that player's best: on this machine the local
+    /// profile's, or none before its first score.
+    /// </summary>
     public IReadOnlyList<ScoreEntry> ScoresOf(string leaderboardId)
     {
         var r = record.Leaderboards.GetValueOrDefault(leaderboardId);
         if (r == null) return Array.Empty<ScoreEntry>();
-        var scores = (r.Scores ?? new()).OfType<ScoreRecord>().Select(s => new ScoreEntry(s.Score, s.At)).ToList();
-        // A file written before scores were kept holds only the best.
-        if (scores.Count == 0) scores.Add(new ScoreEntry(r.Best, r.ReportedAt));
-        return scores.OrderByDescending(s => s.Score).ToList();
+        var (best, at) = BestOf(r);
+        return new[] { new ScoreEntry(best, at, ShownPlayerName) };
+    }
+
+    /// <summary>
+    /// The best score of a record and when it was made. A file of an earlier version also listed the
+    /// scores of single rounds; the best of those counts too (an entry that was not a score reads as null).
+    /// </summary>
+    private static (long Score, DateTime? At) BestOf(LeaderboardRecord r)
+    {
+        var best = (r.Best, r.ReportedAt);
+        foreach (var s in r.Scores ?? new())
+            if (s != null && s.Score > best.Best) best = (s.Score, s.At);
+        return best;
     }
 
     /// <summary>Whether the leaderboard or achievement screen is on screen.</summary>
@@ -158,19 +170,23 @@ public sealed partial class LocalGameServices : IGameServices
             Refuse(callback, $"score {score} for the unknown leaderboard '{leaderboardId}'");
             return;
         }
-        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId) ?? new LeaderboardRecord { Best = long.MinValue, ReportedAt = null };
-        // A file written before the list of scores was kept has only the best: it heads the list, or it would be lost.
-        entry.Scores ??= entry.Best == long.MinValue ? new() : new() { new ScoreRecord { Score = entry.Best, At = entry.ReportedAt } };
-        if (entry.Scores.Count >= KeptScores && entry.Scores.Min(s => s!.Score) >= score && entry.Best >= score) { callback(true); return; }
-        var at = now();
-        entry.Scores.Add(new ScoreRecord { Score = score, At = at });
-        entry.Scores = entry.Scores.OrderByDescending(s => s!.Score).Take(KeptScores).ToList();
-        if (score > entry.Best)
+        var entry = record.Leaderboards.GetValueOrDefault(leaderboardId);
+        if (entry != null)
         {
-            entry.Best = score;
-            entry.ReportedAt = at;
-            if (DebugLogging) Log.Info($"Game services: new best score {score} on '{leaderboardId}'.");
+            // One entry per player: an older file's list of single scores folds into its best.
+            (entry.Best, entry.ReportedAt) = BestOf(entry);
+            var hadList = entry.Scores != null;
+            entry.Scores = null;
+            if (score <= entry.Best)
+            {
+                callback(!hadList || Save());
+                return;
+            }
         }
+        entry ??= new LeaderboardRecord { Best = score, ReportedAt = null };
+        entry.Best = score;
+        entry.ReportedAt = now();
+        if (DebugLogging) Log.Info($"Game services: new best score {score} on '{leaderboardId}'.");
         record.Leaderboards[leaderboardId] = entry;
         callback(Save());
     }
@@ -279,8 +295,10 @@ public sealed partial class LocalGameServices : IGameServices
     {
         public required long Best { get; set; }
         public required DateTime? ReportedAt { get; set; }
-        /// <summary>Absent in files written before scores were kept; an entry that is not a score reads as null and is dropped.</summary>
+        /// <summary>Read from files of an earlier version, which kept single scores; never written. An entry
+        /// that is not a score reads as null and is dropped.</summary>
         [JsonConverter(typeof(ScoreListConverter))]
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public List<ScoreRecord?>? Scores { get; set; }
     }
 

@@ -64,9 +64,21 @@ public sealed class MenuWindowTests : IDisposable
             if (Path.GetFileName(f) != PhraseState.FileName) File.Delete(f);
     }
 
+    private int runs;
+
     /// <summary>The game started once more in the test's folder, with the seed of these tests; the log holds a first frame per start.</summary>
-    private WindowGame Start(int firstFrames, params string[] extra) =>
-        WindowGame.Start(folder, new[] { "--seed", "3" }.Concat(extra), firstFrames);
+    private WindowGame Start(int firstFrames, params string[] extra)
+    {
+        var args = new List<string> { "--seed", "3" };
+        args.AddRange(extra);
+        // With PHRASESPIN_KEEP_SHOTS each run's frame times are kept too, for measuring the scene changes.
+        if (Environment.GetEnvironmentVariable("PHRASESPIN_KEEP_SHOTS") is { Length: > 0 } keep)
+        {
+            Directory.CreateDirectory(keep);
+            args.AddRange(new[] { "--frame-log", Path.Combine(keep, $"frames-menu-{++runs}.tsv") });
+        }
+        return WindowGame.Start(folder, args, firstFrames);
+    }
 
     /// <summary>Held clicks until the program logs that the click did what it should (a dialog may still be fading in).</summary>
     private static void ClickUntil(WindowGame game, Vector2 canvas, Func<bool> done, string what) =>
@@ -141,7 +153,7 @@ public sealed class MenuWindowTests : IDisposable
             Wait(() => Count("Menu in Polski") >= 3, 10, "the result's menu button did not lead back");
 
             ClickUntil(game, at["LeaderboardButton"], () => log.Contains("the leaderboard screen shows"), "the leaderboard did not open");
-            Assert.Contains("the leaderboard screen shows 2 scores, the best 1000.", log.Text);
+            Assert.Contains("the leaderboard screen shows 1 player, the best 1000.", log.Text);
             game.Key("Escape");
             // While the leaderboard is still up it takes the clicks; the next screen opens once it has gone.
             ClickUntil(game, at["AchievementsButton"], () => log.Contains("the achievements screen shows"), "the achievements did not open");

@@ -46,6 +46,37 @@ public class SchedulerTests
         Assert.True(journal.IndexOf($"call@{frame}") > journal.IndexOf($"Update W@{frame}"));
     }
 
+    private static IEnumerator WaitThen(Wait wait)
+    {
+        yield return wait;
+        yield return Wait.Seconds(100);
+    }
+
+    // What a resting window may sleep before the scene needs a frame: the nearest of its calls and sequences.
+    public static TheoryData<string, Action<Probe>, double?> Dues() => new()
+    {
+        { "nothing waits", _ => { }, null },
+        { "a call in 2 s", p => p.Invoke(() => { }, 2f), 2.0 },
+        { "the nearer of two calls", p => { p.Invoke(() => { }, 3f); p.Invoke(() => { }, 0.5f); }, 0.5 },
+        { "a cancelled call", p => { Action call = () => { }; p.Invoke(call, 0.5f); p.CancelInvoke(call); }, null },
+        { "a sequence waiting 1.5 s", p => p.StartCoroutine(WaitThen(Wait.Seconds(1.5f))), 1.5 },
+        { "a sequence every frame", p => p.StartCoroutine(WaitThen(Wait.NextFrame)), 0.0 },
+        { "a sequence at the end of the frame", p => p.StartCoroutine(WaitThen(Wait.EndOfFrame)), 0.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dues))]
+    public void TheTimeToTheNextDueIsTheNearestWaitingCallOrSequence(string what, Action<Probe> make, double? due)
+    {
+        Probe? probe = null;
+        using var host = Run(p => probe = p);
+        if (probe == null) host.Step();
+        make(probe!);
+        var left = host.Scene.Scheduler.SecondsToNextDue();
+        if (due == null) Assert.True(left == null, what);
+        else Assert.InRange(left ?? -1, due.Value - 1e-6, due.Value + 1e-6);
+    }
+
     [Fact]
     public void DelayedCallsDueInTheSameFrameRunInTheOrderTheyWereMade()
     {

@@ -222,4 +222,25 @@ public class ConsentTests
         Assert.False(PlatformServices.Consent.CanRequestAds);
         Assert.NotNull(m.Host.Scene.Find("ConsentForm"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithAdvertisingOffNoFormIsAskedAndTheSettingsHoldNoAdvertisingChoice(bool adsOff)
+    {
+        using var m = new MenuHost(localServices: true);
+        PlatformServices.AdsDisabled = adsOff;
+        m.Open();
+
+        Assert.Equal(!adsOff, m.Host.Scene.Find("ConsentForm") != null);
+        if (!adsOff) m.Host.Click(m.Host.Find("ConsentForm").Find("Panel/AcceptButton")!);
+        Assert.Equal(adsOff ? null : true, MainInterface.AdsInitialized);
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+        var settings = m.Host.Find("DialogSettings");
+        foreach (var ad in new[] { "PrivacyOptionsButton", "PrivacyDialogButton", "AdInspectorButton", "ResetConsentButton" })
+            Assert.Equal(!adsOff, settings.Find("Panel/" + ad) != null);
+        foreach (var page in new[] { "PrivacyPolicyButton", "OtherGamesButton" })
+            Assert.NotNull(settings.Find("Panel/" + page));
+    }
 }

@@ -42,15 +42,23 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData(0, "0")]
-    [InlineData(9999, "9999")]
-    [InlineData(50000, "50 000")]
-    public void TheTotalIsShownGroupedAndAZeroLeavesTheScenesText(int total, string shown)
+    [InlineData(SystemLanguage.English, 0, "0")]
+    [InlineData(SystemLanguage.English, 4060, "4,060")]
+    [InlineData(SystemLanguage.English, 1234567, "1,234,567")]
+    [InlineData(SystemLanguage.German, 4060, "4.060")]
+    [InlineData(SystemLanguage.French, 50000, "50 000")]
+    [InlineData(SystemLanguage.Spanish, 4060, "4060")]
+    [InlineData(SystemLanguage.Spanish, 50000, "50.000")]
+    [InlineData(SystemLanguage.Polish, 50000, "50 000")]
+    public void TheTotalIsGroupedAsTheLanguageWritesNumbersOnTheMenuAndTheStatistics(SystemLanguage language, int total, string shown)
     {
-        using var m = new MenuHost();
+        using var m = new MenuHost(language: language);
         GameState.Instance.State.TotalSinglePoints = total;
         m.Open();
         Assert.Equal(shown, Text(m.Host, "ResultBoard/Text"));
+        m.Host.Click("StatisticButton");
+        m.Host.Step();
+        Assert.Equal(shown, m.Host.TextOf("PointsNumber"));
     }
 
     [Theory]
@@ -114,6 +122,33 @@ public class MenuTests
     }
 
     [Fact]
+    public void TheLanguageListIsCutAtItsBoxSoNoRowShowsOutsideIt()
+    {
+        using var m = new MenuHost();
+        m.Open();
+        OpenLanguages(m);
+        var list = m.Host.Find("DialogLanguage").Find("ScrollView")!.GetComponent<ScrollView>()!;
+        // Half a row past a whole one: a row now straddles the box's top edge.
+        list.ScrollTo(list.Content!.Children[0].Size.Y * 1.5f);
+        m.Host.Step();
+
+        var items = m.Host.DrawList.Items.ToArray();
+        var begin = Array.FindIndex(items, c => c.Kind == DrawKind.ClipBegin);
+        var end = Array.FindIndex(items, c => c.Kind == DrawKind.ClipEnd);
+        Assert.True(begin >= 0 && end > begin, "the list draws inside a clip");
+        Assert.Equal(list.Viewport!.WorldCenter, items[begin].Center);
+        Assert.Equal(list.Viewport.Size, items[begin].Size);
+        var names = m.Menu.languagesList;
+        var drawn = items.Select((c, i) => (c, i)).Where(x => x.c.Kind == DrawKind.Text && names.Contains(x.c.Text)).ToList();
+        Assert.Contains(drawn, x => x.i > begin && x.i < end);
+        // Outside the clip only the menu's own language button names a language.
+        Assert.Equal(new[] { "English" }, drawn.Where(x => x.i < begin || x.i > end).Select(x => x.c.Text));
+        // The straddling row is drawn whole (and cut by the clip), not as a faint ghost.
+        var straddling = list.Content.Children[1].GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, straddling.Alpha);
+    }
+
+    [Fact]
     public void TheBackKeyClosesTheLanguageDialogFirstAndThenQuitsWithThePreferencesSaved()
     {
         using var m = new MenuHost();
@@ -147,26 +182,127 @@ public class MenuTests
         Assert.Equal(soundOn ? new[] { "MenuClick" } : Array.Empty<string>(), m.Host.SoundsPlayed);
     }
 
+    private static void OpenSettings(MenuHost m)
+    {
+        m.Host.Click("SettingsButton");
+        m.Host.StepSeconds(0.8f);
+    }
+
+    [Theory]
+    [InlineData("PrivacyPolicyButton", true)]
+    [InlineData("OtherGamesButton", true)]
+    [InlineData("PrivacyPolicyButton", false)]
+    [InlineData("OtherGamesButton", false)]
+    public void APageNoBrowserOpensShowsItsAddressOnScreenAndTheBackKeyClosesIt(string button, bool browser)
+    {
+        using var m = new MenuHost();
+        m.Host.Platform.BrowserOpens = browser;
+        m.Open();
+        OpenSettings(m);
+
+        m.Host.Click(button);
+        m.Host.Step();
+
+        var page = button == "PrivacyPolicyButton" ? ServiceIds.PrivacyPolicyPage : ServiceIds.MakerAppsPage;
+        Assert.Equal(new[] { page }, m.Host.Platform.PagesOpened);
+        var link = m.Host.Find("DialogLink");
+        Assert.Equal(!browser, link.ActiveSelf);
+        if (browser) return;
+        Assert.Equal(page, link.Find("Panel/Address")!.GetComponent<Text>()!.Value);
+        Assert.False(m.Menu.isDialogSettingsOpen);
+        m.Host.Back();
+        m.Host.StepSeconds(0.8f);
+        Assert.False(link.ActiveSelf);
+        Assert.False(m.Host.Platform.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(ConsentStatus.Obtained, 2, "ConsentObtained", "1")]
+    [InlineData(ConsentStatus.Required, 1, "ConsentRequired", "2")]
+    [InlineData(ConsentStatus.Unknown, 1, "ConsentUnknown", "2")]
+    public void TheAdInspectorShowsTheAdvertisingStateWithoutAnError(ConsentStatus consent, int adNumber, string consentKey, string next)
+    {
+        using var m = new MenuHost(localServices: true);
+        m.Host.Runtime.Prefs.SetInt(PrefKeys.AdNumber, adNumber);
+        PlatformServices.Consent = new FakeConsentService
+        {
+            ConsentStatus = consent, CanRequestAds = consent == ConsentStatus.Obtained,
+            PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required,
+        };
+        m.Open();
+        // A rewarded advertisement loaded elsewhere and not shown yet is one the service holds.
+        PlatformServices.Ads.LoadRewarded(ServiceIds.RewardedAdUnitId, (_, _) => { });
+        OpenSettings(m);
+
+        m.Host.Click("AdInspectorButton");
+        m.Host.StepSeconds(0.8f);
+
+        var inspector = m.Host.Find("DialogAdInspector");
+        string Value(string row) => inspector.Find("Panel/" + row + "/Value")!.GetComponent<Text>()!.Value;
+        Assert.True(inspector.ActiveSelf);
+        Assert.Equal(Localize.GetLocalizedString(consentKey), Value("Consent"));
+        Assert.Equal(Localize.GetLocalizedString(consent == ConsentStatus.Obtained ? "SoundOnText" : "SoundOffText"), Value("Ads"));
+        Assert.Equal("1", Value("Loaded"));
+        Assert.Equal(next, Value("Next"));
+        Assert.Empty(m.LogLines(LogLevel.Error));
+        m.Host.Click(inspector.Find("Panel/CloseButton")!);
+        m.Host.StepSeconds(0.8f);
+        Assert.False(inspector.ActiveSelf);
+    }
+
     [Fact]
-    public void TheSettingsOpenThePrivacyOptionsAndThePagesAndLogTheAdInspector()
+    public void TheSettingsOpenThePrivacyOptionsForm()
     {
         using var m = new MenuHost();
         m.Consent.PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
         m.Open();
-        m.Host.Click("SettingsButton");
-        m.Host.StepSeconds(0.8f);
+        OpenSettings(m);
         m.Host.Click("PrivacyOptionsButton");
         Assert.Equal(1, m.Consent.FormsShown);
         Assert.Contains("Privacy form opened successfully.", m.LogLines(LogLevel.Info));
-        m.Host.Click("PrivacyPolicyButton");
-        m.Host.Click("OtherGamesButton");
-        Assert.Equal(new[] { ServiceIds.PrivacyPolicyPage, ServiceIds.MakerAppsPage }, m.Host.Platform.PagesOpened);
-        m.Host.Click("AdInspectorButton");
-        Assert.Contains("Ad Inspector opened successfully.", m.LogLines(LogLevel.Info));
 
         m.Host.Back();
         Assert.False(m.Menu.isDialogSettingsOpen);
         Assert.False(m.Host.Platform.QuitRequested);
+    }
+
+    // The two privacy screens: the consent service's form and the game's advertising choices, each with the choice in force.
+    [Theory]
+    [InlineData(null, "PrivacyChoiceNone")]
+    [InlineData(true, "PersonalizedBtn")]
+    [InlineData(false, "NonPersonalizedBtn")]
+    public void ThePrivacyScreensAreTitledApartShowTheChoiceAndCloseOnTheBackKey(bool? personalised, string choiceKey)
+    {
+        using var m = new MenuHost(localServices: true);
+        // Nothing chosen yet: a service that asks nothing leaves the way to the settings open.
+        if (personalised == null) PlatformServices.Consent = new FakeConsentService { CanRequestAds = true, ConsentStatus = ConsentStatus.NotRequired };
+        m.Open();
+        if (personalised is { } p)
+        {
+            m.Host.Click(m.Host.Find("ConsentForm").Find(p ? "Panel/AcceptButton" : "Panel/DeclineButton")!);
+            m.Host.Runtime.Prefs.SetInt(PrefKeys.CookiesPolicy, p ? 1 : 0);
+        }
+        var choice = HelperFunction.WithNumber(Localize.GetLocalizedString("PrivacyChoiceNow"), Localize.GetLocalizedString(choiceKey));
+        OpenSettings(m);
+
+        if (personalised != null)
+        {
+            m.Host.Click("PrivacyOptionsButton");
+            var form = m.Host.Find("PrivacyOptionsForm");
+            Assert.Equal(Localize.GetLocalizedString("PrivacyTitle"), form.Find("Panel/Title")!.GetComponent<Text>()!.Value);
+            Assert.Equal(choice, form.Find("Panel/Choice")!.GetComponent<Text>()!.Value);
+            m.Host.Back();
+            Assert.Null(m.Host.Scene.Find("PrivacyOptionsForm"));
+            Assert.True(m.Menu.isDialogSettingsOpen);
+            Assert.Equal(personalised, ((LocalConsentService)PlatformServices.Consent).Personalised);
+        }
+
+        m.Host.Click("PrivacyDialogButton");
+        m.Host.StepSeconds(0.8f);
+        var dialog = m.Host.Find("DialogPrivacy");
+        Assert.Equal(Localize.GetLocalizedString("AdChoicesBtn"), dialog.Find("Panel/Title")!.GetComponent<Text>()!.Value);
+        Assert.NotEqual(Localize.GetLocalizedString("PrivacyTitle"), Localize.GetLocalizedString("AdChoicesBtn"));
+        Assert.Equal(choice, dialog.Find("Panel/Choice")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -235,14 +371,17 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData("LeaderboardButton", false, null)]
-    [InlineData("AchievementsButton", false, null)]
-    [InlineData("LeaderboardButton", true, "leaderboard screen")]
-    [InlineData("AchievementsButton", true, "achievements screen")]
-    public void SignedOutTheScreensStartAManualSignInAndOpenNothing(string button, bool signedIn, string? screen)
+    [InlineData("LeaderboardButton", true, null, "leaderboard screen")]
+    [InlineData("AchievementsButton", true, null, "achievements screen")]
+    [InlineData("LeaderboardButton", false, SignInStatus.Success, "leaderboard screen")]
+    [InlineData("AchievementsButton", false, SignInStatus.Success, "achievements screen")]
+    [InlineData("LeaderboardButton", false, SignInStatus.Canceled, null)]
+    [InlineData("AchievementsButton", false, SignInStatus.InternalError, null)]
+    public void SignedOutTheScreensSignInFirstAndOpenOnceSignedInWithOneClick(string button, bool signedIn, SignInStatus? answer, string? screen)
     {
         using var m = new MenuHost();
         m.Games.SignedIn = signedIn;
+        m.Games.ManualAnswer = answer;
         m.Open();
         Assert.Same(signedIn ? m.Menu.LogoutSprite : m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
 
@@ -250,6 +389,9 @@ public class MenuTests
 
         Assert.Equal(signedIn ? 0 : 1, m.Games.ManualSignIns);
         Assert.Equal(screen == null ? Array.Empty<string>() : new[] { screen }, m.Games.Reports);
+        Assert.Equal(new[] { "MenuClick" }, m.Host.SoundsPlayed);
+        var signedInNow = signedIn || answer == SignInStatus.Success;
+        Assert.Same(signedInNow ? m.Menu.LogoutSprite : m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -268,8 +410,8 @@ public class MenuTests
 
         m.Host.Click("LeaderboardButton");
         var board = m.Host.Find("LeaderboardScreen");
-        Assert.Equal("51 200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
-        Assert.Equal("1200", board.Find("Score2/Score")!.GetComponent<Text>()!.Value);
+        Assert.Equal("51,200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
+        Assert.Null(board.Find("Score2"));
         Assert.EndsWith(": 1", board.Find("Place/Text")!.GetComponent<Text>()!.Value);
         m.Host.Back();
         Assert.Null(m.Host.Scene.TryFind("LeaderboardScreen"));
@@ -290,7 +432,7 @@ public class MenuTests
         Assert.Same(m.Menu.LoginSprite, m.Host.Find("LoginButton").Find("Icon")!.GetComponent<Image>()!.Sprite);
         m.Host.Click("LeaderboardButton");
         Assert.True(local.IsAuthenticated);
-        Assert.Null(m.Host.Scene.TryFind("LeaderboardScreen"));
+        Assert.NotNull(m.Host.Scene.Find("LeaderboardScreen"));
     }
 
     /// <summary>A label and its count are joined as the language spaces a colon: French puts a no-break space before it.</summary>
@@ -316,6 +458,72 @@ public class MenuTests
         m.Host.Click("LeaderboardButton");
         var place = m.Host.Find("LeaderboardScreen").Find("Place/Text")!.GetComponent<Text>()!.Value;
         Assert.Equal(Localize.GetLocalizedString("LbPlayerPlace") + colon + "1", place);
+    }
+
+    private static LocalGameServices LocalProfile(MenuHost m)
+    {
+        var local = new LocalGameServices(LocalGameConsole.Achievements(ServiceIds.Setting), LocalGameConsole.Leaderboards(ServiceIds.Setting),
+            Path.Combine(m.Host.Platform.DataPath, LocalGameServices.FileName))
+        { Texts = Localize.GetLocalizedString, Look = ServicesSetup.Look };
+        PlatformServices.GameServices = local;
+        return local;
+    }
+
+    // Each way of scrolling, from the top of the list to where its last row can be pressed.
+    public static TheoryData<string, Action<HeadlessHost, ScrollView>> ScrollWays() => new()
+    {
+        { "wheel", (h, v) => { h.PointerMove(v.Viewport!.WorldCenter); h.Runtime.Input.Scroll(-20); h.Step(); } },
+        { "drag", (h, v) => h.Drag(v.Viewport!.WorldCenter - new System.Numerics.Vector2(0, 500), v.Viewport!.WorldCenter + new System.Numerics.Vector2(0, 500)) },
+        { "page down", (h, v) => { for (var i = 0; i < 4; i++) h.PressKey(Key.PageDown); } },
+        { "arrow down", (h, v) => { for (var i = 0; i < 20; i++) h.PressKey(Key.Down); } },
+        { "end", (h, v) => h.PressKey(Key.End) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScrollWays))]
+    public void EveryAchievementRowIsReachedAndTheCountAgreesWithTheRowsInView(string way, Action<HeadlessHost, ScrollView> scroll)
+    {
+        using var m = new MenuHost();
+        var local = LocalProfile(m);
+        local.ReportProgress(ServiceIds.achievement_welcome_to_game, 100, _ => { });
+        // The last of the console's rows: counted, so it must be in view too.
+        local.ReportProgress(ServiceIds.achievement_money_shot, 100, _ => { });
+        m.Open();
+        m.Host.Click("AchievementsButton");
+        m.Host.Step();
+        var screen = m.Host.Find("AchievementsScreen");
+        var view = screen.Find("ScrollView")!.GetComponent<ScrollView>()!;
+        var rows = screen.Find("Content")!.Children;
+        bool InReach(SceneObject row) => row.GetComponent<CanvasGroup>()!.BlocksRaycasts;
+        string State(SceneObject row) => row.Find("State")!.GetComponent<Text>()!.Value;
+
+        Assert.EndsWith("2 / 12", screen.Find("Panel/Count")!.GetComponent<Text>()!.Value);
+        Assert.Equal(2, rows.Count(r => InReach(r) && State(r) == Localize.GetLocalizedString("AchUnlocked")));
+        Assert.False(InReach(rows[^1]), way);
+
+        scroll(m.Host, view);
+
+        Assert.Equal(view.MaxOffset, view.Offset);
+        Assert.True(InReach(rows[^1]), way);
+        m.Host.PressKey(Key.Home);
+        Assert.Equal(0, view.Offset);
+        Assert.False(m.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void TheLeaderboardHoldsOneEntryForThePlayerWithTheBest()
+    {
+        using var m = new MenuHost();
+        var local = LocalProfile(m);
+        foreach (var score in new[] { 1200, 51200, 3000 }) local.ReportScore(score, ServiceIds.leaderboard_single_classic_game, _ => { });
+        m.Open();
+
+        m.Host.Click("LeaderboardButton");
+
+        var board = m.Host.Find("LeaderboardScreen");
+        Assert.Equal(new[] { "Score1" }, board.Find("Content")!.Children.Select(c => c.Name));
+        Assert.Equal("51,200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
+        Assert.Equal(Localize.GetLocalizedString("LocalPlayerName"), board.Find("Score1/Player")!.GetComponent<Text>()!.Value);
     }
 
     [Theory]

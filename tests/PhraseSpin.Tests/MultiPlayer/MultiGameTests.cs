@@ -18,7 +18,7 @@ public class MultiGameTests
 
         Assert.Equal("3/5", f.Host.TextOf("RoundNumberText"));
         Assert.Equal(new[] { "Ann", "Bo", "Cy" }, Enumerable.Range(0, 3).Select(i => f.SeatText(i, "NameText")));
-        Assert.Equal(new[] { "1200", "12 500", "0" }, Enumerable.Range(0, 3).Select(i => f.SeatText(i, "TotalText")));
+        Assert.Equal(new[] { "1,200", "12,500", "0" }, Enumerable.Range(0, 3).Select(i => f.SeatText(i, "TotalText")));
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal("0", f.SeatText(i, "RoundText")));
         Assert.False(f.Seat(3).ActiveSelf);
         Assert.Equal(new[] { false, true, false }, Enumerable.Range(0, 3).Select(f.Marked));
@@ -35,15 +35,15 @@ public class MultiGameTests
         Assert.Equal("600", f.SeatText(0, "RoundText"));
         f.Spun(600).Press("T");
         f.Host.StepSeconds(1.1f);
-        Assert.Equal("1200", f.SeatText(1, "RoundText"));
+        Assert.Equal("1,200", f.SeatText(1, "RoundText"));
         f.ClickUi("ButtonPanel/SolveButton");
         foreach (var letter in new[] { "B", "A", "A", "A", "A", "R" }) f.Press(letter);
         f.ClickUi("YesSolveButton");
         f.WaitForResult();
 
-        Assert.Equal(T("WinMessageMulti") + " Bo, 1700", f.ResultText("WonLabel"));
+        Assert.Equal(T("WinMessageMulti") + " Bo, 1,700", f.ResultText("WonLabel"));
         Assert.Equal(T("EndRound") + " 1", f.Host.TextOf("EndMessage"));
-        Assert.Equal(new[] { "1. Bo | 1700", "2. Ann | 0" }, f.Rows());
+        Assert.Equal(new[] { "1. Bo | 1,700", "2. Ann | 0" }, f.Rows());
         Assert.False(f.Host.Find("ResultPanel").ActiveSelf);
         var saved = Saved.LastMultiGame!;
         Assert.Equal((5, 2, 2), (saved.numOfRounds, saved.currentRound, saved.numOfPlayers));
@@ -56,9 +56,9 @@ public class MultiGameTests
     // The round ends with a called letter (no bonus): seat `solver` earns `points` on "bb".
     // Ties put the higher seat first; after the last round equal leaders are a draw even with a third behind.
     [Theory]
-    [InlineData(5, 2, new[] { 1000, 0, 400 }, 2, 600, new[] { "1. C | 1000", "2. A | 1000", "3. B | 0" }, "EndRound 2", "win C, 600", 3, true, 3)]
+    [InlineData(5, 2, new[] { 1000, 0, 400 }, 2, 600, new[] { "1. C | 1,000", "2. A | 1,000", "3. B | 0" }, "EndRound 2", "win C, 600", 3, true, 3)]
     [InlineData(5, 5, new[] { 900, 300, 500 }, 2, 400, new[] { "1. C | 900", "2. A | 900", "3. B | 300" }, "EndGame", "draw", 6, false, 5)]
-    [InlineData(5, 5, new[] { 100, 2000 }, 0, 300, new[] { "1. B | 2000", "2. A | 400" }, "EndGame", "win B", 6, false, 5)]
+    [InlineData(5, 5, new[] { 100, 2000 }, 0, 300, new[] { "1. B | 2,000", "2. A | 400" }, "EndGame", "win B", 6, false, 5)]
     [InlineData(1, 1, new[] { 0, 0, 0, 0 }, 3, 200, new[] { "1. D | 200", "2. C | 0", "3. B | 0", "4. A | 0" }, "EndGame", "win D", 2, false, 5)]
     public void TheResultShowsTheStandingsTheRoundsEndAndStoresTheNextRound(int rounds, int current, int[] totals, int solver, int points,
         string[] rows, string end, string won, int storedRound, bool continues, int roundPref)

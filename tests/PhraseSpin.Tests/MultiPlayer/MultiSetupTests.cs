@@ -263,7 +263,7 @@ public class MultiSetupTests
         Assert.Equal("3/4", s.Host.TextOf("RoundNumberText"));
         // Seats 0 and 2 are flagged: the last flagged seat plays first.
         Assert.Equal(2, m.currentPlayer);
-        Assert.Equal(new[] { "2500", "900", "4100" }, m.PlayerResults.Take(3).Select(p => p!.Find("TotalText")!.GetComponent<Text>()!.Value));
+        Assert.Equal(new[] { "2,500", "900", "4,100" }, m.PlayerResults.Take(3).Select(p => p!.Find("TotalText")!.GetComponent<Text>()!.Value));
 
         // The manager's seat 2 solves with two B at 100.
         s.Host.FindComponent<GameController>()!.Handle_OnWheelSpined(100);

@@ -23,10 +23,15 @@ public sealed class FakeGameServices : IGameServices
     public void Authenticate(Action<SignInStatus> callback) => callback(SignedIn ? SignInStatus.Success : SignInStatus.Canceled);
     public int ManualSignIns { get; private set; }
 
+    /// <summary>What the manual sign-in answers; by default whether <see cref="SignedIn"/> holds.</summary>
+    public SignInStatus? ManualAnswer { get; set; }
+
     public void ManuallyAuthenticate(Action<SignInStatus> callback)
     {
         ManualSignIns++;
-        callback(SignedIn ? SignInStatus.Success : SignInStatus.Canceled);
+        var answer = ManualAnswer ?? (SignedIn ? SignInStatus.Success : SignInStatus.Canceled);
+        if (answer == SignInStatus.Success) SignedIn = true;
+        callback(answer);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)

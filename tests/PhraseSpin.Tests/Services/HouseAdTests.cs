@@ -55,6 +55,8 @@ public class HouseAdTests
         ad.Show();
         Assert.Equal(new[] { "opened" }, events);
         Assert.Equal("HouseAd", t.Host.Scene.Roots[^1].Name);
+        // The cover is opaque, whatever the look's backdrop: nothing of the round shows through.
+        Assert.Equal(1f, t.Host.Scene.Roots[^1].GetComponent<Image>()!.Color.A);
         t.Host.Step();
 
         Assert.Equal(new[] { "opened", "impression", "paid 0 XXX" }, events);

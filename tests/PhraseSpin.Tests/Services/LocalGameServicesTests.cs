@@ -26,33 +26,43 @@ public class LocalGameServicesTests
     private static AchievementState State(LocalGameServices s, string id) => s.Achievements.Single(a => a.Info.Id == id);
 
     [Fact]
-    public void TheLeaderboardKeepsTheTenBestTotalsBestFirstAcrossARestart()
+    public void TheLeaderboardHoldsOneEntryWithThePlayersBestAcrossARestart()
     {
         using var t = new ServiceTestHost();
         var first = Open(t.Host);
         var board = ServiceIds.leaderboard_single_classic_game;
-        foreach (var score in new[] { 700, 1200, 300, 5000, 100, 900, 800, 600, 400, 200, 1000, 50 })
+        foreach (var score in new[] { 700, 1200, 300, 5000, 100, 900 })
             Assert.True(Report(cb => first.ReportScore(score, board, cb)));
 
-        var kept = Open(t.Host).ScoresOf(board).Select(s => s.Score).ToArray();
+        var entry = Assert.Single(Open(t.Host).ScoresOf(board));
 
-        Assert.Equal(new long[] { 5000, 1200, 1000, 900, 800, 700, 600, 400, 300, 200 }, kept);
+        Assert.Equal(5000, entry.Score);
+        Assert.Equal("Local player", entry.Player);
         Assert.Equal(5000, Open(t.Host).Leaderboards.Single().BestScore);
     }
 
-    [Fact]
-    public void AFileThatKeptOnlyTheBestKeepsItAtTheHeadOfTheScores()
+    // Files of earlier versions: only the best, or the best with a list of single scores that may hold a better one.
+    [Theory]
+    [InlineData("\"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\"", 9000, 300, 9000)]
+    [InlineData("\"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\"", 9000, 12000, 12000)]
+    [InlineData("\"best\": 900, \"reportedAt\": null, \"scores\": [ { \"score\": 900, \"at\": null }, { \"score\": 9500, \"at\": \"2026-05-02T10:00:00\" } ]", 9500, 300, 9500)]
+    [InlineData("\"best\": 9500, \"reportedAt\": null, \"scores\": [ { \"score\": 9500, \"at\": null }, { \"score\": 400, \"at\": null } ]", 9500, 100, 9500)]
+    public void AnOlderFileFoldsIntoOneEntryWithItsBest(string stored, long storedBest, long reported, long best)
     {
         using var t = new ServiceTestHost();
         var board = ServiceIds.leaderboard_single_classic_game;
-        File.WriteAllText(Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName),
-            "{ \"version\": 1, \"signedIn\": true, \"playerName\": \"Local player\", \"achievements\": {}, " +
-            "\"leaderboards\": { \"" + board + "\": { \"best\": 9000, \"reportedAt\": \"2026-05-01T10:00:00\" } } }");
-        var services = Open(t.Host);
-        Assert.True(Report(cb => services.ReportScore(300, board, cb)));
+        var path = Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName);
+        File.WriteAllText(path, "{ \"version\": 1, \"signedIn\": true, \"playerName\": \"Local player\", \"achievements\": {}, " +
+            "\"leaderboards\": { \"" + board + "\": { " + stored + " } } }");
+        Assert.Equal(storedBest, Assert.Single(Open(t.Host).ScoresOf(board)).Score);
 
-        Assert.Equal(new long[] { 9000, 300 }, Open(t.Host).ScoresOf(board).Select(s => s.Score).ToArray());
-        Assert.Equal(9000, Open(t.Host).Leaderboards.Single().BestScore);
+        var services = Open(t.Host);
+        Assert.True(Report(cb => services.ReportScore(reported, board, cb)));
+
+        var after = Open(t.Host);
+        Assert.Equal(best, Assert.Single(after.ScoresOf(board)).Score);
+        Assert.Equal(best, after.Leaderboards.Single().BestScore);
+        Assert.DoesNotContain("\"scores\"", File.ReadAllText(path));
     }
 
     [Fact]
@@ -188,7 +198,7 @@ public class LocalGameServicesTests
         Assert.InRange(written, 1, ServiceFileLimit);
         var again = Open(t.Host);
         Assert.Empty(StoredFile.KeptAside(path));
-        Assert.InRange(again.ScoresOf(Board).Count, 1, LocalGameServices.KeptScores);
+        Assert.Single(again.ScoresOf(Board));
         Assert.Equal(1, State(again, ServiceIds.achievement_beginner).CurrentSteps);
     }
 
@@ -200,9 +210,9 @@ public class LocalGameServicesTests
     {
         using var t = new ServiceTestHost();
         var services = Open(t.Host);
-        // Every leaderboard full of the longest scores, every achievement unlocked.
+        // Every leaderboard reported to many times with the longest scores, every achievement unlocked.
         foreach (var board in services.Leaderboards)
-            for (var i = 0; i <= LocalGameServices.KeptScores; i++)
+            for (var i = 0; i <= 20; i++)
                 Assert.True(Report(cb => services.ReportScore(long.MinValue + 1 + i, board.Info.Id, cb)));
         foreach (var a in services.Achievements)
             Assert.True(a.Info.IsIncremental
@@ -214,7 +224,7 @@ public class LocalGameServicesTests
         Assert.InRange(new FileInfo(services.FilePath).Length, 1, ServiceFileLimit);
         Assert.Empty(StoredFile.KeptAside(services.FilePath));
         Assert.All(again.Achievements, a => Assert.True(a.IsUnlocked));
-        Assert.All(again.Leaderboards, b => Assert.Equal(LocalGameServices.KeptScores, again.ScoresOf(b.Info.Id).Count));
+        Assert.All(again.Leaderboards, b => Assert.Equal(long.MinValue + 21, Assert.Single(again.ScoresOf(b.Info.Id)).Score));
     }
 
     // Beginner needs 10 steps; each row is a series of increments (+n) or progress reports (%p).

@@ -147,4 +147,54 @@ public class RewardAdTests
         Assert.Equal("50", s.Host.Find("CoinResult").GetComponent<Text>()!.Value);
         Assert.True(s.Host.Find("ResultInterface").Find("RewardNotice")!.ActiveSelf);
     }
+
+    // How the shop's offer reads in each state: the reason line's key (null: hidden), whether it sits under
+    // the button (greyed) or in its place (spent), and whether the button and the payout's notice show.
+    public static TheoryData<string, string?, bool, bool, bool> OfferStates() => new()
+    {
+        { "ready", null, false, true, false },
+        { "interstitial due", "AdOfferAfterAd", true, true, false },
+        { "load failed", "AdNotReady", true, true, false },
+        { "closed early", "AdOfferClosedEarly", false, false, false },
+        { "paid, just now", null, false, false, true },
+        { "paid, shop opened again", "AdOfferUsed", false, false, false },
+        { "advertising off", null, false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferStates))]
+    public void TheShopSaysWhyTheOfferIsOffAndWhatBecameOfIt(string state, string? reason, bool under, bool button, bool notice)
+    {
+        var ads = new FakeAdService();
+        if (state == "load failed") ads.Fail("no fill");
+        using var s = new Screen(adNumber: state == "interstitial due" ? 2 : 1, ads: state.StartsWith("paid") || state == "closed early" ? null : ads);
+        if (state == "advertising off") PlatformServices.AdsDisabled = true;
+        s.Load(SceneNames.Statistic);
+        s.OpenShop();
+        if (state.StartsWith("paid") || state == "closed early")
+        {
+            s.Host.Click(s.Watch.Object);
+            if (state == "closed early") s.Host.Click(s.Host.Find("HouseAd").Find("CloseButton")!);
+            else s.Host.StepSeconds(5.2f);
+        }
+        if (state == "paid, shop opened again")
+        {
+            s.Host.Click(s.Shop.Find("CloseButton")!);
+            s.Host.StepSeconds(0.6f);
+            s.OpenShop();
+        }
+
+        var line = s.Shop.Find("OfferReason")!;
+        Assert.Equal(reason != null, line.ActiveSelf);
+        if (reason != null)
+        {
+            Assert.Equal(Localize.GetLocalizedString(reason), line.GetComponent<Text>()!.Value);
+            Assert.Equal(under, line.LocalPosition.Y < s.Watch.Object.LocalPosition.Y - 1);
+        }
+        Assert.Equal(button, s.Watch.Object.ActiveSelf);
+        Assert.Equal(state == "ready", s.Watch.Interactable && s.Watch.Object.ActiveSelf);
+        Assert.Equal(notice, s.Shop.Find("RewardNotice")!.ActiveSelf);
+        Assert.Equal(state != "advertising off", s.Shop.Find("Text")!.ActiveSelf);
+        if (state == "advertising off") Assert.Empty(ads.Loads);
+    }
 }

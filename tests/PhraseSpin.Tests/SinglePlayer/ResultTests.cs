@@ -141,7 +141,7 @@ public class ResultTests
         Assert.True(notice.ActiveInHierarchy);
         Assert.Equal(RoundFixture.T("SaveFailed"), notice.GetComponent<Text>()!.Value);
         Assert.Equal(1, GameState.Instance.State.NumberOfSingleGames);
-        Assert.Equal("1600", f.ResultText("RoundPoints").Replace(" ", ""));
+        Assert.Equal("1,600", f.ResultText("RoundPoints"));
         Directory.Delete(path);
         Assert.True(SavedFiles.SaveState());
         Assert.True(File.Exists(path));

@@ -10,9 +10,11 @@ public sealed class StatsScreen : IDisposable
 {
     public HeadlessHost Host { get; }
 
-    public StatsScreen(int points = 0, int coins = 50, int wheel = 0, int won = 0, int record = 0)
+    public StatsScreen(int points = 0, int coins = 50, int wheel = 0, int won = 0, int record = 0,
+        SystemLanguage language = SystemLanguage.English)
     {
         Host = GameHost.Create();
+        Host.Runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, (int)language);
         GameState.Instance.State = new State
         {
             TotalSinglePoints = points, TotalCoinsToSpend = coins, CurrentWheel = wheel,
@@ -51,10 +53,10 @@ public class StatisticTests
     public static TheoryData<int, int, string?[], int> Records => new()
     {
         // A new player: the three higher wheels locked, only bronze on sale.
-        { 0, 0, new string?[] { null, "50 000", "250 000", "500 000" }, 1 },
-        { 120000, 1, new string?[] { null, null, "130 000", "380 000" }, 2 },
+        { 0, 0, new string?[] { null, "50,000", "250,000", "500,000" }, 1 },
+        { 120000, 1, new string?[] { null, null, "130,000", "380,000" }, 2 },
         // One round passed two thresholds and only bronze opened: silver needs nothing more, not a negative.
-        { 300000, 1, new string?[] { null, null, "0", "200 000" }, 2 },
+        { 300000, 1, new string?[] { null, null, "0", "200,000" }, 2 },
         // Everything unlocked: no tint, no notice, nothing on sale.
         { 600000, 3, new string?[] { null, null, null, null }, -1 },
     };
@@ -87,7 +89,7 @@ public class StatisticTests
     {
         using var s = new StatsScreen(points: 1234567, coins: 12345, won: 42, record: 15000);
         Assert.Equal("42", s.Host.TextOf("WonNumber"));
-        Assert.Equal("1 234 567", s.Host.TextOf("PointsNumber"));
+        Assert.Equal("1,234,567", s.Host.TextOf("PointsNumber"));
         Assert.Equal("15000", s.Host.TextOf("RoundRecord"));
         Assert.Equal("12345", s.Host.TextOf("CoinsNumber"));
     }
@@ -102,7 +104,7 @@ public class StatisticTests
         Assert.True(s.Dialog.ActiveSelf);
         Assert.Equal(1f, s.Dialog.GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal("Bronze Wheel", s.DialogText("DialogUnlockTitle"));
-        Assert.Equal(StatsScreen.Needed("50 000"), s.DialogText("DialogUnlockNeeded"));
+        Assert.Equal(StatsScreen.Needed("50,000"), s.DialogText("DialogUnlockNeeded"));
         Assert.Equal("300", s.DialogText("DialogUnlockButton/CoinTxt"));
         Assert.False(s.Dialog.Find("DialogUnlockText3")!.ActiveSelf);
 
@@ -160,9 +162,23 @@ public class StatisticTests
             return;
         }
         s.OpenUnlock(bought + 1);
-        Assert.Equal(HelperConstants.StagesNames[bought + 1], s.DialogText("DialogUnlockTitle"));
+        Assert.Equal(HelperConstants.StageName(bought + 1), s.DialogText("DialogUnlockTitle"));
         Assert.Equal(nextPrice, s.DialogText("DialogUnlockButton/CoinTxt"));
         Assert.True(s.Dialog.Find("DialogUnlockText3")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Standard Wheel|Bronze Wheel|Silver Wheel|Golden Wheel")]
+    [InlineData(SystemLanguage.German, "Standardrad|Bronzerad|Silberrad|Goldrad")]
+    [InlineData(SystemLanguage.Italian, "Ruota standard|Ruota di bronzo|Ruota d'argento|Ruota d'oro")]
+    [InlineData(SystemLanguage.Turkish, "Standart çark|Bronz çark|Gümüş çark|Altın çark")]
+    public void TheWheelsAreNamedInTheLanguageOnTheTilesAndTheUnlockDialog(SystemLanguage language, string names)
+    {
+        using var s = new StatsScreen(coins: 0, language: language);
+        var expected = names.Split('|');
+        Assert.Equal(expected, Enumerable.Range(0, 4).Select(i => s.Tile(i).Find("WheelName")!.GetComponent<Text>()!.Value));
+        s.OpenUnlock(1);
+        Assert.Equal(expected[1], s.DialogText("DialogUnlockTitle"));
     }
 
     [Fact]
