@@ -62,6 +62,9 @@ public sealed partial class LocalGameServices : IGameServices
     /// Only what the console knows stays, and every list is as long as the game keeps it: the file the game
     /// writes back is then never longer than one it reads. What goes is said in the log.
     /// </summary>
+    /// <summary>The file read held a list of single scores that <see cref="Tidy"/> folded; it is written without it.</summary>
+    private bool foldedOlderList;
+
     private void Tidy()
     {
         var unknownBoards = record.Leaderboards.Keys.Where(id => !leaderboards.ContainsKey(id)).ToList();
@@ -75,9 +78,11 @@ public sealed partial class LocalGameServices : IGameServices
             if (board.Scores == null) continue;
             var odd = board.Scores.Count(s => s == null);
             if (odd > 0) Log.Warning($"Game services: {odd} unreadable scores of '{id}' in {FilePath} were dropped.");
-            // One entry per player: an older file's list of single scores folds into its best and is not written again.
+            // One entry per player: an older file's list of single scores folds into its best, and the next
+            // report writes the file without it.
             (board.Best, board.ReportedAt) = BestOf(board);
             board.Scores = null;
+            foldedOlderList = true;
         }
         if (record.PlayerName is { Length: > Record.MaxNameLength } name)
         {
@@ -173,13 +178,11 @@ public sealed partial class LocalGameServices : IGameServices
         var entry = record.Leaderboards.GetValueOrDefault(leaderboardId);
         if (entry != null)
         {
-            // One entry per player: an older file's list of single scores folds into its best.
-            (entry.Best, entry.ReportedAt) = BestOf(entry);
-            var hadList = entry.Scores != null;
-            entry.Scores = null;
             if (score <= entry.Best)
             {
-                callback(!hadList || Save());
+                var rewrite = foldedOlderList;
+                foldedOlderList = false;
+                callback(!rewrite || Save());
                 return;
             }
         }

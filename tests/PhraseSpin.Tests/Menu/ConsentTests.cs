@@ -232,14 +232,14 @@ public class ConsentTests
         PlatformServices.AdsDisabled = adsOff;
         m.Open();
 
-        Assert.Equal(!adsOff, m.Host.Scene.Find("ConsentForm") != null);
+        Assert.Equal(!adsOff, m.Host.Scene.TryFind("ConsentForm") != null);
         if (!adsOff) m.Host.Click(m.Host.Find("ConsentForm").Find("Panel/AcceptButton")!);
         Assert.Equal(adsOff ? null : true, MainInterface.AdsInitialized);
         m.Host.Click("SettingsButton");
         m.Host.StepSeconds(0.8f);
         var settings = m.Host.Find("DialogSettings");
         foreach (var ad in new[] { "PrivacyOptionsButton", "PrivacyDialogButton", "AdInspectorButton", "ResetConsentButton" })
-            Assert.Equal(!adsOff, settings.Find("Panel/" + ad) != null);
+            Assert.Equal(!adsOff, settings.TryFind("Panel/" + ad) != null);
         foreach (var page in new[] { "PrivacyPolicyButton", "OtherGamesButton" })
             Assert.NotNull(settings.Find("Panel/" + page));
     }

@@ -292,7 +292,7 @@ public class MenuTests
             Assert.Equal(Localize.GetLocalizedString("PrivacyTitle"), form.Find("Panel/Title")!.GetComponent<Text>()!.Value);
             Assert.Equal(choice, form.Find("Panel/Choice")!.GetComponent<Text>()!.Value);
             m.Host.Back();
-            Assert.Null(m.Host.Scene.Find("PrivacyOptionsForm"));
+            Assert.Null(m.Host.Scene.TryFind("PrivacyOptionsForm"));
             Assert.True(m.Menu.isDialogSettingsOpen);
             Assert.Equal(personalised, ((LocalConsentService)PlatformServices.Consent).Personalised);
         }
@@ -411,7 +411,7 @@ public class MenuTests
         m.Host.Click("LeaderboardButton");
         var board = m.Host.Find("LeaderboardScreen");
         Assert.Equal("51,200", board.Find("Score1/Score")!.GetComponent<Text>()!.Value);
-        Assert.Null(board.Find("Score2"));
+        Assert.Null(board.TryFind("Score2"));
         Assert.EndsWith(": 1", board.Find("Place/Text")!.GetComponent<Text>()!.Value);
         m.Host.Back();
         Assert.Null(m.Host.Scene.TryFind("LeaderboardScreen"));

@@ -143,16 +143,16 @@ public class LocalGameServicesTests
         Assert.All(services.Achievements, a => Assert.Equal(0, a.CurrentSteps));
     }
 
-    // One odd entry in a list of scores costs that entry alone; the round's score is still recorded.
+    // One odd entry in an older file's list of scores costs that entry alone; the round's score is still recorded.
     [Theory]
-    [InlineData("null", new long[] { 9000, 300 })]
-    [InlineData("null, { \"score\": 700, \"at\": null }", new long[] { 9000, 700, 300 })]
-    [InlineData("5, \"x\", [], {}", new long[] { 9000, 300 })]
-    [InlineData("{ \"score\": 700 }, { \"at\": null }", new long[] { 9000, 300 })]
-    [InlineData("{ \"score\": 700, \"at\": null, \"score\": 800 }", new long[] { 9000, 300 })]
-    [InlineData("{ \"score\": 7.5, \"at\": null }, { \"score\": 700, \"at\": \"soon\" }", new long[] { 9000, 300 })]
-    [InlineData("{ \"score\": 9000, \"at\": \"2026-05-01T10:00:00\" }, { \"score\": 700, \"at\": null, \"x\": 1 }", new long[] { 9000, 300 })]
-    public void AnOddScoreIsDroppedWithAWarning(string entries, long[] after)
+    [InlineData("null")]
+    [InlineData("null, { \"score\": 700, \"at\": null }")]
+    [InlineData("5, \"x\", [], {}")]
+    [InlineData("{ \"score\": 700 }, { \"at\": null }")]
+    [InlineData("{ \"score\": 700, \"at\": null, \"score\": 800 }")]
+    [InlineData("{ \"score\": 7.5, \"at\": null }, { \"score\": 700, \"at\": \"soon\" }")]
+    [InlineData("{ \"score\": 9000, \"at\": \"2026-05-01T10:00:00\" }, { \"score\": 700, \"at\": null, \"x\": 1 }")]
+    public void AnOddScoreIsDroppedWithAWarning(string entries)
     {
         using var t = new ServiceTestHost();
         var path = Path.Combine(t.Host.Platform.DataPath, LocalGameServices.FileName);
@@ -161,9 +161,10 @@ public class LocalGameServicesTests
         var services = Open(t.Host);
         Assert.Empty(StoredFile.KeptAside(path));
         Assert.Contains(t.LogLines(LogLevel.Warning), l => l.Contains("unreadable scores") && l.Contains(Board));
-        Assert.True(Report(cb => services.ReportScore(300, Board, cb)));
+        Assert.Equal(9000, Assert.Single(services.ScoresOf(Board)).Score);
+        Assert.True(Report(cb => services.ReportScore(12000, Board, cb)));
 
-        Assert.Equal(after, Open(t.Host).ScoresOf(Board).Select(s => s.Score).ToArray());
+        Assert.Equal(12000, Assert.Single(Open(t.Host).ScoresOf(Board)).Score);
     }
 
     // What the game writes back is never more than what it reads: ids the console does not know go, and

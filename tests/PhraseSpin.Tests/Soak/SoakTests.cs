@@ -7,6 +7,8 @@ using Xunit;
 
 namespace PhraseSpin.Tests.Soak;
 
+// The soak bounds the managed heap, which is the whole process's: no other test may allocate beside it.
+[Collection(OneAtATime.Name)]
 public class SoakTests
 {
     [Fact]
