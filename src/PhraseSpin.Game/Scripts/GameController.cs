@@ -155,6 +155,9 @@ public sealed class GameController : Component
         evt?.Invoke();
     }
 
+    /// <summary>The round's points of the player whose turn it is: the one count the managers show.</summary>
+    public int TurnPoints => CurrentPlayerPoints;
+
     private ref int CurrentPlayerPoints => ref (Multi && multiPoints != null ? ref multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : ref roundPoints);
 
     // ---- screen operations ----
@@ -462,6 +465,13 @@ public sealed class GameController : Component
 
     public void Handle_OnTryBuyingVowel(Letter l)
     {
+        // Among several players a vowel is bought with round points only: coins would make every vowel
+        // free to whoever has them, since the hot-seat game books no coins.
+        if (Multi)
+        {
+            SetMessage(T("VowelNeedsPoints"));
+            return;
+        }
         lastVowel = l;
         Dialogs.Open(DialogVowel, close: ExitDialogBuyVowel);
         OnDialogVowelOpen?.Invoke();
@@ -475,6 +485,11 @@ public sealed class GameController : Component
 
     public void BuyVowelUsingCoins()
     {
+        if (Multi)
+        {
+            ExitDialogBuyVowel();
+            return;
+        }
         if (HaveCoins(RoundRules.ExtraCoinPrice) && lastVowel != null)
         {
             isBuyedVowel = true;

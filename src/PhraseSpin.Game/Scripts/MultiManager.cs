@@ -169,17 +169,23 @@ public sealed class MultiManager : Component
                 RefreshRound(currentPlayer);
                 break;
             case >= 3:
-                p.RoundPoints += points;
+                p.RoundPoints = Counted(p, points);
                 // The seat is remembered now: by the time the panel counts up, the turn may have passed.
                 var seat = currentPlayer;
                 StartCoroutine(RefreshRoundLater(seat));
                 break;
             default:
-                p.RoundPoints += points;
+                p.RoundPoints = Counted(p, points);
                 RefreshRound(currentPlayer);
                 break;
         }
     }
+
+    /// <summary>
+    /// The current player's round points after a change: the controller's count, which the vowel rule
+    /// uses (a surprise or coin sector's value is news, not points), so the panel never shows more.
+    /// </summary>
+    private int Counted(Player p, int points) => controller?.multiPoints != null ? controller.TurnPoints : p.RoundPoints + points;
 
     private System.Collections.IEnumerator RefreshRoundLater(int seat)
     {

@@ -122,6 +122,26 @@ public class MultiGameTests
         Assert.Equal("P" + next, f.Message);
     }
 
+    // The panel shows the controller's count: a consonant times the sector, a vowel's price taken off
+    // at the seat that bought it, and nothing for the surprise and coin sectors, whose value is only news.
+    [Theory]
+    [InlineData(1, 300, false, "600", 600)]
+    [InlineData(1, 300, true, "300", 300)]
+    [InlineData(2, 250, true, "200", 200)]
+    [InlineData(1, 1, false, "0", 0)]
+    [InlineData(2, 5, false, "0", 0)]
+    [InlineData(1, 10, false, "0", 0)]
+    public void ASeatsPanelShowsTheControllersCountOfItsRoundPoints(int seat, int sector, bool vowel, string shown, int counted)
+    {
+        using var f = new MultiRound("banana", 3, 1, ("A", 0), ("B", 0), ("C", 0));
+        f.TurnTo(seat).Spun(sector).Press("N");
+        if (vowel) f.Press("A");
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(counted, f.Controller.TurnPoints);
+        Assert.Equal(counted, f.Manager.players[seat].RoundPoints);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == seat ? shown : "0"), Enumerable.Range(0, 3).Select(i => f.SeatText(i, "RoundText")));
+    }
+
     [Fact]
     public void PointsFollowTheSeatThatEarnedThemEvenWhenTheTurnPassesBeforeTheyShow()
     {

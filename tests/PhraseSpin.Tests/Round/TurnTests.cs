@@ -88,20 +88,52 @@ public class TurnTests
         Assert.Equal(T("SurpriseName"), f.Message);
     }
 
+    // The seat whose turn it is pays, and only that seat: seat 2 of three passes the turn on to seat 0.
     [Theory]
-    [InlineData(false, 400, "points -300", false)]
-    [InlineData(true, 400, "points -300", true)]
-    public void AVowelPaidWithPointsCostsThreeHundredEvenWhenMissing(bool multi, int points, string expected, bool turnPasses)
+    [InlineData(false, 0, 400, "points -300", "")]
+    [InlineData(true, 0, 400, "points -300", "turn 1")]
+    [InlineData(true, 1, 300, "points -300", "turn 2")]
+    [InlineData(true, 2, 900, "points -300", "turn 0")]
+    public void AVowelPaidWithPointsCostsThreeHundredEvenWhenMissing(bool multi, int seat, int points, string expected, string turn)
     {
         using var f = new RoundFixture("bnn", multi);
-        if (multi) f.Controller.multiPoints![0] = points; else f.Controller.roundPoints = points;
+        if (multi)
+        {
+            f.Controller.currentTurn = seat;
+            f.Controller.multiPoints![seat] = points;
+        }
+        else f.Controller.roundPoints = points;
         f.Spun(100);
         f.Controller.CheckCanBuyVowel();
         f.Controller.VovelClickedEnabledForTest();
         f.Press("E");
         Assert.Contains(expected, f.Events);
         Assert.Equal(T("LetterError") + " 'E'", f.Message);
-        Assert.Equal(turnPasses, f.Events.Contains("turn 1"));
+        Assert.Equal(turn == "" ? Array.Empty<string>() : new[] { turn }, f.Events.Where(e => e.StartsWith("turn", StringComparison.Ordinal)));
+        if (multi)
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == seat ? points - 300 : 0), f.Controller.multiPoints!);
+        else Assert.Equal(points - 300, f.Controller.roundPoints);
+    }
+
+    [Fact]
+    public void AHotSeatVowelWithoutThePointsIsRefusedAndNoCoinsAreOffered()
+    {
+        using var f = new RoundFixture("banana", multi: true, players: 2, coins: 50);
+        f.Spun(100);
+        f.Press("N");
+        f.Press("A");
+        Assert.False(f.Controller.isVowelDialogOpen);
+        Assert.False(f.Controller.DialogVowel!.ActiveSelf);
+        Assert.Equal(T("VowelNeedsPoints"), f.Message);
+        Assert.Equal(new[] { "points 200" }, f.Events);
+        Assert.True(f.Pressable("A"));
+        Assert.Equal(50, GameState.Instance.State.TotalCoinsToSpend);
+        // Once the points are there, the same press buys it.
+        f.Controller.multiPoints![0] = 300;
+        f.Controller.CheckCanBuyVowel();
+        f.Press("A");
+        Assert.Equal("'A' x3", f.Message);
+        Assert.Equal(new[] { "points 200", "points -300" }, f.Events);
     }
 
     [Fact]
