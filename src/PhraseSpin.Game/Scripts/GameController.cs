@@ -259,7 +259,9 @@ public sealed class GameController : Component
         {
             HelperFunction.PlaySound(clipNoLetter);
             SetMessage(T("BankLost"));
-            if (!Multi && respinUsed < numberOfRespins)
+            // A respin gives back what the bankrupt took: after one that took nothing it is not offered.
+            var respinOffered = !Multi && respinUsed < numberOfRespins && roundPoints > 0;
+            if (respinOffered)
             {
                 SetActive("RespinButton", true);
                 SetEnabledRespinButton(true);
@@ -269,7 +271,7 @@ public sealed class GameController : Component
             if (!Multi)
             {
                 roundPoints = 0;
-                if (respinUsed < numberOfRespins) StartCoroutine(Blink(3f));
+                if (respinOffered) StartCoroutine(Blink(3f));
             }
             else if (multiPoints != null) CurrentPlayerPoints = 0;
             OnPointsChange?.Invoke(WheelSectors.Bankrupt);

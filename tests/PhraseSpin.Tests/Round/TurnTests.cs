@@ -301,12 +301,51 @@ public class TurnTests
         using var f = new RoundFixture("banana", coins: 50);
         for (var i = 0; i < 2; i++)
         {
+            f.Controller.roundPoints = 500;
             f.Controller.Handle_OnWheelSpined(0);
             f.Controller.RespinButtonClick();
         }
         f.Controller.Handle_OnWheelSpined(0);
         Assert.False(f.ButtonActive("RespinButton"));
         Assert.Equal(1f, f.Controller.CanvasInterface!.Find("RespinButton")!.GetComponent<Image>()!.Color.A);
+    }
+
+    // Only a bankrupt that took points offers the respin (shown, pressable, blinking); one that took nothing offers none.
+    [Theory]
+    [InlineData(600, true)]
+    [InlineData(20, true)]
+    [InlineData(0, false)]
+    public void ARespinIsOfferedOnlyWhenTheBankruptTookPoints(int points, bool offered)
+    {
+        using var f = new RoundFixture("banana", coins: 20);
+        f.Controller.roundPoints = points;
+        f.Controller.Handle_OnWheelSpined(0);
+        Assert.Equal(offered, f.ButtonActive("RespinButton"));
+        Assert.Equal(offered, f.ButtonPressable("RespinButton"));
+        var image = f.Controller.CanvasInterface!.Find("RespinButton")!.GetComponent<Image>()!;
+        Assert.Equal(offered ? 0f : 1f, image.Color.A);
+        f.Host.StepSeconds(3.2f);
+        Assert.Equal(1f, image.Color.A);
+    }
+
+    [Theory]
+    [InlineData("space")]
+    [InlineData("drag")]
+    public void TheRespinButtonIsInertOnceASpinStarts(string how)
+    {
+        using var f = new RoundFixture("banana", coins: 20, random: new ScriptedRandom().Ints(0, 450));
+        Prefs.SetInt(PrefKeys.BankruptCounter, 20);
+        f.Controller.roundPoints = 600;
+        f.Spun(0);
+        Assert.True(f.ButtonPressable("RespinButton"));
+        if (how == "space") f.Host.PressKey(Key.Space);
+        else f.Host.Drag(f.Wheel.Object.WorldCenter + new System.Numerics.Vector2(150, 0), f.Wheel.Object.WorldCenter);
+        Assert.True(f.Wheel.wheelDisabled);
+        Assert.False(f.ButtonPressable("RespinButton"));
+        f.Host.Click(f.Controller.CanvasInterface!.Find("RespinButton")!);
+        Assert.DoesNotContain("coins -10", f.Events);
+        Assert.DoesNotContain("points back", f.Events);
+        Assert.Equal(0, f.Controller.roundPoints);
     }
 }
 
