@@ -140,6 +140,10 @@ public sealed class GameController : Component
 
     private static string T(string key) => Localize.GetLocalizedString(key);
 
+    /// <summary>Two messages on the one line, set apart so they do not read as one sentence.</summary>
+    public static string Joined(string first, string second) =>
+        string.IsNullOrWhiteSpace(first) ? second.Trim() : first.Trim() + " – " + second.Trim();
+
     private SceneObject? UnderInterface(string path) => CanvasInterface?.Find(path);
 
     private void SetActive(string path, bool active) => UnderInterface(path)?.SetActive(active);
@@ -301,7 +305,7 @@ public sealed class GameController : Component
         {
             consonantEnabled = false;
             panel?.ConsonantEnabled(false);
-            SetMessage(" " + T("ConsonantEnd"));
+            SetMessage(T("ConsonantEnd"));
         }
         else panel?.ConsonantEnabled(true);
         panel?.VovelClickedEnabled(false);
@@ -368,7 +372,7 @@ public sealed class GameController : Component
         {
             SolveButtonClick();
             if (panel != null) panel.disabledClicked = false;
-            SetMessage(" " + T("AnswerNow"));
+            SetMessage(T("AnswerNow"));
         }
         if (Multi) PassTurn(OnTurnChange);
         CheckCanBuyVowel();
@@ -378,7 +382,7 @@ public sealed class GameController : Component
     {
         isConsonantEnding = true;
         if (gameEnding) return;
-        SetMessage(Message + " " + T("ConsonantEnd"));
+        SetMessage(Joined(Message, T("ConsonantEnd")));
         SetEnabledSpinButton(false);
     }
 
@@ -407,7 +411,7 @@ public sealed class GameController : Component
                 }
                 else
                 {
-                    SetMessage(Message + " " + T("ConsonantEnd"));
+                    SetMessage(Joined(Message, T("ConsonantEnd")));
                     SolveButtonClick();
                 }
                 if (Multi) PassTurn(OnTurnChange);

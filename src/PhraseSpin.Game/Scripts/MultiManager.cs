@@ -139,7 +139,11 @@ public sealed class MultiManager : Component
     {
         if (gameEnded) return;
         var board = FindObject("MessageBoard");
-        if ((board?.GetComponent<Text>() ?? board?.GetComponentInChildren<Text>()) is { } text) text.Value = ShownName(currentPlayer);
+        if ((board?.GetComponent<Text>() ?? board?.GetComponentInChildren<Text>()) is not { } text) return;
+        // With no consonant left the turn still begins with a spin; the line says why and what follows.
+        text.Value = controller is { isConsonantEnding: true }
+            ? GameController.Joined(ShownName(currentPlayer), T("ConsonantEndSpin"))
+            : ShownName(currentPlayer);
     }
 
     public void Handle_OnTurnChange()

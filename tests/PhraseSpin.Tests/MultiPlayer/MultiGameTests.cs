@@ -143,6 +143,35 @@ public class MultiGameTests
     }
 
     [Fact]
+    public void AfterTheConsonantsRunOutTheNextTurnStillSpinsAndThenOnlyVowelsAndSolvingAreOpen()
+    {
+        using var f = new MultiRound("bob cob", 3, 1, ("Ann", 0), ("Bo", 0));
+        f.Spun(100).Press("B").ClickUi("ButtonPanel/SpinButton").Spun(200).Press("C");
+        Assert.Equal("'C' x1 – " + T("ConsonantEnd"), f.Message);
+        Assert.False(f.Controller.CanvasInterface!.Find("ButtonPanel/SpinButton")!.GetComponent<Button>()!.Interactable);
+        f.ClickUi("ButtonPanel/PassButton");
+        f.Host.StepSeconds(1.1f);
+        // The turn begins at the wheel, and the line says what the spin is for.
+        Assert.Equal("Bo – " + T("ConsonantEndSpin"), f.Message);
+        Assert.True(f.Controller.WheelComponent!.IsReady);
+        f.Spun(300);
+        Assert.Equal(T("ConsonantEnd"), f.Message);
+        Assert.False(f.Controller.consonantEnabled);
+        Assert.All(f.Controller.Panel!.Letters.Where(l => !l.isVowel), l => Assert.False(l.IsPressable, l.LetterText));
+        Assert.True(f.Controller.Panel!.FindLetter("O")!.IsPressable);
+        // Bo has no points for a vowel and is offered no coins; solving is open.
+        f.Press("O");
+        Assert.Equal(T("VowelNeedsPoints"), f.Message);
+        Assert.False(f.Controller.isVowelDialogOpen);
+        f.ClickUi("ButtonPanel/SolveButton");
+        foreach (var letter in new[] { "O", "O" }) f.Press(letter);
+        f.ClickUi("YesSolveButton");
+        f.WaitForResult();
+        Assert.Equal(T("WinMessageMulti") + " Bo, 500", f.ResultText("WonLabel"));
+        Assert.Equal(new[] { "1. Bo | 500", "2. Ann | 0" }, f.Rows());
+    }
+
+    [Fact]
     public void PointsFollowTheSeatThatEarnedThemEvenWhenTheTurnPassesBeforeTheyShow()
     {
         using var f = new MultiRound("banana", 3, 1, ("A", 0), ("B", 0));

@@ -179,15 +179,15 @@ public class TurnTests
         f.Controller.roundPoints = 1000;
         f.Spun(100);
         f.Press("B");
-        Assert.Equal("'B' x2 " + T("ConsonantEnd"), f.Message);
+        Assert.Equal("'B' x2 – " + T("ConsonantEnd"), f.Message);
         Assert.False(f.ButtonPressable("SpinButton"));
         // A vowel not in the phrase sends the player straight into solving.
         f.Press("E");
-        Assert.Equal(" " + T("AnswerNow") + " " + T("ConsonantEnd"), f.Message);
+        Assert.Equal(T("AnswerNow") + " – " + T("ConsonantEnd"), f.Message);
         Assert.True(f.ButtonActive("YesSolveButton"));
         f.Press("A");
         f.Host.Click(f.Controller.CanvasInterface!.Find("YesSolveButton")!);
-        Assert.Equal(T("AnswerError") + " " + T("ConsonantEnd"), f.Message);
+        Assert.Equal(T("AnswerError") + " – " + T("ConsonantEnd"), f.Message);
         Assert.True(f.ButtonActive("YesSolveButton"));
         f.Press("O");
         f.Host.Click(f.Controller.CanvasInterface!.Find("YesSolveButton")!);
