@@ -241,7 +241,9 @@ public sealed class MultiManager : Component
                 panel?.Find(name)?.SetActive(shown);
             if (!shown) continue;
             var seat = Array.IndexOf(players, standings[k]);
-            SetText(panel?.Find($"Player{k + 1}Label"), Num(k + 1) + ". " + ShownName(seat));
+            // Equal totals share a place: 1., 2., 2., 4.
+            var place = 1 + standings.Count(p => p.TotalPoints > standings[k].TotalPoints);
+            SetText(panel?.Find($"Player{k + 1}Label"), Num(place) + ". " + ShownName(seat));
             SetText(panel?.Find($"Player{k + 1}Points"), HelperFunction.ChangePointsToString(standings[k].TotalPoints));
         }
         ResultInterface?.SetActive(true);

@@ -54,12 +54,12 @@ public class MultiGameTests
     }
 
     // The round ends with a called letter (no bonus): seat `solver` earns `points` on "bb".
-    // Ties put the higher seat first; after the last round equal leaders are a draw even with a third behind.
+    // Ties put the higher seat first and share a place; after the last round equal leaders are a draw even with a third behind.
     [Theory]
-    [InlineData(5, 2, new[] { 1000, 0, 400 }, 2, 600, new[] { "1. C | 1000", "2. A | 1000", "3. B | 0" }, "EndRound 2", "win C, 600", 3, true, 3)]
-    [InlineData(5, 5, new[] { 900, 300, 500 }, 2, 400, new[] { "1. C | 900", "2. A | 900", "3. B | 300" }, "EndGame", "draw", 6, false, 5)]
+    [InlineData(5, 2, new[] { 1000, 0, 400 }, 2, 600, new[] { "1. C | 1000", "1. A | 1000", "3. B | 0" }, "EndRound 2", "win C, 600", 3, true, 3)]
+    [InlineData(5, 5, new[] { 900, 300, 500 }, 2, 400, new[] { "1. C | 900", "1. A | 900", "3. B | 300" }, "EndGame", "draw", 6, false, 5)]
     [InlineData(5, 5, new[] { 100, 2000 }, 0, 300, new[] { "1. B | 2000", "2. A | 400" }, "EndGame", "win B", 6, false, 5)]
-    [InlineData(1, 1, new[] { 0, 0, 0, 0 }, 3, 200, new[] { "1. D | 200", "2. C | 0", "3. B | 0", "4. A | 0" }, "EndGame", "win D", 2, false, 5)]
+    [InlineData(1, 1, new[] { 0, 0, 0, 0 }, 3, 200, new[] { "1. D | 200", "2. C | 0", "2. B | 0", "2. A | 0" }, "EndGame", "win D", 2, false, 5)]
     public void TheResultShowsTheStandingsTheRoundsEndAndStoresTheNextRound(int rounds, int current, int[] totals, int solver, int points,
         string[] rows, string end, string won, int storedRound, bool continues, int roundPref)
     {
