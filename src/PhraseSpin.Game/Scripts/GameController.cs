@@ -124,12 +124,23 @@ public sealed class GameController : Component
 
     protected override void Update()
     {
-        if (Input.GetBackDown() && isVowelDialogOpen)
+        if (!Input.GetBackDown()) return;
+        if (isVowelDialogOpen)
         {
             ExitDialogBuyVowel();
             Input.ConsumeBack();
         }
+        // The back key while typing a solution takes back the solution, as its cancel button does,
+        // before it can offer to leave the game.
+        else if (IsSolving && !gameEnding && !Dialogs.AnyOpen)
+        {
+            CancelSolveButtonClick();
+            Input.ConsumeBack();
+        }
     }
+
+    /// <summary>The solving panel is up: the player is typing a solution.</summary>
+    public bool IsSolving => UnderInterface("YesSolveButton") is { ActiveSelf: true };
 
     // ---- helpers ----
 
