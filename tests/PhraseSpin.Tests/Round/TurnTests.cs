@@ -267,6 +267,22 @@ public class TurnTests
     }
 
     [Fact]
+    public void TwoHintsARoundAtThePriceTheButtonShows()
+    {
+        using var f = new RoundFixture("bcdfg hjklm", coins: 50);
+        var button = f.Controller.CanvasInterface!.Find("HintButton")!;
+        Assert.Equal(RoundRules.ExtraCoinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Find("Price/Text")!.GetComponent<Text>()!.Value);
+        for (var spin = 0; spin < 3; spin++)
+        {
+            f.Spun(100);
+            Assert.Equal(spin < 2, f.ButtonPressable("HintButton"));
+            f.Host.Click(button);
+            Assert.Equal(Math.Min(spin + 1, 2), f.Events.Count(e => e == "coins -10"));
+        }
+        Assert.Equal(2, f.Controller.hintUsed);
+    }
+
+    [Fact]
     public void AHintWithNothingLeftToRevealCostsNothingAndTurnsOff()
     {
         // "Ñ" is not on the English panel, so no consonant of the panel is hidden.
