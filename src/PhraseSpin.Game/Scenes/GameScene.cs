@@ -100,10 +100,10 @@ public static class GameScene
             caption.Place(Ui.Center, new Vector2(0, 22), new Vector2(size.X - 24, 64));
             if (caption.GetComponent<Text>() is { } t) t.FontSize = 46;
         }
-        var price = button.CreateChild("Price").Place(Ui.Center, new Vector2(0, -34), new Vector2(150, 46));
-        price.CreateChild("Coin").Place(Ui.Center, new Vector2(-26, 0), new Vector2(40, 40))
+        // Straight under the button, so the price greys with it when the hint cannot be had.
+        button.CreateChild("PriceCoin").Place(Ui.Center, new Vector2(-26, -34), new Vector2(40, 40))
             .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? ClassicExtras.CoinSprite, PreserveAspect = true, RaycastTarget = false });
-        Ui.Label(price, "Text", Ui.Center, new Vector2(24, 0), new Vector2(64, 44),
+        Ui.Label(button, "Price", Ui.Center, new Vector2(24, -34), new Vector2(64, 44),
             text: coins.ToString(System.Globalization.CultureInfo.InvariantCulture), fontSize: 38, color: Palette.TextOnLight, bold: true);
     }
 

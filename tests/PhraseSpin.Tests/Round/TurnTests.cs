@@ -271,7 +271,7 @@ public class TurnTests
     {
         using var f = new RoundFixture("bcdfg hjklm", coins: 50);
         var button = f.Controller.CanvasInterface!.Find("HintButton")!;
-        Assert.Equal(RoundRules.ExtraCoinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Find("Price/Text")!.GetComponent<Text>()!.Value);
+        Assert.Equal(RoundRules.ExtraCoinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Find("Price")!.GetComponent<Text>()!.Value);
         for (var spin = 0; spin < 3; spin++)
         {
             f.Spun(100);
