@@ -50,6 +50,9 @@ public sealed class MultiWindowTests : IDisposable
         host.Load(SceneNames.MultiGame);
         host.Step();
         at["Solve"] = host.Find("CanvasInterface").Find("ButtonPanel/SolveButton")!.WorldCenter;
+        // The middle of the right edge of the first seat's panel, whose turn it is: inside its gold frame.
+        var seat = host.Find("ResultPanel").Child(0);
+        at["SeatFrame"] = seat.WorldCenter + new Vector2(seat.Size.X / 2 - 3.5f, 0);
         at["Next"] = host.Find("ResultInterface").Find("NextButton")!.WorldCenter;
         // The round above wrote nothing: the program starts from a first visit.
         Assert.Null(GameState.Instance.State.LastMultiGame);
@@ -181,6 +184,39 @@ public sealed class MultiWindowTests : IDisposable
             File.Copy(standingsShot, Path.Combine(keep, "multi-standings.png"), overwrite: true);
             File.WriteAllText(Path.Combine(keep, "multi.log"), LogText);
         }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void ThePlayersPanelsKeepTheirSizeUnderADialog()
+    {
+        Prepare();
+        using var game = Start(SceneNames.MultiGame);
+        var errors = game.StandardError.ReadToEndAsync();
+        string shot;
+        try
+        {
+            Window(game, 1);
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Scene MultiGame shown"), 10), LogText);
+            Xdo.Run("key", "Escape");
+            // The dialog fades in over half a second; the panels are dimmed from its first frame.
+            Thread.Sleep(1000);
+            Xdo.Run("key", "F12");
+            Assert.True(Xdo.WaitFor(() => Count("Screenshot saved to") == 1, 10), "F12 saved no screenshot:\n" + LogText);
+            shot = Directory.GetFiles(folder, "*.png").Single();
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+        Assert.DoesNotContain("[Error]", errors.Result);
+        var png = Png.Read(shot);
+        var edge = view.ToScreen(at["SeatFrame"]);
+        // The dimmed gold frame is still at the panel's edge, and the screen's blue lies just beyond it.
+        static bool Gold((byte R, byte G, byte B) c) => c.R > c.B + 12 && c.R > 40;
+        int x = (int)edge.X, y = (int)edge.Y;
+        Assert.True(Enumerable.Range(x - 1, 3).Any(i => Gold(png[i, y])), $"no frame at the panel's edge ({x}, {y}): {png[x, y]}");
+        Assert.False(Gold(png[x + 8, y]), $"the frame reaches past the panel's edge: {png[x + 8, y]}");
     }
 
     /// <summary>Spins with the space bar until the wheel gives points (a stop or bankrupt passes the turn), then types the phrase.</summary>
