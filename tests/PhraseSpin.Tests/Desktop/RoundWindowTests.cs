@@ -43,6 +43,7 @@ public sealed class RoundWindowTests : IDisposable
             var called = new List<char>();
             var points = 0;
             var spinClicks = 0;
+            var missed = 0;
             while (points < 300)
             {
                 Assert.True(called.Count < 5, "five calls never paid for a vowel:\n" + LogText);
@@ -59,11 +60,20 @@ public sealed class RoundWindowTests : IDisposable
                 Assert.True(Xdo.WaitFor(() => Count("Wheel stopped on") > stops, 20), "the swipe did not spin the wheel:\n" + LogText);
                 var value = int.Parse(LogText.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
                 if (value is WheelSectors.Stop or WheelSectors.Bankrupt) continue;
+                if (value < 100)
+                {
+                    // A sector too small to pay for the vowel: a letter not in the phrase puts the wheel back.
+                    Assert.True(missed < WindowRound.Misses.Length, "every spin stopped on a small sector:\n" + LogText);
+                    var miss = WindowRound.Misses[missed++].ToString();
+                    Click(window, at[miss]);
+                    Assert.True(Xdo.WaitFor(() => Clicked(miss), 5), $"the click on {miss} did not land:\n" + LogText);
+                    continue;
+                }
                 var letter = "NSPLT"[called.Count];
                 Click(window, at[letter.ToString()]);
                 Assert.True(Xdo.WaitFor(() => Clicked(letter.ToString()), 5), $"the click on {letter} did not land:\n" + LogText);
                 called.Add(letter);
-                if (value >= 100) points += value * Phrase.Count(c => char.ToUpperInvariant(c) == letter);
+                points += value * Phrase.Count(c => char.ToUpperInvariant(c) == letter);
                 if (called.Count == 1)
                 {
                     Xdo.Run("key", "F12");
