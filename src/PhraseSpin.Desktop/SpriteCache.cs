@@ -100,7 +100,9 @@ internal sealed unsafe class SpriteCache : IDisposable
     {
         w = Math.Clamp(w, 1, MaxTextureSide);
         h = Math.Clamp(h, 1, MaxTextureSide);
-        var scale = MathF.Min(w / (float)sprite.Width, h / (float)sprite.Height);
+        var sx = w / (float)sprite.Width;
+        var sy = h / (float)sprite.Height;
+        var scale = MathF.Min(sx, sy);
         // A texture cannot be drawn into while another is, so the textured sprites inside this one come first.
         failed.Add(sprite);
         Prepare(sprite.Commands.Items, scale, depth + 1);
@@ -115,7 +117,12 @@ internal sealed unsafe class SpriteCache : IDisposable
         }
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // The picture fills the texture, stretched as a sprite drawn from its commands is stretched to its
+        // rectangle: a panel wider than its sprite kept its size only while it was drawn opaque.
+        Rlgl.PushMatrix();
+        if (sx != sy) Rlgl.Scalef(sx / scale, sy / scale, 1);
         painter.ReplayIntoTexture(sprite, new View(scale, 0, 0, sprite.Width, sprite.Height));
+        Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         var tex = rt.Texture;
         // Only the picture is kept: the framebuffer goes once it is drawn.

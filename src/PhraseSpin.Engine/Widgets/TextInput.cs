@@ -13,6 +13,9 @@ public sealed class TextInput : Selectable, IDrawable
     public Color TextColor = Color.Hex("#14213D");
     public Color BoxColor = Color.White;
     public Color FocusColor = Color.Hex("#F2C14E");
+    /// <summary>While focused, the count of characters against the limit shows at the right, so a cut is no surprise.</summary>
+    public bool ShowCount;
+    public Color FullCountColor = Color.Hex("#C0392B");
     public bool IsFocused { get; internal set; }
 
     public event Action<string>? OnValueChanged;
@@ -72,6 +75,17 @@ public sealed class TextInput : Selectable, IDrawable
         list.RoundRect(ctx.Center, ctx.Size, 18 * s, BoxColor.MulAlpha(ctx.Alpha));
         if (IsFocused) list.RoundRectOutline(ctx.Center, ctx.Size, 18 * s, 5 * s, FocusColor.MulAlpha(ctx.Alpha));
         var box = new Vector2(MathF.Abs(ctx.Size.X) - 40 * s, MathF.Abs(ctx.Size.Y));
+        var center = ctx.Center;
+        if (IsFocused && ShowCount && CharacterLimit > 0)
+        {
+            var countWidth = FontSize * 2.4f * s;
+            var count = new Vector2(countWidth, box.Y * 0.6f);
+            var at = ctx.Center + new Vector2(box.X / 2 - countWidth / 2, 0);
+            var full = text.Length >= CharacterLimit;
+            list.Text(Count(), at, count, FontSize * 0.6f * s, (full ? FullCountColor : TextColor.MulAlpha(0.5f)).MulAlpha(ctx.Alpha), TextAlign.Right, true);
+            box.X -= countWidth + 10 * s;
+            center -= new Vector2(countWidth / 2 + 5 * s, 0);
+        }
         var shown = text.Length == 0 && !IsFocused ? Placeholder : text;
         var color = text.Length == 0 && !IsFocused ? TextColor.MulAlpha(0.45f * ctx.Alpha) : TextColor.MulAlpha(ctx.Alpha);
         // Drawn every frame while the caret shows: keep the text with it, so a new string is made only when the text changes.
@@ -81,6 +95,21 @@ public sealed class TextInput : Selectable, IDrawable
                 withCaret = shown + "|";
             shown = withCaret;
         }
-        if (shown.Length > 0) list.Text(shown, ctx.Center, box, FontSize * s, color, TextAlign.Left, true);
+        if (shown.Length > 0) list.Text(shown, center, box, FontSize * s, color, TextAlign.Left, true);
+    }
+
+    private string? count;
+    private int countOf = -1;
+
+    /// <summary>"7/12", made again only when the length changes.</summary>
+    private string Count()
+    {
+        if (countOf != text.Length || count == null)
+        {
+            countOf = text.Length;
+            count = text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" +
+                CharacterLimit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return count;
     }
 }

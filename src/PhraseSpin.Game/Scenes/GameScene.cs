@@ -41,7 +41,8 @@ public static class GameScene
         {
             Ui.Button(ui, "SpinButton", Ui.BottomLeft, new Vector2(190, 250), size, "SpinBtn", controller.SpinWheelButton, ButtonStyle.Go);
             Ui.Button(ui, "SolveButton", Ui.BottomLeft, new Vector2(540, 250), size, "SolveBtn", controller.SolveButtonClick);
-            Ui.Button(ui, "HintButton", Ui.BottomLeft, new Vector2(890, 250), size, "HintBtn", controller.HintButtonClick, ButtonStyle.Gold);
+            var hint = Ui.Button(ui, "HintButton", Ui.BottomLeft, new Vector2(890, 250), size, "HintBtn", controller.HintButtonClick, ButtonStyle.Gold);
+            PriceTag(hint.Object, size, RoundRules.ExtraCoinPrice);
             Ui.Button(ui, "RespinButton", Ui.BottomLeft, new Vector2(540, 185), new Vector2(440, 120), "RespinBtn", controller.RespinButtonClick, ButtonStyle.Stop);
         }
         else
@@ -91,6 +92,21 @@ public static class GameScene
             ClassicExtras.AddRewardedAds(scene);
         }
         if (multiManager != null) MultiExtras.BuildDialogs(dialogs, multiManager);
+    }
+
+    /// <summary>The caption moves up and the price in coins goes under it, so a press costs no surprise.</summary>
+    private static void PriceTag(SceneObject button, Vector2 size, int coins)
+    {
+        if (button.Find("Text") is { } caption)
+        {
+            caption.Place(Ui.Center, new Vector2(0, 22), new Vector2(size.X - 24, 64));
+            if (caption.GetComponent<Text>() is { } t) t.FontSize = 46;
+        }
+        // Straight under the button, so the price greys with it when the hint cannot be had.
+        button.CreateChild("PriceCoin").Place(Ui.Center, new Vector2(-26, -34), new Vector2(40, 40))
+            .AddComponent(new Image { Sprite = Resources.LoadSprite("Icons/coin") ?? ClassicExtras.CoinSprite, PreserveAspect = true, RaycastTarget = false });
+        Ui.Label(button, "Price", Ui.Center, new Vector2(24, -34), new Vector2(64, 44),
+            text: coins.ToString(System.Globalization.CultureInfo.InvariantCulture), fontSize: 38, color: Palette.TextOnLight, bold: true);
     }
 
     private static void BuildWheel(SceneObject main, bool multi)

@@ -38,7 +38,7 @@ public static class MultiSettingsScene
         for (var i = 0; i < 4; i++)
         {
             var input = names.CreateChild($"Player{i + 1}NameInput").Place(Ui.Top, new Vector2(50, -70 - 140 * i), InputSize);
-            input.AddComponent(new TextInput { CharacterLimit = PlayerNames.MaxLength, FontSize = 52 });
+            input.AddComponent(new TextInput { CharacterLimit = PlayerNames.MaxLength, ShowCount = true, FontSize = 52 });
             // The seat's number stands left of its input and hides with it.
             var badge = input.CreateChild("Seat").Place(Ui.Center, new Vector2(-InputSize.X / 2 - 70, 0), new Vector2(92, 92));
             badge.AddComponent(new Image { Color = Palette.Gold, CornerRadius = 46, RaycastTarget = false });

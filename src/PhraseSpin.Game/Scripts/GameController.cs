@@ -124,12 +124,23 @@ public sealed class GameController : Component
 
     protected override void Update()
     {
-        if (Input.GetBackDown() && isVowelDialogOpen)
+        if (!Input.GetBackDown()) return;
+        if (isVowelDialogOpen)
         {
             ExitDialogBuyVowel();
             Input.ConsumeBack();
         }
+        // The back key while typing a solution takes back the solution, as its cancel button does,
+        // before it can offer to leave the game.
+        else if (IsSolving && !gameEnding && !Dialogs.AnyOpen)
+        {
+            CancelSolveButtonClick();
+            Input.ConsumeBack();
+        }
     }
+
+    /// <summary>The solving panel is up: the player is typing a solution.</summary>
+    public bool IsSolving => UnderInterface("YesSolveButton") is { ActiveSelf: true };
 
     // ---- helpers ----
 
@@ -139,6 +150,10 @@ public sealed class GameController : Component
     }
 
     private static string T(string key) => Localize.GetLocalizedString(key);
+
+    /// <summary>Two messages on the one line, set apart so they do not read as one sentence.</summary>
+    public static string Joined(string first, string second) =>
+        string.IsNullOrWhiteSpace(first) ? second.Trim() : first.Trim() + " – " + second.Trim();
 
     private SceneObject? UnderInterface(string path) => CanvasInterface?.Find(path);
 
@@ -154,6 +169,9 @@ public sealed class GameController : Component
         currentTurn = numberPlayers > 0 ? (currentTurn + 1) % numberPlayers : 0;
         evt?.Invoke();
     }
+
+    /// <summary>The round's points of the player whose turn it is: the one count the managers show.</summary>
+    public int TurnPoints => CurrentPlayerPoints;
 
     private ref int CurrentPlayerPoints => ref (Multi && multiPoints != null ? ref multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : ref roundPoints);
 
@@ -256,7 +274,9 @@ public sealed class GameController : Component
         {
             HelperFunction.PlaySound(clipNoLetter);
             SetMessage(T("BankLost"));
-            if (!Multi && respinUsed < numberOfRespins)
+            // A respin gives back what the bankrupt took: after one that took nothing it is not offered.
+            var respinOffered = !Multi && respinUsed < numberOfRespins && roundPoints > 0;
+            if (respinOffered)
             {
                 SetActive("RespinButton", true);
                 SetEnabledRespinButton(true);
@@ -266,7 +286,7 @@ public sealed class GameController : Component
             if (!Multi)
             {
                 roundPoints = 0;
-                if (respinUsed < numberOfRespins) StartCoroutine(Blink(3f));
+                if (respinOffered) StartCoroutine(Blink(3f));
             }
             else if (multiPoints != null) CurrentPlayerPoints = 0;
             OnPointsChange?.Invoke(WheelSectors.Bankrupt);
@@ -296,7 +316,7 @@ public sealed class GameController : Component
         {
             consonantEnabled = false;
             panel?.ConsonantEnabled(false);
-            SetMessage(" " + T("ConsonantEnd"));
+            SetMessage(T("ConsonantEnd"));
         }
         else panel?.ConsonantEnabled(true);
         panel?.VovelClickedEnabled(false);
@@ -363,7 +383,7 @@ public sealed class GameController : Component
         {
             SolveButtonClick();
             if (panel != null) panel.disabledClicked = false;
-            SetMessage(" " + T("AnswerNow"));
+            SetMessage(T("AnswerNow"));
         }
         if (Multi) PassTurn(OnTurnChange);
         CheckCanBuyVowel();
@@ -373,7 +393,7 @@ public sealed class GameController : Component
     {
         isConsonantEnding = true;
         if (gameEnding) return;
-        SetMessage(Message + " " + T("ConsonantEnd"));
+        SetMessage(Joined(Message, T("ConsonantEnd")));
         SetEnabledSpinButton(false);
     }
 
@@ -402,7 +422,7 @@ public sealed class GameController : Component
                 }
                 else
                 {
-                    SetMessage(Message + " " + T("ConsonantEnd"));
+                    SetMessage(Joined(Message, T("ConsonantEnd")));
                     SolveButtonClick();
                 }
                 if (Multi) PassTurn(OnTurnChange);
@@ -462,6 +482,13 @@ public sealed class GameController : Component
 
     public void Handle_OnTryBuyingVowel(Letter l)
     {
+        // Among several players a vowel is bought with round points only: coins would make every vowel
+        // free to whoever has them, since the hot-seat game books no coins.
+        if (Multi)
+        {
+            SetMessage(T("VowelNeedsPoints"));
+            return;
+        }
         lastVowel = l;
         Dialogs.Open(DialogVowel, close: ExitDialogBuyVowel);
         OnDialogVowelOpen?.Invoke();
@@ -475,6 +502,11 @@ public sealed class GameController : Component
 
     public void BuyVowelUsingCoins()
     {
+        if (Multi)
+        {
+            ExitDialogBuyVowel();
+            return;
+        }
         if (HaveCoins(RoundRules.ExtraCoinPrice) && lastVowel != null)
         {
             isBuyedVowel = true;

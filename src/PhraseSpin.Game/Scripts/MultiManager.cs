@@ -141,7 +141,11 @@ public sealed class MultiManager : Component, IRoundEnd
     {
         if (gameEnded) return;
         var board = FindObject("MessageBoard");
-        if ((board?.GetComponent<Text>() ?? board?.GetComponentInChildren<Text>()) is { } text) text.Value = ShownName(currentPlayer);
+        if ((board?.GetComponent<Text>() ?? board?.GetComponentInChildren<Text>()) is not { } text) return;
+        // With no consonant left the turn still begins with a spin; the line says why and what follows.
+        text.Value = controller is { isConsonantEnding: true }
+            ? GameController.Joined(ShownName(currentPlayer), T("ConsonantEndSpin"))
+            : ShownName(currentPlayer);
     }
 
     public void Handle_OnTurnChange()
@@ -171,17 +175,23 @@ public sealed class MultiManager : Component, IRoundEnd
                 RefreshRound(currentPlayer);
                 break;
             case >= 3:
-                p.RoundPoints += points;
+                p.RoundPoints = Counted(p, points);
                 // The seat is remembered now: by the time the panel counts up, the turn may have passed.
                 var seat = currentPlayer;
                 StartCoroutine(RefreshRoundLater(seat));
                 break;
             default:
-                p.RoundPoints += points;
+                p.RoundPoints = Counted(p, points);
                 RefreshRound(currentPlayer);
                 break;
         }
     }
+
+    /// <summary>
+    /// The current player's round points after a change: the controller's count, which the vowel rule
+    /// uses (a surprise or coin sector's value is news, not points), so the panel never shows more.
+    /// </summary>
+    private int Counted(Player p, int points) => controller?.multiPoints != null ? controller.TurnPoints : p.RoundPoints + points;
 
     private System.Collections.IEnumerator RefreshRoundLater(int seat)
     {
@@ -235,7 +245,9 @@ public sealed class MultiManager : Component, IRoundEnd
                 panel?.Find(name)?.SetActive(shown);
             if (!shown) continue;
             var seat = Array.IndexOf(players, standings[k]);
-            SetText(panel?.Find($"Player{k + 1}Label"), Num(k + 1) + ". " + ShownName(seat));
+            // Equal totals share a place: 1., 2., 2., 4.
+            var place = 1 + standings.Count(p => p.TotalPoints > standings[k].TotalPoints);
+            SetText(panel?.Find($"Player{k + 1}Label"), Num(place) + ". " + ShownName(seat));
             SetText(panel?.Find($"Player{k + 1}Points"), HelperFunction.ChangePointsToString(standings[k].TotalPoints));
         }
         ResultInterface?.SetActive(true);

@@ -194,7 +194,29 @@ public sealed class Wheel : Component
             if (CalculatePoints(currentDegree) == WheelSectors.Bankrupt) Prefs.SetInt(PrefKeys.BankruptCounter, 0);
         }
         OnStartSpinning?.Invoke();
-        StartCoroutine(doSpin(4f, a));
+        StartCoroutine(doSpin(4f, a + calculateSpinTurn * RestOffset(Rotation + a * calculateSpinTurn)));
+    }
+
+    /// <summary>How far the pointer is kept from a dividing line at rest, in degrees.</summary>
+    public const float RestMargin = 3f;
+
+    /// <summary>
+    /// The turn that moves a landing angle to where the wheel comes to rest. Whole-degree spins from a
+    /// whole-degree start land on a dividing line (an odd multiple of half a sector) one time in
+    /// eighteen, and the pointer's tip and the rim's pegs hide the line a degree either side; so the
+    /// landing's place inside its sector is drawn in toward the sector's centre, out of reach of both
+    /// lines. The sector, and with it the value, stays the one the landing chose.
+    /// </summary>
+    public static float RestOffset(float landing)
+    {
+        const float half = WheelSectors.SectorDegrees / 2;
+        var d = landing % 360f;
+        if (d < 0) d += 360f;
+        // The offset from the centre of the landing's sector, in (-half, half]: the upper edge belongs to the sector.
+        var index = d <= half || d > 360 - half ? 0 : (int)MathF.Ceiling((d - half) / WheelSectors.SectorDegrees);
+        var offset = d - index * WheelSectors.SectorDegrees;
+        if (offset > half) offset -= 360f;
+        return offset * (half - RestMargin) / half - offset;
     }
 
     public void EnableSpiningWheel() => wheelDisabled = false;

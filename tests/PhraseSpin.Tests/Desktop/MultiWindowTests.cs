@@ -51,6 +51,9 @@ public sealed class MultiWindowTests : IDisposable
         host.Load(SceneNames.MultiGame);
         host.Step();
         at["Solve"] = host.Find("CanvasInterface").Find("ButtonPanel/SolveButton")!.WorldCenter;
+        // The middle of the right edge of the first seat's panel, whose turn it is: inside its gold frame.
+        var seat = host.Find("ResultPanel").Child(0);
+        at["SeatFrame"] = seat.WorldCenter + new Vector2(seat.Size.X / 2 - 3.5f, 0);
         at["Next"] = host.Find("ResultInterface").Find("NextButton")!.WorldCenter;
         // The round above wrote nothing: the program starts from a first visit.
         Assert.Null(GameState.Instance.State.LastMultiGame);
@@ -147,6 +150,31 @@ public sealed class MultiWindowTests : IDisposable
             File.Copy(standingsShot, Path.Combine(keep, "multi-standings.png"), overwrite: true);
             File.WriteAllText(Path.Combine(keep, "multi.log"), LogText);
         }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void ThePlayersPanelsKeepTheirSizeUnderADialog()
+    {
+        Prepare();
+        string shot;
+        using (var game = Start(SceneNames.MultiGame, 1))
+        {
+            Assert.True(Xdo.WaitFor(() => LogText.Contains("Scene MultiGame shown"), 10), LogText);
+            game.Key("Escape");
+            // The dialog fades in over half a second; the panels are dimmed from its first frame.
+            Thread.Sleep(1000);
+            game.Screenshot();
+            shot = Directory.GetFiles(folder, "*.png").Single();
+            game.Kill();
+            Assert.DoesNotContain("[Error]", game.Errors);
+        }
+        var png = Png.Read(shot);
+        var edge = WindowGame.View.ToScreen(at["SeatFrame"]);
+        // The dimmed gold frame is still at the panel's edge, and the screen's blue lies just beyond it.
+        static bool Gold((byte R, byte G, byte B) c) => c.R > c.B + 12 && c.R > 40;
+        int x = (int)edge.X, y = (int)edge.Y;
+        Assert.True(Enumerable.Range(x - 1, 3).Any(i => Gold(png[i, y])), $"no frame at the panel's edge ({x}, {y}): {png[x, y]}");
+        Assert.False(Gold(png[x + 8, y]), $"the frame reaches past the panel's edge: {png[x + 8, y]}");
     }
 
     /// <summary>Spins with the space bar until the wheel gives points (a stop or bankrupt passes the turn), then types the phrase.</summary>

@@ -30,6 +30,7 @@ public sealed class RoundWindowTests : IDisposable
             var called = new List<char>();
             var points = 0;
             var spinClicks = 0;
+            var missed = 0;
             while (points < 300)
             {
                 Assert.True(called.Count < 5, "five calls never paid for a vowel:\n" + log.Text);
@@ -46,11 +47,20 @@ public sealed class RoundWindowTests : IDisposable
                 log.Wait(() => log.Count("Wheel stopped on") > stops, 20, "the swipe did not spin the wheel");
                 var value = int.Parse(log.Text.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
                 if (value is WheelSectors.Stop or WheelSectors.Bankrupt) continue;
+                if (value < 100)
+                {
+                    // A sector too small to pay for the vowel: a letter not in the phrase puts the wheel back.
+                    Assert.True(missed < WindowRound.Misses.Length, "every spin stopped on a small sector:\n" + log.Text);
+                    var miss = WindowRound.Misses[missed++].ToString();
+                    game.Click(at[miss], Clicks);
+                    log.Wait(() => log.Clicked(miss), 5, $"the click on {miss} did not land");
+                    continue;
+                }
                 var letter = "NSPLT"[called.Count];
                 game.Click(at[letter.ToString()], Clicks);
                 log.Wait(() => log.Clicked(letter.ToString()), 5, $"the click on {letter} did not land");
                 called.Add(letter);
-                if (value >= 100) points += value * Phrase.Count(c => char.ToUpperInvariant(c) == letter);
+                points += value * Phrase.Count(c => char.ToUpperInvariant(c) == letter);
                 if (called.Count == 1)
                 {
                     game.Key("F12");

@@ -7,7 +7,7 @@ using Xunit;
 namespace PhraseSpin.Tests.Dialogs;
 
 /// <summary>
-/// Every dialog of the round and statistics screens goes through its scene's one stack: it dims the
+/// Every dialog of the round, statistics and menu screens goes through its scene's one stack: it dims the
 /// screen's main container by the screen's amount, fades in over the screen's time, and is what the
 /// screen's flag reports. The pattern itself is tested once, in <see cref="DialogStackTests"/>.
 /// </summary>
@@ -25,7 +25,15 @@ public class SceneDialogsTests
                 ? Do(s.Host, s, c.DialogUnlock!, () => c.isUnlockDialogOpen, c.UnlockDialogOpen, c.UnlockDialogClose)
                 : Do(s.Host, s, c.DialogShop!, () => c.isShopDialogOpen, c.ShopOpen, c.DialogShopClose);
         }
-        var f = new RoundFixture("banana", multi: which == "multi vowel");
+        if (which.StartsWith("menu "))
+        {
+            var h = new Menu.MenuHost().Open();
+            var i = h.Menu;
+            return which == "menu language"
+                ? Do(h.Host, h, i.DialogLanguage!, () => i.isDialogLangOpen, i.ShowLanguageDialog, i.CloseLanguageDialog)
+                : Do(h.Host, h, i.DialogSettings!, () => i.isDialogSettingsOpen, i.ShowSettingsDialog, i.CloseSettingsDialog);
+        }
+        var f = new RoundFixture("banana");
         var g = f.Controller;
         if (which.EndsWith("vowel"))
             return Do(f.Host, f, g.DialogVowel!, () => g.isVowelDialogOpen, () => f.Spun(100).Press("N").Press("A"), g.ExitDialogBuyVowel);
@@ -48,7 +56,8 @@ public class SceneDialogsTests
 
     [Theory]
     [InlineData("vowel", 0.5f, 0.5f)]
-    [InlineData("multi vowel", 0.5f, 0.5f)]
+    [InlineData("menu language", 0.2f, 0.7f)]
+    [InlineData("menu settings", 0.2f, 0.7f)]
     [InlineData("shop", 0.5f, 0.5f)]
     [InlineData("exit", 0.5f, 0.5f)]
     [InlineData("rate", 0.5f, 0.5f)]
@@ -69,11 +78,16 @@ public class SceneDialogsTests
         var group = o.Dialog.GetComponent<CanvasGroup>()!;
         o.Host.StepSeconds(fade * 0.5f);
         Assert.InRange(group.Alpha, 0.2f, 0.8f);
-        o.Host.StepSeconds(fade * 0.5f + 0.05f);
+        // Neither quicker nor slower than the screen's time.
+        o.Host.StepSeconds(fade * 0.5f - 0.05f);
+        Assert.True(group.Alpha < 1f, $"faded in before {fade} s");
+        o.Host.StepSeconds(0.1f);
         Assert.Equal(1f, group.Alpha);
 
         o.Close();
         Assert.False(o.Flag());
+        // The menu's dialogs fade out before they go; the others go at once.
+        if (which.StartsWith("menu ")) o.Host.StepSeconds(fade + 0.05f);
         Assert.False(o.Dialog.ActiveSelf);
         Assert.False(stack.AnyOpen);
         Assert.Equal((1f, true), (stack.MainGroup.Alpha, stack.MainGroup.Interactable));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
 using PhraseSpin.Tests.Support;
 using Xunit;
 
@@ -33,6 +34,36 @@ public class PreferenceStoreTests : IDisposable
         { "quoted", "say \"hi\" \\ then\nleave\t" },
         { "date", "6/1/2026 12:00:00 PM" },
     };
+
+    // The strings are what earlier versions left in prefs.json: a changed one forgets a player's choice or counter.
+    public static TheoryData<string, string> GameKeys => new()
+    {
+        { nameof(PrefKeys.CurrentRoundMulti), "current_round_multi" },
+        { nameof(PrefKeys.BankruptCounter), "bankrupt_counter" },
+        { nameof(PrefKeys.Sound), "sound_switch" },
+        { nameof(PrefKeys.FirstOpenApp), "first_open_app" },
+        { nameof(PrefKeys.RateAppStatus), "rate_app_status" },
+        { nameof(PrefKeys.FirstLaunchDate), "first_launch_date" },
+        { nameof(PrefKeys.RateLaterDate), "rate_later_date" },
+        { nameof(PrefKeys.CookiesPolicy), "cookies_policy" },
+        { nameof(PrefKeys.AdNumber), "ad_number" },
+        { nameof(PrefKeys.TotalSinglePoints), "total_single" },
+        { nameof(PrefKeys.NumOfGames), "num_of_games" },
+        { nameof(PrefKeys.NumCoinsTotal), "num_coins_total" },
+        { nameof(PrefKeys.NumCoinsToSpend), "num_coins_to_spend" },
+        { nameof(PrefKeys.CurrentWh), "current_wh" },
+        { nameof(PrefKeys.ShowingRewardedAd), "showing_reward_ad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameKeys))]
+    public void TheGamesKeysKeepTheirStrings(string constant, string key)
+    {
+        var fields = typeof(PrefKeys).GetFields().Where(f => f.IsLiteral).ToList();
+        Assert.Equal(key, fields.Single(f => f.Name == constant).GetRawConstantValue());
+        // A key added without a row here would escape the check.
+        Assert.Equal(fields.Select(f => f.Name).Order(), GameKeys.Select(r => (string)r[0]).Order());
+    }
 
     [Theory]
     [MemberData(nameof(Values))]

@@ -50,6 +50,31 @@ public class ConsentTests
         Assert.Equal(adsStarted, MainInterface.AdsInitialized == true);
     }
 
+    /// <summary>A consent service whose update has not answered yet: only what earlier runs stored is known.</summary>
+    private sealed class UnansweredConsent(bool known) : IConsentService
+    {
+        public bool CanRequestAds => known;
+        public ConsentStatus ConsentStatus => known ? ConsentStatus.Obtained : ConsentStatus.Unknown;
+        public PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus => PrivacyOptionsRequirementStatus.Unknown;
+        public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<FormError?> onUpdated) { }
+        public void LoadAndShowConsentFormIfRequired(Action<FormError?> onDismissed) { }
+        public void ShowPrivacyOptionsForm(Action<FormError?> onDismissed) { }
+        public void Reset() { }
+    }
+
+    // A consent given in an earlier run starts advertising with the menu, before this run's update answers.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, null)]
+    public void AConsentKnownFromBeforeStartsAdvertisingAsTheMenuStarts(bool known, bool? started)
+    {
+        using var m = new MenuHost();
+        PlatformServices.Consent = new UnansweredConsent(known);
+        m.Open();
+        Assert.Equal(started, MainInterface.AdsInitialized);
+        Assert.Equal(known ? 1 : 0, m.LogLines(LogLevel.Info).Count(l => l == "Initializing the advertising network."));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

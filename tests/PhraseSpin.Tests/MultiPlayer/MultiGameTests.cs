@@ -54,12 +54,12 @@ public class MultiGameTests
     }
 
     // The round ends with a called letter (no bonus): seat `solver` earns `points` on "bb".
-    // Ties put the higher seat first; after the last round equal leaders are a draw even with a third behind.
+    // Ties put the higher seat first and share a place; after the last round equal leaders are a draw even with a third behind.
     [Theory]
-    [InlineData(5, 2, new[] { 1000, 0, 400 }, 2, 600, new[] { "1. C | 1,000", "2. A | 1,000", "3. B | 0" }, "EndRound 2", "win C, 600", 3, true, 3)]
-    [InlineData(5, 5, new[] { 900, 300, 500 }, 2, 400, new[] { "1. C | 900", "2. A | 900", "3. B | 300" }, "EndGame", "draw", 6, false, 5)]
+    [InlineData(5, 2, new[] { 1000, 0, 400 }, 2, 600, new[] { "1. C | 1,000", "1. A | 1,000", "3. B | 0" }, "EndRound 2", "win C, 600", 3, true, 3)]
+    [InlineData(5, 5, new[] { 900, 300, 500 }, 2, 400, new[] { "1. C | 900", "1. A | 900", "3. B | 300" }, "EndGame", "draw", 6, false, 5)]
     [InlineData(5, 5, new[] { 100, 2000 }, 0, 300, new[] { "1. B | 2,000", "2. A | 400" }, "EndGame", "win B", 6, false, 5)]
-    [InlineData(1, 1, new[] { 0, 0, 0, 0 }, 3, 200, new[] { "1. D | 200", "2. C | 0", "3. B | 0", "4. A | 0" }, "EndGame", "win D", 2, false, 5)]
+    [InlineData(1, 1, new[] { 0, 0, 0, 0 }, 3, 200, new[] { "1. D | 200", "2. C | 0", "2. B | 0", "2. A | 0" }, "EndGame", "win D", 2, false, 5)]
     public void TheResultShowsTheStandingsTheRoundsEndAndStoresTheNextRound(int rounds, int current, int[] totals, int solver, int points,
         string[] rows, string end, string won, int storedRound, bool continues, int roundPref)
     {
@@ -120,6 +120,55 @@ public class MultiGameTests
         Assert.Equal("100", f.SeatText(seat, "TotalText"));
         f.Host.StepSeconds(1.1f);
         Assert.Equal("P" + next, f.Message);
+    }
+
+    // The panel shows the controller's count: a consonant times the sector, a vowel's price taken off
+    // at the seat that bought it, and nothing for the surprise and coin sectors, whose value is only news.
+    [Theory]
+    [InlineData(1, 300, false, "600", 600)]
+    [InlineData(1, 300, true, "300", 300)]
+    [InlineData(2, 250, true, "200", 200)]
+    [InlineData(1, 1, false, "0", 0)]
+    [InlineData(2, 5, false, "0", 0)]
+    [InlineData(1, 10, false, "0", 0)]
+    public void ASeatsPanelShowsTheControllersCountOfItsRoundPoints(int seat, int sector, bool vowel, string shown, int counted)
+    {
+        using var f = new MultiRound("banana", 3, 1, ("A", 0), ("B", 0), ("C", 0));
+        f.TurnTo(seat).Spun(sector).Press("N");
+        if (vowel) f.Press("A");
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(counted, f.Controller.TurnPoints);
+        Assert.Equal(counted, f.Manager.players[seat].RoundPoints);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == seat ? shown : "0"), Enumerable.Range(0, 3).Select(i => f.SeatText(i, "RoundText")));
+    }
+
+    [Fact]
+    public void AfterTheConsonantsRunOutTheNextTurnStillSpinsAndThenOnlyVowelsAndSolvingAreOpen()
+    {
+        using var f = new MultiRound("bob cob", 3, 1, ("Ann", 0), ("Bo", 0));
+        f.Spun(100).Press("B").ClickUi("ButtonPanel/SpinButton").Spun(200).Press("C");
+        Assert.Equal("'C' x1 – " + T("ConsonantEnd"), f.Message);
+        Assert.False(f.Controller.CanvasInterface!.Find("ButtonPanel/SpinButton")!.GetComponent<Button>()!.Interactable);
+        f.ClickUi("ButtonPanel/PassButton");
+        f.Host.StepSeconds(1.1f);
+        // The turn begins at the wheel, and the line says what the spin is for.
+        Assert.Equal("Bo – " + T("ConsonantEndSpin"), f.Message);
+        Assert.True(f.Controller.WheelComponent!.IsReady);
+        f.Spun(300);
+        Assert.Equal(T("ConsonantEnd"), f.Message);
+        Assert.False(f.Controller.consonantEnabled);
+        Assert.All(f.Controller.Panel!.Letters.Where(l => !l.isVowel), l => Assert.False(l.IsPressable, l.LetterText));
+        Assert.True(f.Controller.Panel!.FindLetter("O")!.IsPressable);
+        // Bo has no points for a vowel and is offered no coins; solving is open.
+        f.Press("O");
+        Assert.Equal(T("VowelNeedsPoints"), f.Message);
+        Assert.False(f.Controller.isVowelDialogOpen);
+        f.ClickUi("ButtonPanel/SolveButton");
+        foreach (var letter in new[] { "O", "O" }) f.Press(letter);
+        f.ClickUi("YesSolveButton");
+        f.WaitForResult();
+        Assert.Equal(T("WinMessageMulti") + " Bo, 500", f.ResultText("WonLabel"));
+        Assert.Equal(new[] { "1. Bo | 500", "2. Ann | 0" }, f.Rows());
     }
 
     [Fact]

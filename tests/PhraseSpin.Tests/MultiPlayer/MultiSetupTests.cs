@@ -180,9 +180,19 @@ public class MultiSetupTests
     {
         using var s = new Setup();
         s.Host.Click(s.Input(0).Object);
+        Assert.Contains("0/12", s.Host.DrawList.Texts());
         s.Host.Type("Maximilianus Augustus");
         Assert.Equal("Maximilianus", s.Input(0).Text);
         Assert.Equal(PlayerNames.MaxLength, s.Input(0).Text.Length);
+        // The limit shows while typing, counted down by Backspace.
+        Assert.Contains("12/12", s.Host.DrawList.Texts());
+        s.Host.PressKey(Key.Backspace);
+        Assert.Contains("11/12", s.Host.DrawList.Texts());
+        Assert.DoesNotContain("12/12", s.Host.DrawList.Texts());
+        // Another field takes the keyboard: the first one's count goes with its focus.
+        s.Host.PressKey(Key.Tab);
+        Assert.DoesNotContain("11/12", s.Host.DrawList.Texts());
+        Assert.Contains("0/12", s.Host.DrawList.Texts());
     }
 
     [Theory]

@@ -88,20 +88,52 @@ public class TurnTests
         Assert.Equal(T("SurpriseName"), f.Message);
     }
 
+    // The seat whose turn it is pays, and only that seat: seat 2 of three passes the turn on to seat 0.
     [Theory]
-    [InlineData(false, 400, "points -300", false)]
-    [InlineData(true, 400, "points -300", true)]
-    public void AVowelPaidWithPointsCostsThreeHundredEvenWhenMissing(bool multi, int points, string expected, bool turnPasses)
+    [InlineData(false, 0, 400, "points -300", "")]
+    [InlineData(true, 0, 400, "points -300", "turn 1")]
+    [InlineData(true, 1, 300, "points -300", "turn 2")]
+    [InlineData(true, 2, 900, "points -300", "turn 0")]
+    public void AVowelPaidWithPointsCostsThreeHundredEvenWhenMissing(bool multi, int seat, int points, string expected, string turn)
     {
         using var f = new RoundFixture("bnn", multi);
-        if (multi) f.Controller.multiPoints![0] = points; else f.Controller.roundPoints = points;
+        if (multi)
+        {
+            f.Controller.currentTurn = seat;
+            f.Controller.multiPoints![seat] = points;
+        }
+        else f.Controller.roundPoints = points;
         f.Spun(100);
         f.Controller.CheckCanBuyVowel();
         f.Controller.VovelClickedEnabledForTest();
         f.Press("E");
         Assert.Contains(expected, f.Events);
         Assert.Equal(T("LetterError") + " 'E'", f.Message);
-        Assert.Equal(turnPasses, f.Events.Contains("turn 1"));
+        Assert.Equal(turn == "" ? Array.Empty<string>() : new[] { turn }, f.Events.Where(e => e.StartsWith("turn", StringComparison.Ordinal)));
+        if (multi)
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == seat ? points - 300 : 0), f.Controller.multiPoints!);
+        else Assert.Equal(points - 300, f.Controller.roundPoints);
+    }
+
+    [Fact]
+    public void AHotSeatVowelWithoutThePointsIsRefusedAndNoCoinsAreOffered()
+    {
+        using var f = new RoundFixture("banana", multi: true, players: 2, coins: 50);
+        f.Spun(100);
+        f.Press("N");
+        f.Press("A");
+        Assert.False(f.Controller.isVowelDialogOpen);
+        Assert.False(f.Controller.DialogVowel!.ActiveSelf);
+        Assert.Equal(T("VowelNeedsPoints"), f.Message);
+        Assert.Equal(new[] { "points 200" }, f.Events);
+        Assert.True(f.Pressable("A"));
+        Assert.Equal(50, GameState.Instance.State.TotalCoinsToSpend);
+        // Once the points are there, the same press buys it.
+        f.Controller.multiPoints![0] = 300;
+        f.Controller.CheckCanBuyVowel();
+        f.Press("A");
+        Assert.Equal("'A' x3", f.Message);
+        Assert.Equal(new[] { "points 200", "points -300" }, f.Events);
     }
 
     [Fact]
@@ -147,15 +179,15 @@ public class TurnTests
         f.Controller.roundPoints = 1000;
         f.Spun(100);
         f.Press("B");
-        Assert.Equal("'B' x2 " + T("ConsonantEnd"), f.Message);
+        Assert.Equal("'B' x2 – " + T("ConsonantEnd"), f.Message);
         Assert.False(f.ButtonPressable("SpinButton"));
         // A vowel not in the phrase sends the player straight into solving.
         f.Press("E");
-        Assert.Equal(" " + T("AnswerNow") + " " + T("ConsonantEnd"), f.Message);
+        Assert.Equal(T("AnswerNow") + " – " + T("ConsonantEnd"), f.Message);
         Assert.True(f.ButtonActive("YesSolveButton"));
         f.Press("A");
         f.Host.Click(f.Controller.CanvasInterface!.Find("YesSolveButton")!);
-        Assert.Equal(T("AnswerError") + " " + T("ConsonantEnd"), f.Message);
+        Assert.Equal(T("AnswerError") + " – " + T("ConsonantEnd"), f.Message);
         Assert.True(f.ButtonActive("YesSolveButton"));
         f.Press("O");
         f.Host.Click(f.Controller.CanvasInterface!.Find("YesSolveButton")!);
@@ -235,6 +267,22 @@ public class TurnTests
     }
 
     [Fact]
+    public void TwoHintsARoundAtThePriceTheButtonShows()
+    {
+        using var f = new RoundFixture("bcdfg hjklm", coins: 50);
+        var button = f.Controller.CanvasInterface!.Find("HintButton")!;
+        Assert.Equal(RoundRules.ExtraCoinPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), button.Find("Price")!.GetComponent<Text>()!.Value);
+        for (var spin = 0; spin < 3; spin++)
+        {
+            f.Spun(100);
+            Assert.Equal(spin < 2, f.ButtonPressable("HintButton"));
+            f.Host.Click(button);
+            Assert.Equal(Math.Min(spin + 1, 2), f.Events.Count(e => e == "coins -10"));
+        }
+        Assert.Equal(2, f.Controller.hintUsed);
+    }
+
+    [Fact]
     public void AHintWithNothingLeftToRevealCostsNothingAndTurnsOff()
     {
         // "Ñ" is not on the English panel, so no consonant of the panel is hidden.
@@ -269,12 +317,51 @@ public class TurnTests
         using var f = new RoundFixture("banana", coins: 50);
         for (var i = 0; i < 2; i++)
         {
+            f.Controller.roundPoints = 500;
             f.Controller.Handle_OnWheelSpined(0);
             f.Controller.RespinButtonClick();
         }
         f.Controller.Handle_OnWheelSpined(0);
         Assert.False(f.ButtonActive("RespinButton"));
         Assert.Equal(1f, f.Controller.CanvasInterface!.Find("RespinButton")!.GetComponent<Image>()!.Color.A);
+    }
+
+    // Only a bankrupt that took points offers the respin (shown, pressable, blinking); one that took nothing offers none.
+    [Theory]
+    [InlineData(600, true)]
+    [InlineData(20, true)]
+    [InlineData(0, false)]
+    public void ARespinIsOfferedOnlyWhenTheBankruptTookPoints(int points, bool offered)
+    {
+        using var f = new RoundFixture("banana", coins: 20);
+        f.Controller.roundPoints = points;
+        f.Controller.Handle_OnWheelSpined(0);
+        Assert.Equal(offered, f.ButtonActive("RespinButton"));
+        Assert.Equal(offered, f.ButtonPressable("RespinButton"));
+        var image = f.Controller.CanvasInterface!.Find("RespinButton")!.GetComponent<Image>()!;
+        Assert.Equal(offered ? 0f : 1f, image.Color.A);
+        f.Host.StepSeconds(3.2f);
+        Assert.Equal(1f, image.Color.A);
+    }
+
+    [Theory]
+    [InlineData("space")]
+    [InlineData("drag")]
+    public void TheRespinButtonIsInertOnceASpinStarts(string how)
+    {
+        using var f = new RoundFixture("banana", coins: 20, random: new ScriptedRandom().Ints(0, 450));
+        Prefs.SetInt(PrefKeys.BankruptCounter, 20);
+        f.Controller.roundPoints = 600;
+        f.Spun(0);
+        Assert.True(f.ButtonPressable("RespinButton"));
+        if (how == "space") f.Host.PressKey(Key.Space);
+        else f.Host.Drag(f.Wheel.Object.WorldCenter + new System.Numerics.Vector2(150, 0), f.Wheel.Object.WorldCenter);
+        Assert.True(f.Wheel.wheelDisabled);
+        Assert.False(f.ButtonPressable("RespinButton"));
+        f.Host.Click(f.Controller.CanvasInterface!.Find("RespinButton")!);
+        Assert.DoesNotContain("coins -10", f.Events);
+        Assert.DoesNotContain("points back", f.Events);
+        Assert.Equal(0, f.Controller.roundPoints);
     }
 }
 

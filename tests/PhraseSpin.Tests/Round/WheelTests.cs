@@ -114,6 +114,67 @@ public class WheelTests
         Assert.InRange(ticks, 25, 40);
     }
 
+    /// <summary>Degrees from the rotation to the nearest dividing line under the pointer.</summary>
+    private static float FromLine(float rotation)
+    {
+        var inSector = ((rotation % WheelSectors.SectorDegrees) + WheelSectors.SectorDegrees) % WheelSectors.SectorDegrees;
+        return MathF.Abs(inSector - WheelSectors.SectorDegrees / 2);
+    }
+
+    // Landings on a line, just either side of one, at a centre, and below zero: the rest keeps the
+    // landing's sector and is never nearer a line than the margin.
+    [Theory]
+    [InlineData(9f)]
+    [InlineData(8.9f)]
+    [InlineData(9.1f)]
+    [InlineData(27f)]
+    [InlineData(171f)]
+    [InlineData(351f)]
+    [InlineData(-9f)]
+    [InlineData(-351f)]
+    [InlineData(90f)]
+    [InlineData(1251f)]
+    [InlineData(-2004.5f)]
+    public void TheRestKeepsTheLandingsSectorAwayFromItsLines(float landing)
+    {
+        using var f = new RoundFixture("ab");
+        var rest = landing + Wheel.RestOffset(landing);
+        Assert.True(FromLine(rest) >= Wheel.RestMargin - 1e-3f, $"{landing} rests at {rest}");
+        for (var w = 0; w < 5; w++)
+        {
+            f.Wheel.CurrentWheel = w;
+            Assert.Equal(f.Wheel.CalculatePoints(landing % 360f), f.Wheel.CalculatePoints(rest % 360f));
+        }
+        if (landing % WheelSectors.SectorDegrees == 0) Assert.Equal(0f, Wheel.RestOffset(landing));
+    }
+
+    [Fact]
+    public void SpinsByDragTapAndSpaceRestInsideTheSectorTheyReport()
+    {
+        var center = Center;
+        using var f = new RoundFixture("ab", random: new SystemRandomSource(7));
+        var spun = new List<int>();
+        f.Wheel.OnWheelSpined += spun.Add;
+        for (var i = 0; i < 45; i++)
+        {
+            Prefs.SetInt(PrefKeys.BankruptCounter, 20);
+            f.Controller.SpinWheelButton();
+            Assert.True(f.Host.StepUntil(() => f.Wheel.IsReady, 2f));
+            // Whole degrees from a whole-degree start until the first drag; tenths after it.
+            switch (i % 3)
+            {
+                case 0: f.Host.PressKey(Key.Space); break;
+                case 1: f.Host.Click(f.Wheel.Object); break;
+                default: f.Host.Drag(center + new Vector2(150 - i * 7, 40), center - new Vector2(150 - i * 9, 40), 3 + i % 5); break;
+            }
+            Assert.True(f.Host.StepUntil(() => spun.Count == i + 1, 6f), $"spin {i} never ended");
+            var rest = f.Wheel.Object.Rotation;
+            Assert.True(FromLine(rest) >= Wheel.RestMargin - 1e-3f, $"spin {i} rests at {rest}, on a line");
+            Assert.Equal(f.Wheel.CalculatePoints(f.Wheel.currentDegree), spun[i]);
+            Assert.Equal(f.Wheel.CalculatePoints(rest % 360f), spun[i]);
+        }
+    }
+
     [Fact]
     public void TheWheelFollowsAHeldPointerOnlyWhileOverIt()
     {

@@ -56,6 +56,29 @@ public class BackKeyAndLeavingTests
         Assert.Equal(after.Length == 0, f.MainGroup().Interactable);
     }
 
+    // Typing a solution, the first back press takes the solution back as the cancel button does; only the next offers to leave.
+    [Theory]
+    [InlineData(false, "SolveButton")]
+    [InlineData(true, "ButtonPanel/SolveButton")]
+    public void TheBackKeyWhileTypingASolutionCancelsItAndTheNextOffersToLeave(bool multi, string solve)
+    {
+        using var f = new RoundFixture("banana split", multi, players: 2);
+        f.Spun(100);
+        f.Host.Click(f.Controller.CanvasInterface!.Find(solve)!);
+        f.Press("B");
+        Assert.True(f.Controller.IsSolving);
+        f.Host.Back();
+        Assert.False(f.Controller.IsSolving);
+        Assert.Empty(f.Host.FindComponent<DialogStack>()!.OpenDialogs);
+        Assert.True(f.Host.Find("PanelLetter").ActiveSelf);
+        Assert.Equal(1, f.Panel.typeOfSolve);
+        Assert.All(f.Board.Fields.Cast<Field>(), c => Assert.Null(c.SolveText));
+        Assert.DoesNotContain(f.Events, e => e.StartsWith("turn", StringComparison.Ordinal));
+        f.Host.Back();
+        Assert.Single(f.Host.FindComponent<DialogStack>()!.OpenDialogs);
+        Assert.Equal("ClassicGame MultiGame".Split(' ')[multi ? 1 : 0], f.Host.Scene.Name);
+    }
+
     [Fact]
     public void TheExitDialogStopsDrawingTheWheelUntilItCloses()
     {

@@ -93,6 +93,32 @@ public class ResultTests
         Assert.Equal(cashBefore + 1, f.Host.SoundsPlayed.Count(n => n == m.clipCash!.Name));
     }
 
+    // The round asks for the interstitial as it starts and shows it when the phrase is solved, every second round.
+    [Theory]
+    [InlineData(2, 1, 1, 1)]
+    [InlineData(1, 0, 0, 2)]
+    public void ASinglePlayerRoundLoadsADueInterstitialAtItsStartAndShowsItWhenSolved(int stored, int loads, int shown, int after)
+    {
+        var ads = new Services.FakeAdService();
+        var ad = new Services.FakeAd();
+        ads.Deliver(ad);
+        using var f = new RoundFixture("bb", state: _ =>
+        {
+            PhraseSpin.Services.PlatformServices.Ads = ads;
+            PhraseSpin.Services.PlatformServices.Consent = new Services.FakeConsentService { CanRequestAds = true };
+            Prefs.SetInt(PrefKeys.AdNumber, stored);
+        });
+        // The rewarded offers load their own; only the interstitial's unit counts here.
+        int Interstitials() => ads.Loads.Count(id => id == ServiceIds.InterstitialAdUnitId);
+        Assert.Equal(loads, Interstitials());
+        Assert.Equal(0, ad.ShowCount);
+        f.SolveFor1600();
+        Assert.Equal(shown, ad.ShowCount);
+        Assert.Equal(after, Prefs.GetInt(PrefKeys.AdNumber));
+        f.WaitForResult();
+        Assert.Equal(loads, Interstitials());
+    }
+
     public static TheoryData<int, int, int, string?> Thresholds => new()
     {
         { 48400, 0, 1, "Bronze Wheel" },

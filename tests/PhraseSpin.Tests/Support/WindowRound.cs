@@ -12,6 +12,9 @@ internal static class WindowRound
 {
     public const string Phrase = "banana split";
 
+    /// <summary>Consonants the phrase does not hold.</summary>
+    public const string Misses = "ZXQWKVMD";
+
     public static Dictionary<string, Vector2> Prepare(string folder)
     {
         var at = new Dictionary<string, Vector2>();
@@ -29,7 +32,7 @@ internal static class WindowRound
         host.Step();
         host.FindComponent<GameController>()!.Handle_OnWheelSpined(100);
         host.Step(30);
-        foreach (var letter in new[] { "N", "S", "P", "L", "T", "B", "A" }) at[letter] = host.Find("PanelLetter").Find(letter)!.WorldCenter;
+        foreach (var letter in new[] { "N", "S", "P", "L", "T", "B", "A" }.Concat(Misses.Select(c => c.ToString()))) at[letter] = host.Find("PanelLetter").Find(letter)!.WorldCenter;
         at["Spin"] = host.Find("CanvasInterface").Find("SpinButton")!.WorldCenter;
         at["Solve"] = host.Find("CanvasInterface").Find("SolveButton")!.WorldCenter;
         at["BackSolve"] = host.Find("CanvasInterface").Find("BackSolveButton")!.WorldCenter;
