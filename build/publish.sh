@@ -3,6 +3,8 @@
 #   build/publish.sh [OUT_DIR] [RID...]     (default: artifacts/release, all four systems)
 # Each system's file lands in OUT_DIR/RID/ (PhraseSpin, or PhraseSpin.exe on Windows, which starts as a
 # window program without a console). Needs the .NET SDK; the runtime packs come from the package registry.
+# linux-x64 is compiled natively (Native AOT, with clang-14 as compiler and linker: there is no plain clang
+# here); the others cannot be compiled natively from Linux and are one-file .NET programs.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-artifacts/release}"
@@ -14,9 +16,15 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 for rid in "${rids[@]}"; do
     dir="$out/$rid"
     rm -rf "$dir"
-    dotnet publish src/PhraseSpin.Desktop -c Release -r "$rid" --self-contained true -o "$dir" \
-        -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
+    if [ "$rid" = linux-x64 ]; then
+        form=(-p:PublishAot=true -p:CppCompilerAndLinker=clang-14)
+    else
+        form=(-p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true)
+    fi
+    dotnet publish src/PhraseSpin.Desktop -c Release -r "$rid" --self-contained true -o "$dir" "${form[@]}" \
         -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet
+    # The native build's symbols are split off into a file of their own; the release has none.
+    rm -f "$dir"/*.dbg
     # One file and nothing beside it: no debug symbols, no native library left out of the bundle.
     extra=$(find "$dir" -type f ! -name PhraseSpin ! -name PhraseSpin.exe)
     if [ -n "$extra" ]; then

@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace PhraseSpin.Desktop;
 
@@ -7,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        BundledFiles.UseBundledRaylib();
         StartJitProfile(args);
         StartupTrace.Mark("jit profile");
         var code = Crash.Guard(() => CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
@@ -16,10 +18,12 @@ public static class Program
 
     /// <summary>
     /// Records which methods start-up compiles, in the data folder, so that the next start compiles them
-    /// on spare cores while the window opens. Only for the game, and only in a folder that exists already.
+    /// on spare cores while the window opens. Only for the game, only in a folder that exists already, and
+    /// not in a natively compiled program, which compiles nothing at start.
     /// </summary>
     private static void StartJitProfile(string[] args)
     {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return;
         if (args.Length > 0 && !args[0].StartsWith('-')) return;
         string? given = null;
         for (var i = 0; i < args.Length; i++)
