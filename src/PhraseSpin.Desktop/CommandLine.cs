@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PhraseSpin.Game.Tools;
@@ -72,6 +73,8 @@ internal static class CommandLine
             s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds, s.Lang, s.FrameLog,
         };
         root.SetAction(r => DesktopGame.Run(Options(r, s), error));
+        // The game's own version, not that of whichever program loaded it (the tests' host).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion(output);
 
         var layout = new Command("layout", "Show how a phrase is laid out on the board") { s.LayoutLang, s.LayoutText };
         layout.SetAction(r => Subcommands.Layout(r.GetValue(s.LayoutLang), r.GetValue(s.LayoutText) ?? Array.Empty<string>(), output, error));
@@ -180,6 +183,15 @@ internal static class CommandLine
             return (w, h);
         result.AddError($"--window needs WIDTHxHEIGHT in pixels from 100 to 16384, such as 540x960, not '{text}'.");
         return null;
+    }
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(PhraseSpin.Game.AppVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>The help of the command the mistake was made in.</summary>

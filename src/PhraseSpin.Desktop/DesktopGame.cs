@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using PhraseSpin.Engine;
 using PhraseSpin.Game;
 
@@ -54,6 +56,7 @@ internal static class DesktopGame
             return null;
         }
         Log.UseFolder(folder);
+        Log.Info($"{AppVersion.Line} ({RuntimeInformation.RuntimeIdentifier}, {(RuntimeFeature.IsDynamicCodeSupported ? ".NET " + Environment.Version : "native")}) on {RuntimeInformation.OSDescription}");
         StartupTrace.Mark("data folder");
 
         var platform = new DesktopPlatform(folder, culture);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
 using PhraseSpin.Game.Tools;
 using Xunit;
 
@@ -26,6 +27,20 @@ public sealed class CommandLineTests : IDisposable
         foreach (var name in new[] { "--data-dir", "--font", "--fullscreen", "--window", "--mute", "--seed", "--scene",
                      "--screenshot", "--exit-after", "--no-ads", "layout", "state", "check-content" })
             Assert.Contains(name, output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAloneAndTheLogOpensWithIt()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Text);
+        Assert.Equal(AppVersion.Text, output.Trim());
+
+        Directory.CreateDirectory(folder);
+        Assert.NotNull(DesktopGame.Compose(new DesktopOptions { DataDir = folder }, CultureInfo.InvariantCulture, TextWriter.Null, out _));
+        var first = File.ReadLines(Path.Combine(folder, "phrasespin.log")).First();
+        Assert.Contains("[Info] PhraseSpin " + AppVersion.Text + " (", first);
     }
 
     [Fact]

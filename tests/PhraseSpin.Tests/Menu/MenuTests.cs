@@ -155,6 +155,7 @@ public class MenuTests
         m.Open();
         m.Host.Click("SettingsButton");
         m.Host.StepSeconds(0.8f);
+        Assert.Equal("PhraseSpin " + AppVersion.Text, m.Host.Find("DialogSettings").Find("Panel/About")!.GetComponent<Text>()!.Value);
         m.Host.Click("PrivacyOptionsButton");
         Assert.Equal(1, m.Consent.FormsShown);
         Assert.Contains("Privacy form opened successfully.", m.LogLines(LogLevel.Info));
