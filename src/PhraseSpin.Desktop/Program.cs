@@ -8,10 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        CommandLine.BaseDirectory = Environment.CurrentDirectory;
         BundledFiles.UseBundledRaylib();
         StartJitProfile(args);
         StartupTrace.Mark("jit profile");
-        var code = Crash.Guard(() => CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
+        var code = Crash.Guard(() => EarlyWindow.TryRun(args, Console.Error) ?? CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
         if (StartupTrace.Flushed) StartupTrace.Flush("Shut-down");
         return code;
     }
