@@ -270,6 +270,7 @@ internal sealed class GameWindow
                     StartupTrace.Mark("drawn");
                     Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
                     StartupTrace.Flush("Start-up");
+                    Program.EndJitProfile();
                 }
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
                 if (changed)

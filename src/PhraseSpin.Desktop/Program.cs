@@ -13,8 +13,24 @@ public static class Program
         StartJitProfile(args);
         StartupTrace.Mark("jit profile");
         var code = Crash.Guard(() => EarlyWindow.TryRun(args, Console.Error) ?? CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
+        // A quick exit (--exit-after 0) may come while the profile is still being written.
+        profileWritten?.Wait();
         if (StartupTrace.Flushed) StartupTrace.Flush("Shut-down");
         return code;
+    }
+
+    private static bool profiling;
+    private static Task? profileWritten;
+
+    /// <summary>
+    /// Start-up is over once the first frame is drawn: the profile is written then, on a worker. The runtime
+    /// writes it in thousands of small pieces; at exit they would keep the player waiting for the window to go.
+    /// </summary>
+    internal static void EndJitProfile()
+    {
+        if (!profiling) return;
+        profiling = false;
+        profileWritten = Task.Run(() => ProfileOptimization.StartProfile(null));
     }
 
     /// <summary>
@@ -39,6 +55,7 @@ public static class Program
             if (!Directory.Exists(folder)) return;
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile("startup.jitprofile");
+            profiling = true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
