@@ -49,6 +49,7 @@ internal static class CommandLine
         public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
+        public readonly Argument<string> IconFolder = new("DIR") { Description = "Folder for the icon files" };
         public readonly Argument<string> StateFile = new("FILE") { Description = "game_state.dat or game_phrases.dat" };
     }
 
@@ -147,6 +148,16 @@ internal static class CommandLine
         root.Subcommands.Add(layout);
         root.Subcommands.Add(state);
         root.Subcommands.Add(check);
+
+        // For the release build: the icon files the systems' packages take.
+        var icons = new Command("icons", "Write the program's icon files (PNG, ICO, ICNS) into a folder") { s.IconFolder };
+        icons.Hidden = true;
+        icons.SetAction(r =>
+        {
+            IconFiles.WriteAll(r.GetValue(s.IconFolder)!);
+            return 0;
+        });
+        root.Subcommands.Add(icons);
         return (root, s);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PhraseSpin.Game.Art;
 using Raylib_cs;
 
 namespace PhraseSpin.Desktop;
@@ -54,11 +55,22 @@ internal static class EarlyWindow
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Raylib keeps the folder it starts in as the place for its own F12 copy; make that the data folder.
         // Nothing else reads the current folder meanwhile: the command line's paths are taken against the one the program started in.
+        var icon = Task.Run(() => AppIcon.Rgba(IconSize));
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = dataFolder;
         try { Raylib.InitWindow(width, height, "PhraseSpin"); }
         finally { Environment.CurrentDirectory = cwd; }
         StartupTrace.Mark("window open");
+        if (Raylib.IsWindowReady()) SetIcon(icon.GetAwaiter().GetResult());
+    }
+
+    /// <summary>The window's icon, drawn while the window opens; the window system scales it for the task bar.</summary>
+    private const int IconSize = 64;
+
+    private static unsafe void SetIcon(byte[] rgba)
+    {
+        fixed (byte* data = rgba)
+            Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     public static void Close()
