@@ -9,8 +9,8 @@ namespace PhraseSpin.Desktop;
 /// at start, so a plain game start opens it first, on the main thread, while a worker reads the command
 /// line, builds the game and its first frame. Only what decides whether there is a window at all comes
 /// before it: that this is a game start with options the game knows, a usable window size, a data folder
-/// that can be written, a display and a font. Whatever is wrong with the rest is found by the worker; the
-/// window then closes and the ordinary start reports it.
+/// that can be written and a display. Whatever is wrong with the rest (no font at all, a bad value) is
+/// found by the worker; the window then closes and the ordinary start reports it.
 /// </summary>
 internal static class EarlyWindow
 {
@@ -22,13 +22,18 @@ internal static class EarlyWindow
         if (!CommandLine.ScanGame(args, out var scan)) return null;
         var folder = DataFolder.Resolve(scan.DataDir);
         if (DataFolder.Prepare(folder) != null) return null;
+        StartupTrace.Mark("folder ready");
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) != null) return null;
-        var faces = DesktopGame.Faces(scan.Font);
-        if (faces.Regular.Count == 0) return null;
-        StartupTrace.Mark("fonts found");
+        StartupTrace.Mark("display found");
+        // Taken against the starting folder now: the current folder changes while the window opens.
+        var font = scan.Font is { } given ? Path.GetFullPath(given, CommandLine.BaseDirectory) : null;
 
         var preparing = Task.Run(() =>
         {
+            // The face the program carries is nearly always there, so looking for fonts waits no window.
+            var faces = DesktopGame.Faces(font);
+            StartupTrace.Mark("fonts found");
+            if (faces.Regular.Count == 0) return null;
             if (CommandLine.GameOptions(args) is not { } parsed) return null;
             var options = parsed with { DataDir = folder };
             if (DesktopGame.Compose(options, CultureInfo.CurrentCulture, TextWriter.Null, out _) is not { } session) return null;
