@@ -9,6 +9,7 @@ public static class Program
     {
         StartupTrace.Mark("main");
         CommandLine.BaseDirectory = Environment.CurrentDirectory;
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         BundledFiles.UseBundledRaylib();
         StartJitProfile(args);
         StartupTrace.Mark("jit profile");
