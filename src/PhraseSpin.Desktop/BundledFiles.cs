@@ -42,7 +42,7 @@ internal static class BundledFiles
     /// named by its hash: an existing copy with the same hash is used as it is, anything else there is replaced.
     /// Throws IOException or UnauthorizedAccessException when the folder cannot be written.
     /// </summary>
-    public static string Unpack(byte[] content, string fileName, string root)
+    public static string Unpack(ReadOnlySpan<byte> content, string fileName, string root)
     {
         var folder = Path.Combine(root, Hash(content).ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
         var path = Path.Combine(folder, fileName);
@@ -52,7 +52,8 @@ internal static class BundledFiles
         var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
-            File.WriteAllBytes(temporary, content);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+                file.Write(content);
             File.Move(temporary, path, overwrite: true);
         }
         finally
@@ -70,13 +71,21 @@ internal static class BundledFiles
         return h;
     }
 
-    private static bool SameContent(string path, byte[] content)
+    /// <summary>Compared a piece at a time, so that a start holds no second copy of a library in memory.</summary>
+    private static bool SameContent(string path, ReadOnlySpan<byte> content)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length != content.Length) return false;
-            return File.ReadAllBytes(path).AsSpan().SequenceEqual(content);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (file.Length != content.Length) return false;
+            Span<byte> piece = stackalloc byte[16384];
+            for (var at = 0; at < content.Length;)
+            {
+                var n = file.Read(piece[..Math.Min(piece.Length, content.Length - at)]);
+                if (n == 0 || !piece[..n].SequenceEqual(content.Slice(at, n))) return false;
+                at += n;
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,11 +93,15 @@ internal static class BundledFiles
         }
     }
 
-    /// <summary>A resource of this program as bytes, or null when the build carries none of that name.</summary>
-    public static byte[]? Resource(Assembly assembly, string name)
+    /// <summary>
+    /// A resource of this program, or empty when the build carries none of that name. Resources lie in the
+    /// program's own mapped image for as long as it runs, so they are read where they lie, not copied.
+    /// </summary>
+    public static unsafe ReadOnlySpan<byte> Resource(Assembly assembly, string name)
     {
         using var stream = assembly.GetManifestResourceStream(name);
-        if (stream == null) return null;
+        if (stream == null) return default;
+        if (stream is UnmanagedMemoryStream mapped) return new ReadOnlySpan<byte>(mapped.PositionPointer, checked((int)mapped.Length));
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
@@ -114,7 +127,7 @@ internal static class BundledFiles
             var root = CacheRoot();
             try
             {
-                lock (gate) RaylibPath ??= Unpack(Resource(program, resource)!, resource[NativePrefix.Length..], root);
+                lock (gate) RaylibPath ??= Unpack(Resource(program, resource), resource[NativePrefix.Length..], root);
                 // A handle of its own for every call: two threads resolving at once each get one, and the
                 // runtime closes the handle of the one that lost, which must not unload the winner's library.
                 return NativeLibrary.Load(RaylibPath);

@@ -15,7 +15,8 @@ internal static class FontLocator
     public static string? Carried(bool bold, string cacheRoot)
     {
         var name = bold ? CarriedBold : CarriedRegular;
-        if (BundledFiles.Resource(typeof(FontLocator).Assembly, "font/" + name) is not { } bytes) return null;
+        var bytes = BundledFiles.Resource(typeof(FontLocator).Assembly, "font/" + name);
+        if (bytes.IsEmpty) return null;
         try { return BundledFiles.Unpack(bytes, name, cacheRoot); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
