@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using PhraseSpin.Game.Tools;
@@ -42,7 +44,65 @@ internal static class CommandLine
         public readonly Option<string?> LayoutLang = LanguageOption("Language of the board rules [default: en]");
         public readonly Option<string?> CheckLang = LanguageOption("Check only this language");
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
+        public readonly Argument<string> IconFolder = new("DIR") { Description = "Folder for the icon files" };
         public readonly Argument<string> StateFile = new("FILE") { Description = "game_state.dat or game_phrases.dat" };
+    }
+
+    /// <summary>The folder relative paths on the command line are taken against: the one the program started in.</summary>
+    public static string BaseDirectory { get; set; } = Environment.CurrentDirectory;
+
+    /// <summary>The game's own options and whether each takes a value; a test keeps the list in step with the parser's.</summary>
+    internal static readonly IReadOnlyDictionary<string, bool> GameOptionNames = new Dictionary<string, bool>
+    {
+        ["--data-dir"] = true, ["--font"] = true, ["--fullscreen"] = false, ["--window"] = true, ["--mute"] = false,
+        ["--seed"] = true, ["--scene"] = true, ["--screenshot"] = true, ["--exit-after"] = true, ["--no-ads"] = false,
+        ["--lang"] = true, ["--frame-log"] = true,
+    };
+
+    /// <summary>The game command's options as the parser knows them, and whether each takes a value (all but the switches).</summary>
+    internal static IEnumerable<(string Name, bool TakesValue)> ParserGameOptions() =>
+        Build(TextWriter.Null, TextWriter.Null).Item1.Options
+            .Where(o => o is not HelpOption and not VersionOption)
+            .Select(o => (o.Name, o.ValueType != typeof(bool)));
+
+    /// <summary>What the window needs before the parser has run.</summary>
+    internal readonly record struct GameScan(string? DataDir, string? Font, int Width, int Height);
+
+    /// <summary>
+    /// Whether this is a game start made only of the game's own options, each with its value, and a usable
+    /// window size; anything else (a subcommand, help, a word the game does not know) is left to the parser.
+    /// </summary>
+    internal static bool ScanGame(string[] args, out GameScan scan)
+    {
+        scan = new GameScan(null, null, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            string? value = null;
+            var joined = name.IndexOfAny(['=', ':']);
+            if (joined > 0)
+            {
+                value = name[(joined + 1)..];
+                name = name[..joined];
+            }
+            if (!GameOptionNames.TryGetValue(name, out var takesValue) || (!takesValue && value != null)) return false;
+            if (!takesValue) continue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Length) return false;
+                value = args[++i];
+            }
+            switch (name)
+            {
+                case "--data-dir": scan = scan with { DataDir = value }; break;
+                case "--font": scan = scan with { Font = value }; break;
+                case "--window":
+                    if (WindowSize(value) is not { } size) return false;
+                    scan = scan with { Width = size.Width, Height = size.Height };
+                    break;
+            }
+        }
+        return string.IsNullOrWhiteSpace(scan.DataDir) == (scan.DataDir == null);
     }
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -67,6 +127,8 @@ internal static class CommandLine
             s.DataDir, s.Font, s.Fullscreen, s.Window, s.Mute, s.Seed, s.Scene, s.Screenshot, s.ExitAfter, s.NoAds, s.Lang, s.FrameLog,
         };
         root.SetAction(r => DesktopGame.Run(Options(r, s), error));
+        // The game's own version, not that of whichever program loaded it (the tests' host).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintVersion(output);
 
         var layout = new Command("layout", "Show how a phrase is laid out on the board") { s.LayoutLang, s.LayoutText };
         layout.SetAction(r => Subcommands.Layout(r.GetValue(s.LayoutLang), r.GetValue(s.LayoutText) ?? Array.Empty<string>(), output, error));
@@ -81,6 +143,16 @@ internal static class CommandLine
         root.Subcommands.Add(layout);
         root.Subcommands.Add(state);
         root.Subcommands.Add(check);
+
+        // For the release build: the icon files the systems' packages take.
+        var icons = new Command("icons", "Write the program's icon files (PNG, ICO, ICNS) into a folder") { s.IconFolder };
+        icons.Hidden = true;
+        icons.SetAction(r =>
+        {
+            IconFiles.WriteAll(r.GetValue(s.IconFolder)!);
+            return 0;
+        });
+        root.Subcommands.Add(icons);
         return (root, s);
     }
 
@@ -97,11 +169,11 @@ internal static class CommandLine
             Mute = r.GetValue(s.Mute),
             Seed = r.GetResult(s.Seed) != null ? r.GetValue(s.Seed) : null,
             Scene = r.GetValue(s.Scene),
-            Screenshot = r.GetValue(s.Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+            Screenshot = r.GetValue(s.Screenshot) is { } shot ? Path.GetFullPath(shot, BaseDirectory) : null,
             ExitAfter = r.GetResult(s.ExitAfter) != null ? r.GetValue(s.ExitAfter) : null,
             NoAds = r.GetValue(s.NoAds),
             Language = r.GetValue(s.Lang),
-            FrameLog = r.GetValue(s.FrameLog) is { } frames ? Path.GetFullPath(frames) : null,
+            FrameLog = r.GetValue(s.FrameLog) is { } frames ? Path.GetFullPath(frames, BaseDirectory) : null,
         };
     }
 
@@ -177,14 +249,29 @@ internal static class CommandLine
     private static (int Width, int Height)? ParseWindow(ArgumentResult result)
     {
         var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (WindowSize(text) is { } size) return size;
+        result.AddError($"--window needs WIDTHxHEIGHT in pixels from 100 to 16384, such as 540x960, not '{text}'.");
+        return null;
+    }
+
+    private static (int Width, int Height)? WindowSize(string text)
+    {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2 &&
             int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
             int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
             w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
             return (w, h);
-        result.AddError($"--window needs WIDTHxHEIGHT in pixels from 100 to 16384, such as 540x960, not '{text}'.");
         return null;
+    }
+
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(PhraseSpin.Game.AppVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>The usage line of the command the mistake was made in, and where the whole help is.</summary>

@@ -50,6 +50,9 @@ internal static class Crash
     {
         // Two threads failing at once get one report; the second waits for the process to end.
         if (Interlocked.Exchange(ref reported, 1) == 1) Thread.Sleep(Timeout.Infinite);
+        // The main thread goes on until the process ends; its log lines go to the file only, so that the
+        // short report stays the last thing on standard error.
+        Log.WriteToConsole = false;
         var e = args.ExceptionObject as Exception ?? new InvalidOperationException(args.ExceptionObject?.ToString());
         Report(e, Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}", Console.Error);
         try { BeforeExit?.Invoke(); }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using PhraseSpin.Engine;
 using PhraseSpin.Game;
 
@@ -28,15 +30,13 @@ internal static class DesktopGame
             error.WriteLine($"PhraseSpin: the screenshot cannot be saved to {options.Screenshot}: {shotProblem}.");
             return 1;
         }
-        var regular = FontLocator.Candidates(options.Font, bold: false);
-        var bold = FontLocator.Candidates(options.Font, bold: true);
-        if (regular.Count == 0)
+        var faces = Faces(options.Font);
+        if (faces.Regular.Count == 0)
         {
             error.WriteLine(NoFontMessage(options.Font));
             return 1;
         }
-        if (options.Font != null && regular[0] != Path.GetFullPath(options.Font))
-            Log.Warning($"{options.Font} is not a TrueType font file; using {regular[0]} instead.");
+        faces.WarnIfReplaced();
 
         if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -44,8 +44,27 @@ internal static class DesktopGame
             return 1;
         }
         StartupTrace.Mark("fonts found");
-        var boldFaces = bold.Count == 0 || bold[0] == regular[0] ? null : bold;
-        return new GameWindow(options, session.Runtime, session.Platform, session.FirstScene, regular, boldFaces, error).Run();
+        return new GameWindow(options, session.Runtime, session.Platform, session.FirstScene, faces.Regular, faces.Bold, error).Run();
+    }
+
+    /// <summary>The faces to try, best first; no bold list when the bold face would be the regular one.</summary>
+    internal sealed record FaceLists(IReadOnlyList<string> Regular, IReadOnlyList<string>? Bold, string? Given)
+    {
+        /// <summary>Says so in the log when --font named no font and another face stands in.</summary>
+        public void WarnIfReplaced()
+        {
+            if (Given != null && Regular.Count > 0 && Regular[0] != Given)
+                Log.Warning($"{Given} is not a TrueType font file; using {Regular[0]} instead.");
+        }
+    }
+
+    /// <summary>Found before the window opens (and before anything changes the current folder): --font may be relative.</summary>
+    public static FaceLists Faces(string? font)
+    {
+        var regular = FontLocator.Candidates(font, bold: false);
+        var bold = FontLocator.Candidates(font, bold: true);
+        var boldFaces = bold.Count == 0 || (regular.Count > 0 && bold[0] == regular[0]) ? null : bold;
+        return new FaceLists(regular, boldFaces, font == null ? null : Path.GetFullPath(font));
     }
 
     /// <summary>
@@ -64,6 +83,8 @@ internal static class DesktopGame
             return null;
         }
         Log.UseFolder(folder);
+        // The file's line for a bug report; the terminal is kept for what goes wrong.
+        Log.Write(LogLevel.Info, $"{AppVersion.Line} ({RuntimeInformation.RuntimeIdentifier}, {(RuntimeFeature.IsDynamicCodeSupported ? ".NET " + Environment.Version : "native")}) on {RuntimeInformation.OSDescription}", console: false);
         StartupTrace.Mark("data folder");
 
         var platform = new DesktopPlatform(folder, culture);

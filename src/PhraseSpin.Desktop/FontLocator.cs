@@ -2,9 +2,29 @@ using System.Diagnostics;
 
 namespace PhraseSpin.Desktop;
 
-/// <summary>Where the text font may come from: --font, then the fonts this kind of system usually has.</summary>
+/// <summary>
+/// Where the text font may come from: --font, then the face the program carries (unpacked once to the
+/// user's cache), then the fonts this kind of system usually has, should the cache not be writable.
+/// </summary>
 internal static class FontLocator
 {
+    public const string CarriedRegular = "DejaVuSans.ttf";
+    public const string CarriedBold = "DejaVuSans-Bold.ttf";
+
+    /// <summary>The carried face as a file in the cache, or null when the cache cannot be written.</summary>
+    public static string? Carried(bool bold, string cacheRoot)
+    {
+        var name = bold ? CarriedBold : CarriedRegular;
+        var bytes = BundledFiles.Resource(typeof(FontLocator).Assembly, "font/" + name);
+        if (bytes.IsEmpty) return null;
+        try { return BundledFiles.Unpack(bytes, name, cacheRoot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PhraseSpin.Engine.Log.Warning($"The game's own font could not be written to {cacheRoot} ({e.Message}); using the system's fonts.");
+            return null;
+        }
+    }
+
     /// <summary>Font files that exist and look like fonts, best first; --font comes first when given.</summary>
     public static List<string> Candidates(string? given, bool bold)
     {
@@ -16,6 +36,7 @@ internal static class FontLocator
             if (!list.Contains(full) && IsFontFile(full)) list.Add(full);
         }
         Add(given);
+        Add(Carried(bold, BundledFiles.CacheRoot()));
         if (OperatingSystem.IsWindows())
         {
             var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);

@@ -57,13 +57,26 @@ internal sealed class GameWindow
         this.error = error;
     }
 
+    private RaylibAudio? audio;
+    private Task? firstFrame;
+    private Task<(FontPixels? Regular, FontPixels? Bold)>? fonts;
+
     public int Run()
     {
-        // The sound device and the first frame get going while the window opens; neither touches the window.
-        using var audio = options.Mute ? null : new RaylibAudio(GameSetup.SoundClips);
+        Start();
+        return Continue();
+    }
+
+    /// <summary>
+    /// The sound device and the first frame get going, on workers; neither touches the window, so they run
+    /// while it opens (<see cref="EarlyWindow"/> may open it meanwhile on the main thread).
+    /// </summary>
+    public void Start()
+    {
+        audio = options.Mute ? null : new RaylibAudio(GameSetup.SoundClips);
         runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
         runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
-        var firstFrame = Task.Run(() =>
+        firstFrame = Task.Run(() =>
         {
             runtime.MakeCurrent();
             runtime.Scenes.LoadScene(firstScene);
@@ -72,16 +85,22 @@ internal sealed class GameWindow
             StartupTrace.Mark("engine frame");
         });
         // The letters of the first screen are rasterised while the window opens; the rest when a screen shows them.
-        var fonts = firstFrame.ContinueWith(done => RasteriseFirstFonts(done.IsCompletedSuccessfully ? runtime.DrawList : null),
+        fonts = firstFrame.ContinueWith(done => RasteriseFirstFonts(done.IsCompletedSuccessfully ? runtime.DrawList : null),
             TaskScheduler.Default);
+    }
+
+    /// <summary>Opens the window unless it is open already, runs it to the end and closes it; the exit code.</summary>
+    public int Continue()
+    {
+        using var sound = audio;
         try
         {
-            return RunWindow(firstFrame, fonts);
+            return RunWindow(firstFrame!, fonts!);
         }
         finally
         {
             // Never leave the game half way through its first frame, whatever ended the window.
-            ((IAsyncResult)fonts).AsyncWaitHandle.WaitOne();
+            ((IAsyncResult)fonts!).AsyncWaitHandle.WaitOne();
             StartupTrace.Mark("first frame joined");
             // Nor with a save half written, however the window ended (a clean exit has waited already).
             runtime.Saves.WaitIdle(Runtime.ExitWaitForSaves);
@@ -105,14 +124,7 @@ internal sealed class GameWindow
 
     private int RunWindow(Task firstFrame, Task<(FontPixels? Regular, FontPixels? Bold)> fonts)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        // Raylib keeps the folder it starts in as the place for its own F12 copy; make that the data folder.
-        var cwd = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = platform.DataPath;
-        try { Raylib.InitWindow(options.Width, options.Height, "PhraseSpin"); }
-        finally { Environment.CurrentDirectory = cwd; }
-        StartupTrace.Mark("window open");
+        EarlyWindow.Open(options.Width, options.Height, platform.DataPath);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
@@ -166,7 +178,7 @@ internal sealed class GameWindow
         }
         finally
         {
-            Raylib.CloseWindow();
+            EarlyWindow.Close();
             StartupTrace.Mark("window closed");
         }
     }
@@ -289,6 +301,7 @@ internal sealed class GameWindow
                     StartupTrace.Mark("drawn");
                     Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
                     StartupTrace.Flush("Start-up");
+                    Program.EndJitProfile();
                 }
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
                 if (changed)

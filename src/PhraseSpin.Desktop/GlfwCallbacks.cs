@@ -50,7 +50,10 @@ internal static unsafe class GlfwCallbacks
         if (!OperatingSystem.IsLinux()) return "the window system's events are read through Raylib on this system";
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+            var found = BundledFiles.RaylibPath is { } unpacked
+                ? NativeLibrary.TryLoad(unpacked, out var library)
+                : NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out library);
+            if (!found)
                 return "the Raylib library was not found";
             var anchor = NativeLibrary.GetExport(library, "InitWindow");
             var check = NativeLibrary.GetExport(library, "CloseWindow");

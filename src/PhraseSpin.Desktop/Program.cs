@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace PhraseSpin.Desktop;
 
@@ -7,19 +8,40 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        CommandLine.BaseDirectory = Environment.CurrentDirectory;
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
+        BundledFiles.UseBundledRaylib();
         StartJitProfile(args);
         StartupTrace.Mark("jit profile");
-        var code = Crash.Guard(() => CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
+        var code = Crash.Guard(() => EarlyWindow.TryRun(args, Console.Error) ?? CommandLine.Run(args, Console.Out, Console.Error), Console.Error);
+        // A quick exit (--exit-after 0) may come while the profile is still being written.
+        profileWritten?.Wait();
         if (StartupTrace.Flushed) StartupTrace.Flush("Shut-down");
         return code;
     }
 
+    private static bool profiling;
+    private static Task? profileWritten;
+
+    /// <summary>
+    /// Start-up is over once the first frame is drawn: the profile is written then, on a worker. The runtime
+    /// writes it in thousands of small pieces; at exit they would keep the player waiting for the window to go.
+    /// </summary>
+    internal static void EndJitProfile()
+    {
+        if (!profiling) return;
+        profiling = false;
+        profileWritten = Task.Run(() => ProfileOptimization.StartProfile(null));
+    }
+
     /// <summary>
     /// Records which methods start-up compiles, in the data folder, so that the next start compiles them
-    /// on spare cores while the window opens. Only for the game, and only in a folder that exists already.
+    /// on spare cores while the window opens. Only for the game, only in a folder that exists already, and
+    /// not in a natively compiled program, which compiles nothing at start.
     /// </summary>
     private static void StartJitProfile(string[] args)
     {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return;
         if (args.Length > 0 && !args[0].StartsWith('-')) return;
         string? given = null;
         for (var i = 0; i < args.Length; i++)
@@ -34,6 +56,7 @@ public static class Program
             if (!Directory.Exists(folder)) return;
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile("startup.jitprofile");
+            profiling = true;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

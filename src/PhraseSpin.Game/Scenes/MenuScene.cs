@@ -168,6 +168,8 @@ public static class MenuScene
         Row("OtherGamesButton", "MoreAppsBtn", main.ShowOtherGames);
         if (ads) Row("AdInspectorButton", "AdInspectorBtn", main.OpenAdInspector);
         if (ads) Row("ResetConsentButton", "ResetConsentBtn", main.ResetConsent, ButtonStyle.Stop);
+        // Which version a player has, for a bug report.
+        Ui.Label(p, "About", Ui.Bottom, new Vector2(0, 190), new Vector2(720, 44), text: AppVersion.Line, fontSize: 32, color: Palette.TextOnDark.MulAlpha(0.6f));
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 90), new Vector2(400, 120), "CloseBtn", main.CloseSettingsDialog, ButtonStyle.Off);
         return privacy;
     }

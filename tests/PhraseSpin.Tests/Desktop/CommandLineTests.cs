@@ -1,6 +1,7 @@
 using System.Globalization;
 using PhraseSpin.Desktop;
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
 using PhraseSpin.Game.Tools;
 using PhraseSpin.Tests.Support;
 using Xunit;
@@ -28,6 +29,53 @@ public sealed class CommandLineTests : IDisposable
         foreach (var name in new[] { "--data-dir", "--font", "--fullscreen", "--window", "--mute", "--seed", "--scene",
                      "--screenshot", "--exit-after", "--no-ads", "layout", "state", "check-content" })
             Assert.Contains(name, output);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAloneAndTheLogOpensWithIt()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Text);
+        Assert.Equal(AppVersion.Text, output.Trim());
+
+        Directory.CreateDirectory(folder);
+        Assert.NotNull(DesktopGame.Compose(new DesktopOptions { DataDir = folder }, CultureInfo.InvariantCulture, TextWriter.Null, out _));
+        var first = File.ReadLines(Path.Combine(folder, "phrasespin.log")).First();
+        Assert.Contains("[Info] PhraseSpin " + AppVersion.Text + " (", first);
+    }
+
+    [Fact]
+    public void TheEarlyScanKnowsEveryOptionOfTheGameAsTheParserDoes()
+    {
+        Assert.Equal(CommandLine.ParserGameOptions().OrderBy(o => o.Name),
+            CommandLine.GameOptionNames.Select(o => (o.Key, o.Value)).OrderBy(o => o.Key));
+    }
+
+    /// <summary>Only a plain game start opens its window before the parser has run; everything else goes to the parser first.</summary>
+    [Theory]
+    [InlineData("", true, null, 540, 960)]
+    [InlineData("--data-dir d --mute --window 720x1280 --exit-after 0", true, "d", 720, 1280)]
+    [InlineData("--data-dir=d --window:300x400 --no-ads --seed 4", true, "d", 300, 400)]
+    [InlineData("--font f.ttf --lang pl --scene Menu --screenshot s.png --frame-log f.tsv --fullscreen", true, null, 540, 960)]
+    [InlineData("--window 50x960", false, null, 0, 0)]
+    [InlineData("--window", false, null, 0, 0)]
+    [InlineData("--data-dir", false, null, 0, 0)]
+    [InlineData("--data-dir= ", false, null, 0, 0)]
+    [InlineData("--help", false, null, 0, 0)]
+    [InlineData("--version", false, null, 0, 0)]
+    [InlineData("-h", false, null, 0, 0)]
+    [InlineData("layout Hallo", false, null, 0, 0)]
+    [InlineData("check-content", false, null, 0, 0)]
+    [InlineData("--mute=true", false, null, 0, 0)]
+    [InlineData("--mute extra", false, null, 0, 0)]
+    [InlineData("--bogus", false, null, 0, 0)]
+    public void OnlyAPlainGameStartIsScannedForItsWindow(string line, bool plain, string? dataDir, int width, int height)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (line == "--data-dir= ") args = new[] { "--data-dir= " };
+        Assert.Equal(plain, CommandLine.ScanGame(args, out var scan));
+        if (plain) Assert.Equal((dataDir, width, height), (scan.DataDir, scan.Width, scan.Height));
     }
 
     [Fact]

@@ -257,6 +257,7 @@ public class MenuTests
         m.Consent.PrivacyOptionsRequirementStatus = PrivacyOptionsRequirementStatus.Required;
         m.Open();
         OpenSettings(m);
+        Assert.Equal("PhraseSpin " + AppVersion.Text, m.Host.Find("DialogSettings").Find("Panel/About")!.GetComponent<Text>()!.Value);
         m.Host.Click("PrivacyOptionsButton");
         Assert.Equal(1, m.Consent.FormsShown);
         Assert.Contains("Privacy form opened successfully.", m.LogLines(LogLevel.Info));

@@ -1,0 +1,87 @@
+using System.Globalization;
+using PhraseSpin.Game.Art;
+using Raylib_cs;
+
+namespace PhraseSpin.Desktop;
+
+/// <summary>
+/// Opening the window takes the window system and the graphics driver longer than anything the game does
+/// at start, so a plain game start opens it first, on the main thread, while a worker reads the command
+/// line, builds the game and its first frame. Only what decides whether there is a window at all comes
+/// before it: that this is a game start with options the game knows, a usable window size, a data folder
+/// that can be written and a display. Whatever is wrong with the rest (no font at all, a bad value) is
+/// found by the worker; the window then closes and the ordinary start reports it.
+/// </summary>
+internal static class EarlyWindow
+{
+    private static bool open;
+
+    /// <summary>The game's exit code, or null when this start is not a plain game start (the ordinary start runs it).</summary>
+    public static int? TryRun(string[] args, TextWriter error)
+    {
+        if (!CommandLine.ScanGame(args, out var scan)) return null;
+        var folder = DataFolder.Resolve(scan.DataDir);
+        if (DataFolder.Prepare(folder) != null) return null;
+        StartupTrace.Mark("folder ready");
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) != null) return null;
+        StartupTrace.Mark("display found");
+        // Taken against the starting folder now: the current folder changes while the window opens.
+        var font = scan.Font is { } given ? Path.GetFullPath(given, CommandLine.BaseDirectory) : null;
+
+        var preparing = Task.Run(() =>
+        {
+            // The face the program carries is nearly always there, so looking for fonts waits no window.
+            var faces = DesktopGame.Faces(font);
+            StartupTrace.Mark("fonts found");
+            if (faces.Regular.Count == 0) return null;
+            if (CommandLine.GameOptions(args) is not { } parsed) return null;
+            var options = parsed with { DataDir = folder };
+            if (DesktopGame.Compose(options, CultureInfo.CurrentCulture, TextWriter.Null, out _) is not { } session) return null;
+            faces.WarnIfReplaced();
+            var game = new GameWindow(options, session.Runtime, session.Platform, session.FirstScene, faces.Regular, faces.Bold, error);
+            game.Start();
+            return game;
+        });
+        Open(scan.Width, scan.Height, folder);
+        if (preparing.GetAwaiter().GetResult() is not { } ready)
+        {
+            Close();
+            return null;
+        }
+        return ready.Continue();
+    }
+
+    /// <summary>Opens the game's window unless it is open already.</summary>
+    public static void Open(int width, int height, string dataFolder)
+    {
+        if (open) return;
+        open = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Raylib keeps the folder it starts in as the place for its own F12 copy; make that the data folder.
+        // Nothing else reads the current folder meanwhile: the command line's paths are taken against the one the program started in.
+        var icon = Task.Run(() => AppIcon.Rgba(IconSize));
+        var cwd = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = dataFolder;
+        try { Raylib.InitWindow(width, height, "PhraseSpin"); }
+        finally { Environment.CurrentDirectory = cwd; }
+        StartupTrace.Mark("window open");
+        if (Raylib.IsWindowReady()) SetIcon(icon.GetAwaiter().GetResult());
+    }
+
+    /// <summary>The window's icon, drawn while the window opens; the window system scales it for the task bar.</summary>
+    private const int IconSize = 64;
+
+    private static unsafe void SetIcon(byte[] rgba)
+    {
+        fixed (byte* data = rgba)
+            Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    public static void Close()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
+    }
+}
