@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace PhraseSpin.Engine;
 
@@ -157,10 +156,19 @@ public sealed class PreferenceStore
     public bool Save(bool force = false)
     {
         if (!dirty && !force && File.Exists(FilePath)) return true;
-        var obj = new JsonObject();
-        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(obj, new JsonSerializerOptions { WriteIndented = true });
+        // Written by hand rather than serialised: the native build has no reflection to serialise with.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (v is int i) json.WriteNumber(k, i);
+                else json.WriteString(k, (string)v);
+            }
+            json.WriteEndObject();
+        }
+        var bytes = buffer.WrittenSpan.ToArray();
         dirty = false;
         if (writer != null)
         {
