@@ -77,7 +77,7 @@ public sealed class MultiManager : Component, IRoundEnd
         ReadPlayersFromStat();
         for (var i = 0; i < 4; i++) PlayerResults[i]?.SetActive(i < numberOfPlayers);
         // The panels left share the width of the four.
-        if (ResultPanel != null) Scenes.MultiExtras.ArrangePanels(ResultPanel, numberOfPlayers);
+        ResultPanel?.GetComponent<SeatBand>()?.Arrange(numberOfPlayers);
         AdManager?.RequestInterstitial();
     }
 
