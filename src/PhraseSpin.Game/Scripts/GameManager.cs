@@ -30,8 +30,8 @@ public sealed partial class GameManager : Component, IRoundEnd
     public bool isDialogUnlockOpen => Dialogs.IsOpen(DialogUnlock);
     public bool isDialogSurpriseOpen => Dialogs.IsOpen(DialogSurprise);
     public bool isDialogRateOpen => Dialogs.IsOpen(DialogRate);
-    public readonly int[] surpriseCoins = { 2, 3, 5, 10, 20, 25 };
-    public readonly int[] surprisePoints = { 1000, 1500, 2000, 2500, 3000 };
+    public readonly int[] surpriseCoins = RoundRules.SurpriseCoins.ToArray();
+    public readonly int[] surprisePoints = RoundRules.SurprisePoints.ToArray();
     public int playerCoins;
     public GameServicesImpl? GameServicesImpl;
     public AdManager? AdManager;
