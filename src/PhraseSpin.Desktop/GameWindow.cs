@@ -16,19 +16,7 @@ internal sealed class GameWindow
     private const double FramePeriod = 1 / 60.0;
     private const double UnfocusedPeriod = 1 / 30.0;
     private const double MinimisedPeriod = 1 / 10.0;
-    /// <summary>
-    /// An unchanged picture is still redrawn this seldom, in case a window system without compositing lost
-    /// it; regaining the focus, which usually comes with being uncovered, redraws at once.
-    /// </summary>
-    private const double RefreshSeconds = 5;
     private const float MaxFrameTime = 0.1f;
-    /// <summary>A picture unchanged this long counts as settled: what the last screen freed goes back to the system.</summary>
-    private const double SettleSeconds = 2;
-    /// <summary>
-    /// Frames in a row that changed nothing on screen before the loop rests, waiting for the window's events
-    /// instead of running 60 times a second.
-    /// </summary>
-    private const int RestAfterFrames = 3;
     /// <summary>
     /// The longest rest: timers of the scene's scheduler wake the loop when due, but a component may count
     /// time in its own updates; this bounds how late such a count can be.
@@ -218,20 +206,14 @@ internal sealed class GameWindow
 
     private void Loop(Painter painter, Stopwatch clock, InputReader reader, Screenshot screenshots, FrameLog? frameLog)
     {
-        var drawn = new FrameSnapshot();
-        var drawnView = default(View);
-        var lastDraw = double.NegativeInfinity;
+        var frames = new RedrawDecision();
         var last = -FramePeriod;
         var deadline = 0.0;
         var wasFocused = true;
-        var firstDrawn = false;
         var autoShotDone = options.Screenshot == null;
-        var changedAt = 0.0;
-        var settled = true;
         var shots = new List<string>(2);
 
         var engineAhead = true;
-        var unchangedFrames = 0;
         var rested = false;
         runtime.MakeCurrent();
         while (!stopRequested && !platform.QuitRequested)
@@ -281,10 +263,10 @@ internal sealed class GameWindow
                 continue;
             }
 
-            var changed = !firstDrawn || !view.SameAs(drawnView) || !drawn.Matches(runtime.DrawList);
+            var changed = frames.Changed(view, runtime.DrawList);
             painter.Prepare(runtime.DrawList, view, changed);
-            if (!firstDrawn) StartupTrace.Mark("sprites");
-            var redraw = shots.Count > 0 || changed || refocused || now - lastDraw >= RefreshSeconds;
+            if (!frames.FirstDrawn) StartupTrace.Mark("sprites");
+            var redraw = frames.ShouldDraw(changed, shots.Count > 0, refocused, now);
             if (redraw)
             {
                 Raylib.BeginDrawing();
@@ -292,23 +274,14 @@ internal sealed class GameWindow
                 painter.DrawFrame(runtime.DrawList, view);
                 foreach (var path in shots) screenshots.Capture(path);
                 Raylib.EndDrawing();
-                drawn.Capture(runtime.DrawList);
-                drawnView = view;
-                lastDraw = now;
-                if (!firstDrawn)
+                if (frames.Drawn(runtime.DrawList, view, changed, now))
                 {
-                    firstDrawn = true;
                     StartupTrace.Mark("drawn");
                     Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
                     StartupTrace.Flush("Start-up");
                     Program.EndJitProfile();
                 }
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
-                if (changed)
-                {
-                    changedAt = now;
-                    settled = false;
-                }
             }
             else Raylib.PollInputEvents();
             frameLog?.Add(now, engineEnd - now, clock.Elapsed.TotalSeconds - engineEnd, redraw);
@@ -318,15 +291,15 @@ internal sealed class GameWindow
                 NativeHeap.Configure();
                 heapConfigured = true;
             }
-            else if (!settled && !final && now - changedAt >= SettleSeconds)
+            else if (!final && frames.SettleDue(now))
             {
                 NativeHeap.Trim();
-                settled = true;
+                frames.MarkSettled();
             }
 
             if (final) break;
-            unchangedFrames = redraw || runtime.Input.PendingCount > 0 ? 0 : unchangedFrames + 1;
-            var rest = unchangedFrames >= RestAfterFrames ? RestFor(clock, lastDraw, changedAt, settled, autoShotDone) : 0;
+            frames.FrameEnded(redraw, runtime.Input.PendingCount > 0);
+            var rest = frames.MayRest ? RestFor(clock, frames, autoShotDone) : 0;
             if (rest > (focused ? FramePeriod : UnfocusedPeriod) && reader.Callbacks && GlfwCallbacks.CanWait)
             {
                 // At rest: sleep until the window has news (a press, a key, a resize) or a timer is due.
@@ -345,13 +318,12 @@ internal sealed class GameWindow
     /// the picture, the screenshot or the exit asked for on the command line, at most <see cref="RestSeconds"/>.
     /// Nothing while a full-screen service screen (an advertisement's countdown, a form) is up.
     /// </summary>
-    private double RestFor(Stopwatch clock, double lastDraw, double changedAt, bool settled, bool autoShotDone)
+    private double RestFor(Stopwatch clock, RedrawDecision frames, bool autoShotDone)
     {
         if (runtime.Input.ModalActive) return 0;
         var now = clock.Elapsed.TotalSeconds;
         var rest = Math.Min(RestSeconds, runtime.Scenes.SecondsToNextDue() ?? RestSeconds);
-        rest = Math.Min(rest, lastDraw + RefreshSeconds - now);
-        if (!settled) rest = Math.Min(rest, changedAt + SettleSeconds - now);
+        rest = Math.Min(rest, frames.RestLimit(now));
         if (options.ExitAfter is double limit) rest = Math.Min(rest, limit - now);
         if (!autoShotDone && options.ExitAfter == null) rest = Math.Min(rest, DesktopOptions.DefaultScreenshotSeconds - now);
         return rest;

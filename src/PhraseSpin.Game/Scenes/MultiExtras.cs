@@ -11,7 +11,6 @@ namespace PhraseSpin.Game.Scenes;
 public static class MultiExtras
 {
     public static readonly Vector2 PanelSize = new(251, 160);
-    private const float PanelGap = 12;
     private const float BandWidth = 1040;
 
     /// <summary>A seat's panel while it waits: the dark panel with a faint gold edge.</summary>
@@ -57,7 +56,8 @@ public static class MultiExtras
             Ui.Label(p, "TotalText", Ui.Top, new Vector2(66, -132), new Vector2(120, 36), text: "0", fontSize: 32,
                 color: Palette.Heading, align: TextAlign.Left, bold: true);
         }
-        ArrangePanels(band, 4);
+        // The round spreads the panels in play once it knows how many there are.
+        band.AddComponent(new SeatBand { gap = 12, panelHeight = PanelSize.Y }).Arrange(4);
 
         var chip = panels.CreateChild("RoundNumberPanel").Place(Ui.Bottom, new Vector2(0, 90), new Vector2(330, 90));
         chip.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 45, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });
@@ -65,19 +65,6 @@ public static class MultiExtras
         Ui.Label(chip, "RoundNumberText", Ui.Center, new Vector2(80, 0), new Vector2(120, 64), text: "1/1", fontSize: 46, bold: true, align: TextAlign.Left);
 
         Ui.Button(panels, "ExitButton", Ui.BottomLeft, new Vector2(95, 90), new Vector2(110, 84), null, manager.ExitDialogOpen, ButtonStyle.Off, "✕", 50);
-    }
-
-    /// <summary>Spreads the first <paramref name="shown"/> panels evenly across the band, each as wide as its share.</summary>
-    public static void ArrangePanels(SceneObject band, int shown)
-    {
-        shown = Math.Clamp(shown, 1, 4);
-        var width = (band.Size.X - PanelGap * (shown - 1)) / shown;
-        for (var i = 0; i < 4 && i < band.ChildCount; i++)
-        {
-            var p = band.Child(i);
-            p.Size = new Vector2(width, PanelSize.Y);
-            p.LocalPosition = new Vector2(-band.Size.X / 2 + width / 2 + i * (width + PanelGap), 0);
-        }
     }
 
     /// <summary>The result over the wheel: the round's or the game's end, the winner's line and the standings.</summary>

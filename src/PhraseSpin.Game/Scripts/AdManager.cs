@@ -7,7 +7,8 @@ namespace PhraseSpin.Game;
 
 /// <summary>
 /// Shows an interstitial advertisement at most every second round end. The stored "ad_number" says
-/// whether one is due (2) or not (1); it alternates with the rewarded advertisement's offer.
+/// whether one is due or not (<see cref="RoundRules.InterstitialDue"/>); it alternates with the rewarded
+/// advertisement's offer.
 /// </summary>
 public sealed class AdManager : Component
 {
@@ -17,7 +18,7 @@ public sealed class AdManager : Component
     /// <summary>Preloads an interstitial when one is due and the player's consent allows it.</summary>
     public void RequestInterstitial()
     {
-        if (Prefs.GetInt(PrefKeys.AdNumber, 1) == 2 && PlatformServices.Consent.CanRequestAds)
+        if (Prefs.GetInt(PrefKeys.AdNumber, RoundRules.InterstitialNotDue) == RoundRules.InterstitialDue && PlatformServices.Consent.CanRequestAds)
             LoadInterstitial();
     }
 
@@ -61,17 +62,17 @@ public sealed class AdManager : Component
     public void ShowInterstitialAd(string? scene)
     {
         sceneCallback = scene;
-        var adNumber = Prefs.GetInt(PrefKeys.AdNumber, 1);
-        if (adNumber == 2 && interstitialAd is { CanShow: true } ad)
+        var adNumber = Prefs.GetInt(PrefKeys.AdNumber, RoundRules.InterstitialNotDue);
+        if (adNumber == RoundRules.InterstitialDue && interstitialAd is { CanShow: true } ad)
         {
             // Stored before showing, so that quitting during the advertisement does not show it again.
-            SaveAdNumber(1);
+            SaveAdNumber(RoundRules.InterstitialNotDue);
             ad.Show();
             return;
         }
-        if (adNumber is 1 or 2)
+        if (adNumber is RoundRules.InterstitialNotDue or RoundRules.InterstitialDue)
         {
-            SaveAdNumber(2);
+            SaveAdNumber(RoundRules.InterstitialDue);
             if (sceneCallback != null) StartCoroutine(ChangeScene(sceneCallback));
         }
     }

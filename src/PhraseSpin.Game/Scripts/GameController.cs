@@ -7,7 +7,7 @@ namespace PhraseSpin.Game;
 /// Runs one round in both games: what each wheel sector does, what a called letter earns or costs, when
 /// the player goes back to the wheel, solves, or (in multi) passes the turn, and what the screen shows.
 /// </summary>
-public sealed class GameController : Component
+public sealed partial class GameController : Component
 {
     public int numPlayers = 1;
     public AudioClip? clipNoLetter;
@@ -142,27 +142,7 @@ public sealed class GameController : Component
     /// <summary>The solving panel is up: the player is typing a solution.</summary>
     public bool IsSolving => UnderInterface("YesSolveButton") is { ActiveSelf: true };
 
-    // ---- helpers ----
-
-    private void SetMessage(string text)
-    {
-        if (message != null) message.Value = text;
-    }
-
-    private static string T(string key) => Localize.GetLocalizedString(key);
-
-    /// <summary>Two messages on the one line, set apart so they do not read as one sentence.</summary>
-    public static string Joined(string first, string second) =>
-        string.IsNullOrWhiteSpace(first) ? second.Trim() : first.Trim() + " – " + second.Trim();
-
-    private SceneObject? UnderInterface(string path) => CanvasInterface?.Find(path);
-
-    private void SetActive(string path, bool active) => UnderInterface(path)?.SetActive(active);
-
-    private void SetPressable(string path, bool pressable)
-    {
-        if (UnderInterface(path)?.GetComponent<Button>() is { } b) b.Interactable = pressable;
-    }
+    // ---- turns ----
 
     private void PassTurn(Action? evt)
     {
@@ -174,71 +154,6 @@ public sealed class GameController : Component
     public int TurnPoints => CurrentPlayerPoints;
 
     private ref int CurrentPlayerPoints => ref (Multi && multiPoints != null ? ref multiPoints[Math.Min(currentTurn, multiPoints.Length - 1)] : ref roundPoints);
-
-    // ---- screen operations ----
-
-    public void ShowWheel()
-    {
-        foreach (var o in new[] { Wheel, Pointerwheel, TriangleWheel }) o?.GetComponent<Animator>()?.SetBool("isHidden", false);
-        wheel?.EnableSpiningWheel();
-    }
-
-    public void HideWheel()
-    {
-        foreach (var o in new[] { Wheel, Pointerwheel, TriangleWheel }) o?.GetComponent<Animator>()?.SetBool("isHidden", true);
-    }
-
-    public void HideLettersPanel()
-    {
-        PanelLetter?.SetActive(false);
-        if (!Multi)
-        {
-            SetActive("SolveButton", false);
-            SetActive("SpinButton", false);
-        }
-        else SetActive("ButtonPanel", false);
-        if (!Multi)
-        {
-            SetActive("RespinButton", false);
-            SetActive("HintButton", false);
-        }
-    }
-
-    public void ShowLettersPanel()
-    {
-        PanelLetter?.SetActive(true);
-        if (!Multi)
-        {
-            SetActive("HintButton", true);
-            SetActive("RespinButton", false);
-            if (isConsonantEnding)
-            {
-                SetPressable("HintButton", false);
-                SetPressable("RespinButton", false);
-            }
-            SetActive("SolveButton", true);
-            SetActive("SpinButton", true);
-        }
-        else SetActive("ButtonPanel", true);
-    }
-
-    public void ShowLettersSolvePanel() => SetSolvePanel(true);
-
-    public void HideLettersSolvePanel() => SetSolvePanel(false);
-
-    private void SetSolvePanel(bool active)
-    {
-        PanelLetter?.SetActive(active);
-        SetActive("YesSolveButton", active);
-        SetActive("CancelSolveButton", active);
-        SetActive("BackSolveButton", active);
-    }
-
-    public void SetEnabledSpinButton(bool e) => SetPressable(Multi ? "ButtonPanel/SpinButton" : "SpinButton", e);
-
-    public void SetEnabledHintButton(bool e) => SetPressable("HintButton", e && hintUsed < numberOfHints);
-
-    public void SetEnabledRespinButton(bool e) => SetPressable("RespinButton", e && respinUsed < numberOfRespins);
 
     public void CheckCanBuyVowel()
     {
@@ -467,118 +382,4 @@ public sealed class GameController : Component
         panel?.ConsonantEnabled(consonantEnabled);
     }
 
-    // ---- coin-paid extras ----
-
-    private bool HaveCoins(int coins) => GameState.Instance.State.TotalCoinsToSpend >= coins;
-
-    private void ShowCoinsEmpty()
-    {
-        if (CoinsEmptyText == null) return;
-        CoinsEmptyText.SetActive(true);
-        Invoke(HideCoinsEmptyText, 2f);
-    }
-
-    public void HideCoinsEmptyText() => CoinsEmptyText?.SetActive(false);
-
-    public void Handle_OnTryBuyingVowel(Letter l)
-    {
-        // Among several players a vowel is bought with round points only: coins would make every vowel
-        // free to whoever has them, since the hot-seat game books no coins.
-        if (Multi)
-        {
-            SetMessage(T("VowelNeedsPoints"));
-            return;
-        }
-        lastVowel = l;
-        Dialogs.Open(DialogVowel, close: ExitDialogBuyVowel);
-        OnDialogVowelOpen?.Invoke();
-    }
-
-    public void ExitDialogBuyVowel()
-    {
-        Dialogs.Close(DialogVowel);
-        OnDialogVowelClose?.Invoke();
-    }
-
-    public void BuyVowelUsingCoins()
-    {
-        if (Multi)
-        {
-            ExitDialogBuyVowel();
-            return;
-        }
-        if (HaveCoins(RoundRules.ExtraCoinPrice) && lastVowel != null)
-        {
-            isBuyedVowel = true;
-            panel?.BuyVowelWithCoins(lastVowel);
-            ExitDialogBuyVowel();
-            OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
-        }
-        else
-        {
-            ExitDialogBuyVowel();
-            ShowCoinsEmpty();
-        }
-    }
-
-    public void RespinButtonClick()
-    {
-        if (!HaveCoins(RoundRules.ExtraCoinPrice))
-        {
-            ShowCoinsEmpty();
-            return;
-        }
-        HideLettersPanel();
-        ShowWheel();
-        if (currentPoints == WheelSectors.Bankrupt)
-        {
-            if (lastPoints != 0) HelperFunction.PlaySound(clipCash);
-            roundPoints = lastPoints;
-            OnPointsChangeBack?.Invoke();
-            SetMessage(T("RespinBack"));
-        }
-        OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
-        respinUsed += 1;
-    }
-
-    public void HintButtonClick()
-    {
-        if (!HaveCoins(RoundRules.ExtraCoinPrice))
-        {
-            ShowCoinsEmpty();
-            return;
-        }
-        // With no consonant left to reveal nothing is charged, and the button turns off.
-        if (panel == null || !panel.FindConsonantHint())
-        {
-            SetPressable("HintButton", false);
-            return;
-        }
-        OnCoinsChange?.Invoke(-RoundRules.ExtraCoinPrice);
-        hintUsed += 1;
-        GameServicesImpl?.HintAchiev();
-    }
-
-    public IEnumerator Blink(float waitTime)
-    {
-        var timer = 0f;
-        var image = UnderInterface("RespinButton")?.GetComponent<Image>();
-        if (image == null) yield break;
-        while (timer < waitTime)
-        {
-            if (image.Color.A == 0f)
-            {
-                image.Color = image.Color.WithAlpha(1f);
-                yield return Wait.Seconds(0.5f);
-                timer += 0.5f;
-            }
-            else if (image.Color.A == 1f)
-            {
-                image.Color = image.Color.WithAlpha(0f);
-                yield return Wait.Seconds(0.5f);
-                timer += 0.5f;
-            }
-            else timer += 0.5f;
-        }
-    }
 }

@@ -33,8 +33,13 @@ public sealed class MultiManager : Component, IRoundEnd
     private Fading? fading;
     private DialogStack? dialogs;
     private DialogStack Dialogs => dialogs ??= DialogStack.Of(this);
-    private bool leaving;
     private bool resultShown;
+
+    /// <summary>The exit dialog, the rating prompt, the back key and leaving, as the single-player game has them.</summary>
+    private RoundLeaving Leave => leave ??= new RoundLeaving(this, Dialogs, ExitDialog, DialogRate, MainContainer, fading,
+        () => gameEnded, () => resultShown, ShowResult);
+
+    private RoundLeaving? leave;
 
     protected override void Awake()
     {
@@ -72,7 +77,7 @@ public sealed class MultiManager : Component, IRoundEnd
         ReadPlayersFromStat();
         for (var i = 0; i < 4; i++) PlayerResults[i]?.SetActive(i < numberOfPlayers);
         // The panels left share the width of the four.
-        if (ResultPanel != null) Scenes.MultiExtras.ArrangePanels(ResultPanel, numberOfPlayers);
+        ResultPanel?.GetComponent<SeatBand>()?.Arrange(numberOfPlayers);
         AdManager?.RequestInterstitial();
     }
 
@@ -302,91 +307,44 @@ public sealed class MultiManager : Component, IRoundEnd
     public void ExitDialogOpen()
     {
         if (gameEnded || isCloseDialogOpen || isDialogVowelOpen) return;
-        Wheel.SetDrawn(MainContainer, false);
-        Dialogs.Open(ExitDialog, ExitDialogClose);
+        Leave.OpenExit(ExitDialogClose);
     }
 
     public void ExitDialogClose()
     {
         if (!isCloseDialogOpen) return;
-        Wheel.RestoreDrawn(MainContainer);
-        Dialogs.Close(ExitDialog);
+        Leave.CloseExit();
     }
 
     // ---- rating, through the single-player game's rules ----
 
-    public void CheckIfOpenRate()
-    {
-        if (RatePrompt.IsDue()) DialogRateOpen();
-    }
+    public void CheckIfOpenRate() => Leave.OpenRateIfDue();
 
-    public void DialogRateOpen()
-    {
-        // The back key does not close it: with the result up it leaves the scene.
-        Dialogs.Open(DialogRate, close: null);
-    }
+    public void DialogRateOpen() => Leave.OpenRate();
 
-    public void DialogRateClose()
-    {
-        Dialogs.Close(DialogRate);
-    }
+    public void DialogRateClose() => Leave.CloseRate();
 
-    public void Rate()
-    {
-        RatePrompt.Rate();
-        DialogRateClose();
-    }
+    public void Rate() => Leave.Rate();
 
-    public void Later()
-    {
-        RatePrompt.RememberLater();
-        DialogRateClose();
-    }
+    public void Later() => Leave.Later();
 
-    public void Never()
-    {
-        RatePrompt.RememberNever();
-        DialogRateClose();
-    }
+    public void Never() => Leave.Never();
 
     // ---- back key and leaving ----
 
     protected override void Update()
     {
         if (!Input.GetBackDown()) return;
-        // The rating dialog is opened without a close action: with the result up, the key leaves for the menu.
-        if (!gameEnded && !Dialogs.AnyOpen) ExitDialogOpen();
-        else if (!Dialogs.CloseTopmost())
-        {
-            if (!gameEnded) return;
-            ChangeScene(SceneNames.Menu);
-        }
         // One press does one thing: nothing else reacts to it this frame.
-        Input.ConsumeBack();
+        if (Leave.Back(ExitDialogOpen)) Input.ConsumeBack();
     }
 
-    public void ChangeScene(string sceneName)
-    {
-        if (leaving) return;
-        leaving = true;
-        // Leaving in the second between the solve and the result would lose the round: book it now.
-        if (gameEnded && !resultShown)
-        {
-            CancelInvoke(ShowResult);
-            ShowResult();
-        }
-        if (fading != null) StartCoroutine(Fading.ChangeScene(fading, sceneName));
-        else SceneControl.LoadScene(sceneName);
-    }
+    public void ChangeScene(string sceneName) => Leave.ChangeScene(sceneName);
 
     public void NextButtonClick()
     {
         if (numberOfRounds < currentRound) ChangeScene(SceneNames.MultiSettings);
-        else if (!leaving)
-        {
-            leaving = true;
-            SceneControl.LoadScene(SceneNames.LoadScene);
-        }
+        else if (Leave.BeginLeaving()) SceneControl.LoadScene(SceneNames.LoadScene);
     }
 
     public void YesExitButtonClick() => ChangeScene(SceneNames.Menu);

@@ -31,7 +31,8 @@ public static class PrefKeys
     /// <summary>The switches and states the game only ever writes within these bounds; counters and the language may hold any number.</summary>
     private static readonly IReadOnlyDictionary<string, (int Min, int Max)> Bounds = new Dictionary<string, (int, int)>(StringComparer.Ordinal)
     {
-        [Sound] = (0, 1), [FirstOpenApp] = (0, 1), [CookiesPolicy] = (0, 1), [ShowingRewardedAd] = (0, 1), [AdNumber] = (1, 2),
+        [Sound] = (0, 1), [FirstOpenApp] = (0, 1), [CookiesPolicy] = (0, 1), [ShowingRewardedAd] = (0, 1),
+        [AdNumber] = (RoundRules.InterstitialNotDue, RoundRules.InterstitialDue),
         [RateAppStatus] = (RatePrompt.Rated, RatePrompt.Never),
     };
 

@@ -4,9 +4,9 @@ using PhraseSpin.Engine;
 namespace PhraseSpin.Game;
 
 /// <summary>
-/// Whether and when to ask for a rating, shared by both game managers: status 2 ("later") asks again two
-/// days after the "later" date; no status asks once the single-player total passes 1000, a day after the
-/// first start. Dates are written and read in the device culture's general date-time form.
+/// Whether and when to ask for a rating, shared by both game managers: "later" asks again some days after
+/// the "later" date; no answer yet asks once the single-player total passes a threshold, some time after the
+/// first start (the numbers are in <see cref="RoundRules"/>). Dates are written and read in the device culture's general date-time form.
 /// </summary>
 public static class RatePrompt
 {
@@ -18,8 +18,10 @@ public static class RatePrompt
     public static bool IsDue()
     {
         if (Prefs.HasKey(PrefKeys.RateAppStatus))
-            return Prefs.GetInt(PrefKeys.RateAppStatus) == Later && GetDays(Prefs.GetString(PrefKeys.RateLaterDate)) >= 2;
-        return GameState.Instance.State.TotalSinglePoints > 1000 && GetDays(Prefs.GetString(PrefKeys.FirstLaunchDate)) >= 1;
+            return Prefs.GetInt(PrefKeys.RateAppStatus) == Later &&
+                GetDays(Prefs.GetString(PrefKeys.RateLaterDate)) >= RoundRules.RatePromptDaysAfterLater;
+        return GameState.Instance.State.TotalSinglePoints > RoundRules.RatePromptPoints &&
+            GetDays(Prefs.GetString(PrefKeys.FirstLaunchDate)) >= RoundRules.RatePromptDaysAfterFirstStart;
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace PhraseSpin.Game;
 public sealed class RewardAdManager : Component
 {
     /// <summary>Coins one watched advertisement pays, whatever the network reports.</summary>
-    public const int RewardCoins = 10;
+    public const int RewardCoins = RoundRules.RewardCoins;
 
     public AdsConsentController? _consentController;
     public Button? rewardedButton;
@@ -43,7 +43,7 @@ public sealed class RewardAdManager : Component
     {
         if (rewardedButton != null) rewardedButton.Interactable = false;
         if (PlatformServices.AdsDisabled) State = Offer.Off;
-        else if (Prefs.GetInt(PrefKeys.AdNumber, 1) == 2) State = Offer.AdDue;
+        else if (Prefs.GetInt(PrefKeys.AdNumber, RoundRules.InterstitialNotDue) == RoundRules.InterstitialDue) State = Offer.AdDue;
         ShowOffer();
     }
 
@@ -155,7 +155,7 @@ public sealed class RewardAdManager : Component
                 SaveRewardCoins();
                 // Set first, so that the one flush of the rhythm takes it to disk too.
                 Prefs.SetInt(PrefKeys.ShowingRewardedAd, 1);
-                SaveAdNumber(1);
+                SaveAdNumber(RoundRules.InterstitialNotDue);
             });
         }
         else Log.Error("Rewarded ad is not ready yet.");

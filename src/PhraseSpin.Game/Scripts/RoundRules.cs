@@ -2,7 +2,8 @@ namespace PhraseSpin.Game;
 
 /// <summary>
 /// The numbers of a round's rules, each named once: what the extras cost, how many a round allows,
-/// what a round pays, how far a swipe spins the wheel, and the board's size. The wheels' sector values
+/// what a round and a surprise pay, how far a swipe spins the wheel, the board's size, and around the
+/// round the reward's coins, the interstitial's rhythm and when the rating prompt comes. The wheels' sector values
 /// live in <see cref="WheelSectors"/>, the wheels' stages in <see cref="HelperConstants"/>.
 /// </summary>
 public static class RoundRules
@@ -56,4 +57,25 @@ public static class RoundRules
 
     /// <summary>Round points above which the big-round achievement is reported.</summary>
     public const int MoneyShotRound = 10000;
+
+    /// <summary>What a surprise sector may pay, one of these drawn at random: coins, or else round points.</summary>
+    public static IReadOnlyList<int> SurpriseCoins { get; } = new[] { 2, 3, 5, 10, 20, 25 };
+    public static IReadOnlyList<int> SurprisePoints { get; } = new[] { 1000, 1500, 2000, 2500, 3000 };
+
+    /// <summary>Coins paid for a rewarded advertisement watched to the end.</summary>
+    public const int RewardCoins = 10;
+
+    /// <summary>
+    /// The interstitial's rhythm as stored: after a round end without one it is due, after one it is not,
+    /// so at most every second round end shows one. A reward watched counts as one shown.
+    /// </summary>
+    public const int InterstitialNotDue = 1;
+    public const int InterstitialDue = 2;
+
+    /// <summary>The rating prompt comes once the single-player total passes this, a day or more after the first start.</summary>
+    public const int RatePromptPoints = 1000;
+    public const int RatePromptDaysAfterFirstStart = 1;
+
+    /// <summary>Days after "later" until the rating prompt asks again.</summary>
+    public const int RatePromptDaysAfterLater = 2;
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using PhraseSpin.Engine;
+
+namespace PhraseSpin.Game;
+
+/// <summary>
+/// The band of seat panels across the top of a hot-seat round. The scene puts four panels in it; the
+/// round, once it knows how many play, lets the panels in play share the band's width.
+/// </summary>
+public sealed class SeatBand : Component
+{
+    public float gap = 12;
+    public float panelHeight = 160;
+
+    /// <summary>Spreads the first <paramref name="shown"/> panels evenly across the band, each as wide as its share.</summary>
+    public void Arrange(int shown)
+    {
+        var band = Object;
+        shown = Math.Clamp(shown, 1, 4);
+        var width = (band.Size.X - gap * (shown - 1)) / shown;
+        for (var i = 0; i < 4 && i < band.ChildCount; i++)
+        {
+            var p = band.Child(i);
+            p.Size = new Vector2(width, panelHeight);
+            p.LocalPosition = new Vector2(-band.Size.X / 2 + width / 2 + i * (width + gap), 0);
+        }
+    }
+}
