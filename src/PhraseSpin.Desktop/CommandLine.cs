@@ -47,6 +47,9 @@ internal static class CommandLine
         public readonly Option<string?> LayoutLang = new("--lang") { Description = "Language code of the board rules (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Option<string?> CheckLang = new("--lang") { Description = "Check only this language (pl, en, de, fr, es, nl, tr, it, pt)", HelpName = "CODE" };
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
+        public readonly Argument<string[]> PackFiles = new("FILE") { Description = "Pack files to check", Arity = ArgumentArity.OneOrMore };
+        public readonly Option<string?> PackLang = new("--lang") { Description = "Language code of the pack (" + PhraseSpin.Game.GameLanguages.CodeList + ")", HelpName = "CODE", Required = true };
+        public readonly Argument<string> PackName = new("NAME") { Description = "The pack's name, also its file's name" };
         public readonly Argument<string> StateFile = new("FILE") { Description = "game_state.dat or game_phrases.dat" };
     }
 
@@ -83,7 +86,14 @@ internal static class CommandLine
         var check = new Command("check-content", "Check the shipped phrases and texts") { s.CheckLang };
         check.SetAction(r => Subcommands.CheckContent(r.GetValue(s.CheckLang), output, error));
 
+        var packCheck = new Command("check", "Check pack files; print each problem as file:line: reason") { s.PackFiles };
+        packCheck.SetAction(r => Subcommands.PackCheck(r.GetValue(s.PackFiles) ?? Array.Empty<string>(), output, error));
+        var packNew = new Command("new", "Write an empty pack file in the current folder") { s.PackLang, s.PackName };
+        packNew.SetAction(r => Subcommands.PackNew(r.GetValue(s.PackLang), r.GetValue(s.PackName)!, output, error));
+        var pack = new Command("pack", "Players' own phrase packs") { packCheck, packNew };
+
         root.Subcommands.Add(layout);
+        root.Subcommands.Add(pack);
         root.Subcommands.Add(state);
         root.Subcommands.Add(check);
         return (root, s);

@@ -3,7 +3,7 @@ using PhraseSpin.Engine;
 
 namespace PhraseSpin.Game;
 
-/// <summary>Something in a pack file that does not play: the line it is on (0 for the whole file) and why.</summary>
+/// <summary>Something in a pack file that does not play: the line it is on (1 for the file as a whole) and why.</summary>
 public sealed record PackProblem(int Line, string Reason);
 
 /// <summary>One category of a pack: its heading's name and line, and the phrases that play, composed.</summary>
@@ -85,10 +85,10 @@ public sealed class PhrasePack
     private PhrasePack(string fileName) => FileName = fileName;
 
     /// <summary>A pack that could not be read at all, with the one reason.</summary>
-    public static PhrasePack Unreadable(string fileName, string reason)
+    public static PhrasePack Unreadable(string fileName, string reason, int line = 1)
     {
         var p = new PhrasePack(fileName);
-        p.Problems.Add(new PackProblem(0, reason));
+        p.Problems.Add(new PackProblem(line, reason));
         return p;
     }
 
@@ -118,16 +118,17 @@ public sealed class PhrasePack
     public static PhrasePack Read(byte[] bytes, string fileName, PackRules rules)
     {
         if (bytes.Length > MaxFileBytes) return Unreadable(fileName, $"the file is over the limit of {MaxFileBytes / 1024} KB");
-        if (Decode(bytes, out var text) is { } bad) return Unreadable(fileName, bad);
+        if (Decode(bytes, out var text, out var badLine) is { } bad) return Unreadable(fileName, bad, badLine);
         var pack = new PhrasePack(fileName);
         pack.Parse(text, rules);
         return pack;
     }
 
     /// <summary>The text of the file, or why there is none.</summary>
-    private static string? Decode(byte[] bytes, out string text)
+    private static string? Decode(byte[] bytes, out string text, out int line)
     {
         text = "";
+        line = 1;
         if (bytes.Length == 0) return "the file is empty";
         Encoding encoding;
         var skip = 0;
@@ -147,8 +148,8 @@ public sealed class PhrasePack
         catch (DecoderFallbackException e)
         {
             var at = skip + Math.Max(0, e.Index);
-            var line = 1 + bytes.Take(Math.Min(at, bytes.Length)).Count(b => b == (byte)'\n');
-            return $"line {line}: not UTF-8 text (save the pack as UTF-8)";
+            line = 1 + bytes.Take(Math.Min(at, bytes.Length)).Count(b => b == (byte)'\n');
+            return "not UTF-8 text (save the pack as UTF-8)";
         }
         if (text.Any(c => c == '\0' || (char.IsControl(c) && c is not ('\n' or '\r' or '\t'))))
             return "a binary file, not text (a pack is a UTF-8 text file)";
@@ -254,7 +255,7 @@ public sealed class PhrasePack
         }
         if (!headerRead) { Problems.Add(new PackProblem(1, "the first line must be the language code and the pack's name, e.g. \"en Our family\"")); return; }
         if (LanguageCode == null) return;
-        if (Categories.Count == 0) Problems.Add(new PackProblem(0, $"the pack has no category: start one with a line \"{HeadingPrefix}NAME\""));
+        if (Categories.Count == 0) Problems.Add(new PackProblem(1, $"the pack has no category: start one with a line \"{HeadingPrefix}NAME\""));
         foreach (var c in Categories)
             if (c.Phrases.Count == 0)
                 Problems.Add(new PackProblem(c.Line, written[c] == 0 ? $"the category '{c.Name}' has no phrases" : $"no phrase of the category '{c.Name}' plays"));

@@ -66,16 +66,16 @@ public class PhrasePackTests
 
     public static TheoryData<byte[], string> NoPack => new()
     {
-        { Array.Empty<byte>(), "0: the file is empty" },
-        { Encoding.UTF8.GetBytes(" \n\n\t\n"), "0: the file is empty" },
-        { new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D }, "0: a binary file" },
-        { Encoding.UTF8.GetBytes("en X\n## A\nbell \u0007\n"), "0: a binary file" },
-        { Encoding.Latin1.GetBytes("fr X\n## A\nCafé\n"), "0: line 3: not UTF-8 text" },
-        { new byte[PhrasePack.MaxFileBytes + 1], "0: the file is over the limit of 512 KB" },
+        { Array.Empty<byte>(), "1: the file is empty" },
+        { Encoding.UTF8.GetBytes(" \n\n\t\n"), "1: the file is empty" },
+        { new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 0x0D }, "1: a binary file" },
+        { Encoding.UTF8.GetBytes("en X\n## A\nbell \u0007\n"), "1: a binary file" },
+        { Encoding.Latin1.GetBytes("fr X\n## A\nCafé\n"), "3: not UTF-8 text" },
+        { new byte[PhrasePack.MaxFileBytes + 1], "1: the file is over the limit of 512 KB" },
         { Encoding.UTF8.GetBytes("xx Family\n## A\nok one\n"), "1: 'xx' is not a language of the game (one of de, en, es" },
         { Encoding.UTF8.GetBytes("# only a note\nen\n## A\nok one\n"), "2: the pack has no name" },
         { Encoding.UTF8.GetBytes("en " + new string('n', PhrasePack.MaxNameChars + 1) + "\n## A\nok one\n"), "1: the pack's name is longer than 40" },
-        { Encoding.UTF8.GetBytes("en X\n"), "0: the pack has no category" },
+        { Encoding.UTF8.GetBytes("en X\n"), "1: the pack has no category" },
         { Encoding.UTF8.GetBytes("# nothing but notes\n"), "1: the first line must be the language code and the pack's name" },
     };
 
@@ -140,9 +140,9 @@ public class PhrasePackTests
             Assert.Single(p.Problems);
             Assert.Equal(bytes, File.ReadAllBytes(path));
             Assert.Equal(stamp, File.GetLastWriteTimeUtc(path));
-            Assert.StartsWith("0: the file is gone", Problems(PhrasePack.ReadFile(Path.Combine(dir.FullName, "none.txt"), Rules)));
+            Assert.StartsWith("1: the file is gone", Problems(PhrasePack.ReadFile(Path.Combine(dir.FullName, "none.txt"), Rules)));
             File.WriteAllBytes(path, new byte[PhrasePack.MaxFileBytes + 10]);
-            Assert.StartsWith("0: the file is 512 KB, over the limit", Problems(PhrasePack.ReadFile(path, Rules)));
+            Assert.StartsWith("1: the file is 512 KB, over the limit", Problems(PhrasePack.ReadFile(path, Rules)));
         }
         finally { dir.Delete(true); }
     }
