@@ -61,6 +61,7 @@ public sealed class MainInterface : Component
     protected override void Awake()
     {
         SeedIfFirstStart();
+        PackLibrary.Instance.SyncCatalogue();
         playerLanguage = Localize.PlayerLanguage;
         MainPanel = FindObject("MainPanel");
         ResultBoard = MainPanel?.Find("ResultBoard");

@@ -18,4 +18,8 @@ public static class PrefKeys
     public const string NumCoinsToSpend = "num_coins_to_spend";
     public const string CurrentWh = "current_wh";
     public const string ShowingRewardedAd = "showing_reward_ad";
+    /// <summary>Names of the packs switched off, one a line: a new pack plays until it is switched off.</summary>
+    public const string PacksOff = "packs_off";
+    /// <summary>The hot-seat game's phrases (a <see cref="PhraseSource"/>); the saved game's classic layout has no room for it.</summary>
+    public const string MultiPhraseSource = "multi_phrase_source";
 }
