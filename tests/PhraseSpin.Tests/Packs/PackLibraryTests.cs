@@ -144,3 +144,37 @@ public sealed class PackLibraryTests : IDisposable
         Assert.Equal("COUSINS", host.Find("CategoryBoard").Child(0).GetComponent<Text>()!.Value);
     }
 }
+
+/// <summary>The hot-seat setup's choice of phrases, clicked as a player clicks it.</summary>
+public class PhraseSourceChoiceTests
+{
+    [Fact]
+    public void TheSetupCyclesThroughTheThreeChoicesAndTheGameKeepsTheLastOne()
+    {
+        using var data = new DataFolder();
+        using (var host = GameHost.Create(dataPath: data.Path))
+        {
+            host.Load(SceneNames.MultiSettings);
+            host.Step();
+            var button = host.Find("PhraseSourceButton");
+            string Shown() => button.Find("Text")!.GetComponent<Text>()!.Value;
+            Assert.Equal(Localize.GetLocalizedString("PhrasesAll"), Shown());
+            host.Click(button);
+            Assert.Equal(Localize.GetLocalizedString("PhrasesBuiltIn"), Shown());
+            host.Click(button);
+            Assert.Equal(Localize.GetLocalizedString("PhrasesPacks"), Shown());
+            host.Click(host.Find("PlayButton"));
+            host.Step(5);
+            Assert.Equal((int)PhraseSource.Packs, host.Runtime.Prefs.GetInt(PrefKeys.MultiPhraseSource));
+            host.Runtime.Prefs.Save();
+        }
+        using (var host = GameHost.Create(dataPath: data.Path))
+        {
+            host.Load(SceneNames.MultiSettings);
+            host.Step();
+            // The continued game draws as it was set up; the button shows it behind the continue dialog.
+            Assert.Equal(PhraseSource.Packs, host.FindComponent<MultiSettingsController>()!.phraseSource);
+            Assert.Equal(Localize.GetLocalizedString("PhrasesPacks"), host.Find("PhraseSourceButton").Find("Text")!.GetComponent<Text>()!.Value);
+        }
+    }
+}
