@@ -15,5 +15,13 @@ public sealed class FakePlatform : IPlatform
     public FakePlatform(string dataPath) => DataPath = dataPath;
 
     public void OpenUrl(string url) => PagesOpened.Add(url);
+    public List<string> FoldersOpened { get; } = new();
+    public bool CanOpenFolder { get; set; } = true;
+    public bool OpenFolder(string path)
+    {
+        if (!CanOpenFolder) return false;
+        FoldersOpened.Add(path);
+        return true;
+    }
     public void Quit() => QuitRequested = true;
 }

@@ -23,6 +23,10 @@ public interface IPlatform
     DateTime Now { get; }
     /// <summary>Opens an http or https page in the user's browser; anything else is refused.</summary>
     void OpenUrl(string url);
+    /// <summary>Whether <see cref="OpenFolder"/> can show a folder in the system's file manager here.</summary>
+    bool CanOpenFolder => false;
+    /// <summary>Shows a folder of the data folder in the system's file manager; false when it could not.</summary>
+    bool OpenFolder(string path) => false;
     void Quit();
     bool QuitRequested { get; }
 }

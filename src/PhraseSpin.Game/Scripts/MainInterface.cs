@@ -267,6 +267,12 @@ public sealed class MainInterface : Component
         SceneControl.LoadScene(SceneNames.MultiSettings);
     }
 
+    public void ShowMyPhrases()
+    {
+        ClickSound();
+        SceneControl.LoadScene(SceneNames.Packs);
+    }
+
     public void ShowStatistic()
     {
         ClickSound();
