@@ -103,3 +103,25 @@ public class PackTests
         Assert.Equal(pool.Length - 0, p.PhrasesListEN.Count(x => pool.Contains(x.Content) && x.isSolved == 0));
     }
 }
+
+/// <summary>The catalogue file with packs at their limit stays readable: within the size the loader accepts.</summary>
+public class PackCatalogueSizeTests
+{
+    [Fact]
+    public void TheLongestPackPhrasesAtTheCatalogueLimitFitTheFileBesideEveryBuiltInPhrase()
+    {
+        using var host = GameHost.Create();
+        MainInterface.SeedIfFirstStart();
+        var state = PhraseState.Instance.PState;
+        // Four words of two-byte letters, as long as the board takes them: the most a phrase can weigh.
+        var word = "ŻŻŻŻŻŻŻŻŻŻŻŻŻ";
+        while (PhrasePack.PhraseRefusal($"{word} {word} {word} {word}", "pl", PhrasePackTests.Rules.Letters("pl")) != null) word = word[1..];
+        Assert.True(word.Length >= 11, word);
+        var category = PackCatalogue.CategoryKey(new string('N', PhrasePack.MaxNameChars), new string('C', PhrasePack.MaxNameChars));
+        for (var i = 0; i < PackCatalogue.MaxPhrases; i++)
+            state.PhrasesListPL.Add(new Phrase($"{word} {word} {word} {word[..^4]}{PhrasePackTests.Words(i)}", category + (i % 100)));
+        var bytes = PStateCodec.Encode(state);
+        Assert.True(bytes.Length < PStateCodec.MaxFileBytes, $"{bytes.Length} bytes");
+        Assert.Equal(state.PhrasesListPL.Count, PStateCodec.Read(bytes).PhrasesListPL.Count);
+    }
+}
