@@ -92,21 +92,28 @@ public sealed class PhrasePack
         return p;
     }
 
-    /// <summary>Reads a pack file from disk without changing it; a file over the limit is not read at all.</summary>
+    /// <summary>
+    /// Reads a pack file from disk without changing it. Only a regular file is opened (a named pipe would
+    /// stall the game, a device never ends), and never more than the limit is read.
+    /// </summary>
     public static PhrasePack ReadFile(string path, PackRules rules)
     {
         var name = Path.GetFileName(path);
+        var (kind, size, description) = Engine.Serialization.StoredFile.Inspect(path);
+        switch (kind)
+        {
+            case Engine.Serialization.StoredPathKind.Missing: return Unreadable(name, "the file is gone");
+            case Engine.Serialization.StoredPathKind.File: break;
+            default: return Unreadable(name, "the file cannot be read: " + description);
+        }
+        if (size > MaxFileBytes) return Unreadable(name, $"the file is {size / 1024} KB, over the limit of {MaxFileBytes / 1024} KB");
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Unreadable(name, "the file is gone");
-            if (info.Length > MaxFileBytes) return Unreadable(name, $"the file is {info.Length / 1024} KB, over the limit of {MaxFileBytes / 1024} KB");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var bytes = new byte[Math.Min(stream.Length, MaxFileBytes + 1)];
-            var read = 0;
-            while (read < bytes.Length && stream.Read(bytes, read, bytes.Length - read) is var n && n > 0) read += n;
-            if (read > MaxFileBytes) return Unreadable(name, $"the file is over the limit of {MaxFileBytes / 1024} KB");
-            return Read(bytes.AsSpan(0, read).ToArray(), name, rules);
+            return Read(Engine.Serialization.StoredFile.ReadBounded(path, MaxFileBytes, size), name, rules);
+        }
+        catch (InvalidDataException)
+        {
+            return Unreadable(name, $"the file is over the limit of {MaxFileBytes / 1024} KB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

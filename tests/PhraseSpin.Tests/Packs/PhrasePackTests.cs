@@ -143,6 +143,13 @@ public class PhrasePackTests
             Assert.StartsWith("1: the file is gone", Problems(PhrasePack.ReadFile(Path.Combine(dir.FullName, "none.txt"), Rules)));
             File.WriteAllBytes(path, new byte[PhrasePack.MaxFileBytes + 10]);
             Assert.StartsWith("1: the file is 512 KB, over the limit", Problems(PhrasePack.ReadFile(path, Rules)));
+            // A named pipe in the folder would stall a reader that opened it.
+            var pipe = Path.Combine(dir.FullName, "pipe.txt");
+            if (!OperatingSystem.IsWindows() && System.Diagnostics.Process.Start("mkfifo", pipe) is { } mk)
+            {
+                mk.WaitForExit();
+                Assert.StartsWith("1: the file cannot be read", Problems(PhrasePack.ReadFile(pipe, Rules)));
+            }
         }
         finally { dir.Delete(true); }
     }
