@@ -379,6 +379,12 @@ public sealed class MainInterface : Component
 
     protected override void Update()
     {
+        // A pack file dropped onto the menu is added, and the packs screen shows what came of it.
+        if (Input.DroppedFiles is { Count: > 0 } dropped)
+        {
+            PackLibrary.Instance.AddDropped(dropped);
+            SceneControl.LoadScene(SceneNames.Packs);
+        }
         if (!Input.GetBackDown()) return;
         Input.ConsumeBack();
         if (stack != null && stack.CloseTopmost()) return;

@@ -135,6 +135,24 @@ public sealed class PackLibrary
         if (PackCatalogue.Sync(PhraseState.Instance.PState, Playing)) PhraseState.Instance.Save();
     }
 
+    /// <summary>What the last drop brought, in the game's language, for the packs screen to say; null once said.</summary>
+    public string? News { get; set; }
+
+    /// <summary>Adds each dropped file as <see cref="Add"/> does and keeps a line of news for each.</summary>
+    public void AddDropped(IReadOnlyList<string> paths)
+    {
+        var said = new List<string>();
+        foreach (var path in paths)
+        {
+            var (pack, refusal) = Add(path);
+            said.Add(refusal == null
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackAdded"), pack.Name)
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackRefused"), refusal));
+            Log.Info(refusal == null ? $"Pack added from {path}" : $"Pack not added from {path}: {refusal}");
+        }
+        News = string.Join("\n", said);
+    }
+
     /// <summary>
     /// Checks a file given from outside (dropped onto the window) and copies it into the folder. The
     /// original is only read; a pack that is no pack, or one whose name or file is taken, is not copied.

@@ -24,7 +24,9 @@ public sealed class PacksController : Component
     {
         Localize.EnsureLoaded();
         PackLibrary.Instance.SyncCatalogue();
-        Say(PackLibrary.Instance.FolderProblem ?? Localize.GetLocalizedString("PacksDropHint"));
+        // A drop onto the menu opened this screen: what it brought is said first.
+        Say(PackLibrary.Instance.News ?? PackLibrary.Instance.FolderProblem ?? Localize.GetLocalizedString("PacksDropHint"));
+        PackLibrary.Instance.News = null;
         Rebuild();
     }
 
@@ -78,16 +80,9 @@ public sealed class PacksController : Component
         var dropped = Input.DroppedFiles;
         if (dropped.Count > 0)
         {
-            var said = new List<string>();
-            foreach (var path in dropped)
-            {
-                var (pack, refusal) = PackLibrary.Instance.Add(path);
-                said.Add(refusal == null
-                    ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackAdded"), pack.Name)
-                    : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackRefused"), refusal));
-                Log.Info(refusal == null ? $"Pack added from {path}" : $"Pack not added from {path}: {refusal}");
-            }
-            Say(string.Join("\n", said));
+            PackLibrary.Instance.AddDropped(dropped);
+            Say(PackLibrary.Instance.News ?? "");
+            PackLibrary.Instance.News = null;
             Rebuild();
         }
         if (!Input.GetBackDown()) return;

@@ -88,6 +88,22 @@ public sealed class PacksScreenTests : IDisposable
     }
 
     [Fact]
+    public void APackDroppedOntoTheMenuIsAddedAndThePacksScreenSaysSo()
+    {
+        ConsentAnswered.In(data.Path);
+        var outside = Path.Combine(data.Path, "given.txt");
+        File.WriteAllText(outside, "en Office\n## Jokes\nThe printer again\n");
+        using var host = GameHost.Create(dataPath: data.Path);
+        host.Load(SceneNames.Menu);
+        host.Step(5);
+        host.Runtime.Input.DropFiles(new[] { outside });
+        host.Step(120);
+        Assert.NotNull(host.FindComponent<PacksController>());
+        Assert.Equal("Pack added: Office", host.Find("StatusText").GetComponent<Text>()!.Value);
+        Assert.Equal("Office", Shown(host, "Viewport/Content/Pack0/Name"));
+    }
+
+    [Fact]
     public void TheMenuOpensTheScreenAndBackReturns()
     {
         ConsentAnswered.In(data.Path);
