@@ -50,6 +50,9 @@ internal static class Crash
         // Two threads failing at once get one report; the second waits for the process to end.
         if (Interlocked.Exchange(ref reported, 1) == 1) Thread.Sleep(Timeout.Infinite);
         var e = args.ExceptionObject as Exception ?? new InvalidOperationException(args.ExceptionObject?.ToString());
+        // The main thread may still log while the process ends: from here on only the file gets it, so
+        // the short line stays the program's last word.
+        Log.WriteToConsole = false;
         Report(e, Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}", Console.Error);
         try { BeforeExit?.Invoke(); }
         catch (Exception again) { Log.Write(LogLevel.Error, "While stopping: " + again, console: false); }
