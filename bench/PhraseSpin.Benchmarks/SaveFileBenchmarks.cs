@@ -24,6 +24,10 @@ public class SaveFileBenchmarks
     private byte[] classic = null!;
     private readonly BinaryFormatter formatter = new();
 
+    /// <summary>Phrases of players' packs on top, at the catalogue's limit for them, spread over the languages.</summary>
+    [Params(0, PackCatalogue.MaxPhrases)]
+    public int PackPhrases;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -60,6 +64,15 @@ public class SaveFileBenchmarks
             }
         }
 
+        // Pack phrases sit in their language's list under a category that names their pack.
+        for (var i = 0; i < PackPhrases; i++)
+        {
+            var l = i % lists.Length;
+            var w = words[l];
+            var text = string.Join(" ", Enumerable.Range(0, 2 + i % 3).Select(k => w[(i * 5 + k * 3) % w.Length])) + " P" + i;
+            lists[l].Add(new Phrase(text, PackCatalogue.CategoryKey($"Pack {i / 2000}", $"Category {i / 100 % 20}")) { isSolved = i % 4 == 0 ? 1 : 0 });
+        }
+
         List<peers::Phrase> Peer(List<Phrase> list) =>
             list.Select(p => new peers::Phrase { Content = p.Content, Category = p.Category, isSolved = p.isSolved }).ToList();
         peer = new peers::PState
@@ -69,6 +82,7 @@ public class SaveFileBenchmarks
             PhrasesListTR = Peer(lists[6]), PhrasesListIT = Peer(lists[7]), PhrasesListPT = Peer(lists[8]),
         };
         ours = PStateCodec.Encode(catalogue);
+        Console.WriteLine($"// Catalogue with {PackPhrases} pack phrases: {ours.Length} bytes");
         var ms = new MemoryStream();
         formatter.Serialize(ms, peer);
         classic = ms.ToArray();

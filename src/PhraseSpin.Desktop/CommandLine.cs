@@ -45,6 +45,9 @@ internal static class CommandLine
         public readonly Option<string?> CheckLang = LanguageOption("Check only this language");
         public readonly Argument<string[]> LayoutText = new("TEXT") { Description = "The phrase, in one or more words", Arity = ArgumentArity.OneOrMore };
         public readonly Argument<string> IconFolder = new("DIR") { Description = "Folder for the icon files" };
+        public readonly Argument<string[]> PackFiles = new("FILE") { Description = "Pack files to check", Arity = ArgumentArity.OneOrMore };
+        public readonly Option<string?> PackLang = Required(LanguageOption("Language of the pack"));
+        public readonly Argument<string> PackName = new("NAME") { Description = "The pack's name, also its file's name" };
         public readonly Argument<string> StateFile = new("FILE") { Description = "game_state.dat or game_phrases.dat" };
     }
 
@@ -140,7 +143,14 @@ internal static class CommandLine
         var check = new Command("check-content", "Check the shipped phrases and texts") { s.CheckLang };
         check.SetAction(r => Subcommands.CheckContent(r.GetValue(s.CheckLang), output, error));
 
+        var packCheck = new Command("check", "Check pack files; print each problem as file:line: reason") { s.PackFiles };
+        packCheck.SetAction(r => Subcommands.PackCheck(r.GetValue(s.PackFiles) ?? Array.Empty<string>(), output, error));
+        var packNew = new Command("new", "Write an empty pack file in the current folder") { s.PackLang, s.PackName };
+        packNew.SetAction(r => Subcommands.PackNew(r.GetValue(s.PackLang), r.GetValue(s.PackName)!, output, error));
+        var pack = new Command("pack", "Players' own phrase packs") { packCheck, packNew };
+
         root.Subcommands.Add(layout);
+        root.Subcommands.Add(pack);
         root.Subcommands.Add(state);
         root.Subcommands.Add(check);
 
@@ -218,6 +228,12 @@ internal static class CommandLine
     }
 
     private static string Codes => PhraseSpin.Game.GameLanguages.CodeList;
+
+    private static Option<T> Required<T>(Option<T> option)
+    {
+        option.Required = true;
+        return option;
+    }
 
     /// <summary>A --lang of the game or a subcommand: every one takes the same codes, in any case, and says the same when wrong.</summary>
     private static Option<string?> LanguageOption(string description) => new("--lang")

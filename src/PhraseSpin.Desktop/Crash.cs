@@ -54,6 +54,9 @@ internal static class Crash
         // short report stays the last thing on standard error.
         Log.WriteToConsole = false;
         var e = args.ExceptionObject as Exception ?? new InvalidOperationException(args.ExceptionObject?.ToString());
+        // The main thread may still log while the process ends: from here on only the file gets it, so
+        // the short line stays the program's last word.
+        Log.WriteToConsole = false;
         Report(e, Thread.CurrentThread.Name ?? $"#{Environment.CurrentManagedThreadId}", Console.Error);
         try { BeforeExit?.Invoke(); }
         catch (Exception again) { Log.Write(LogLevel.Error, "While stopping: " + again, console: false); }

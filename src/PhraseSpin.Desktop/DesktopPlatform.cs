@@ -63,6 +63,27 @@ internal sealed class DesktopPlatform : IPlatform
         });
     }
 
+    /// <summary>Windows and macOS always have a file manager; elsewhere it is xdg-open's to find one.</summary>
+    public bool CanOpenFolder => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdg-open")));
+
+    public bool OpenFolder(string path)
+    {
+        // Only a folder that exists is handed over, as the one argument of the opener: no shell sees it.
+        if (!CanOpenFolder || !Directory.Exists(path)) return false;
+        try
+        {
+            using var process = Process.Start(BrowserCommand(Path.GetFullPath(path)));
+            Log.Info($"Opened the folder {path}");
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Warning($"Could not open the folder {path}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>The system's opener with the address as its one argument: no shell ever sees it.</summary>
     public static ProcessStartInfo BrowserCommand(string url)
     {

@@ -79,6 +79,8 @@ internal sealed class InputReader : IRawInputSink
         // Raylib still sees every event, so its wheel count since this poll is the scroll to pass on.
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
+        // Raylib keeps its own drop callback whatever reads the keys: the paths are taken here either way.
+        if (Raylib.IsFileDropped()) input.DropFiles(DroppedPaths());
         if (Callbacks && !GlfwCallbacks.Failed) return;
         Callbacks = false;
         var position = Raylib.GetMousePosition();
@@ -103,6 +105,23 @@ internal sealed class InputReader : IRawInputSink
             else if (Raylib.IsKeyPressedRepeat(k)) Repeat(k);
         }
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) CharTyped((uint)cp);
+    }
+
+    /// <summary>The paths Raylib holds for the last drop, copied out before its list is freed.</summary>
+    private static unsafe string[] DroppedPaths()
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new string[list.Count];
+            for (var i = 0; i < list.Count; i++)
+                paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) ?? "";
+            return paths;
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(list);
+        }
     }
 
     public void CursorMoved(float x, float y)

@@ -56,6 +56,7 @@ public static class GameSetup
         scenes.Register(SceneNames.LoadSceneClassic, LoadingScenes.BuildClassic);
         scenes.Register(SceneNames.LoadScene, LoadingScenes.BuildMulti);
         scenes.Register(SceneNames.MultiSettings, MultiSettingsScene.Build);
+        scenes.Register(SceneNames.Packs, PacksScene.Build);
     }
 
 }

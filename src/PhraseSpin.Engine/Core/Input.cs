@@ -58,6 +58,15 @@ public sealed class InputState
     public void ReleaseKey(Key key) => Enqueue(new InputEvent(InputTransition.KeyUp, default, key));
     public void TypeChar(char c) => Enqueue(new InputEvent(InputTransition.Char, default, Char: c));
 
+    private readonly List<string> dropping = new();
+    private string[] dropped = Array.Empty<string>();
+
+    /// <summary>Paths of files dropped onto the window, handed to the next frame together.</summary>
+    public void DropFiles(IEnumerable<string> paths) => dropping.AddRange(paths);
+
+    /// <summary>Paths of the files dropped onto the window this frame, in the order the system gave them.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
+
     /// <summary>Mouse-wheel notches: they add up until the next frame reads them, in whatever order they came.</summary>
     public void Scroll(float notches) => ScrollDelta += notches;
 
@@ -69,6 +78,11 @@ public sealed class InputState
     /// </summary>
     internal void BeginFrame()
     {
+        if (dropping.Count > 0)
+        {
+            dropped = dropping.ToArray();
+            dropping.Clear();
+        }
         if (pending.Count == 0) return;
         var buttonChanged = false;
         var keyWentDown = false;
@@ -152,6 +166,7 @@ public sealed class InputState
         PointerUp = false;
         BackDown = false;
         ScrollDelta = 0;
+        if (dropped.Length > 0) dropped = Array.Empty<string>();
         if (down.Count > 0) down.Clear();
         if (typed.Length > 0)
         {

@@ -26,6 +26,8 @@ public readonly struct InputView(Runtime runtime)
     public bool GetKeyDown(Key key) => S.KeyDown(key) && !S.ModalActive;
     public string TypedText => S.ModalActive ? "" : S.TypedText;
     public float ScrollDelta => S.ModalActive ? 0 : S.ScrollDelta;
+    /// <summary>Files dropped onto the window this frame; none while a modal screen owns the input.</summary>
+    public IReadOnlyList<string> DroppedFiles => S.ModalActive ? Array.Empty<string>() : S.DroppedFiles;
     /// <summary>Marks this frame's back key as handled, so that one press closes one dialog only.</summary>
     public void ConsumeBack() => S.Consume(Key.Escape);
 }

@@ -22,5 +22,13 @@ public sealed class FakePlatform : IPlatform
         PagesOpened.Add(url);
         return Task.FromResult(BrowserOpens);
     }
+    public List<string> FoldersOpened { get; } = new();
+    public bool CanOpenFolder { get; set; } = true;
+    public bool OpenFolder(string path)
+    {
+        if (!CanOpenFolder) return false;
+        FoldersOpened.Add(path);
+        return true;
+    }
     public void Quit() => QuitRequested = true;
 }

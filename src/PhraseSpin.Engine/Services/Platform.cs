@@ -26,6 +26,10 @@ public interface IPlatform
     /// known, whether a browser took the page; it may complete on another thread.
     /// </summary>
     Task<bool> OpenUrl(string url);
+    /// <summary>Whether <see cref="OpenFolder"/> can show a folder in the system's file manager here.</summary>
+    bool CanOpenFolder => false;
+    /// <summary>Shows a folder of the data folder in the system's file manager; false when it could not.</summary>
+    bool OpenFolder(string path) => false;
     void Quit();
     bool QuitRequested { get; }
 }

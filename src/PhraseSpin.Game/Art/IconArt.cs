@@ -34,6 +34,7 @@ internal static class IconArt
         ["plus"] = l => { l.RoundRect(C, new Vector2(176, 40), 20, Ink); l.RoundRect(C, new Vector2(40, 176), 20, Ink); },
         ["minus"] = l => l.RoundRect(C, new Vector2(176, 40), 20, Ink),
         ["stats"] = Stats,
+        ["phrases"] = Phrases,
         ["settings"] = Gear,
         ["lock"] = Lock,
         ["hint"] = Bulb,
@@ -126,6 +127,14 @@ internal static class IconArt
         l.RoundRect(new Vector2(128, 114), new Vector2(44, 156), 8, Ink);
         l.RoundRect(new Vector2(192, 140), new Vector2(44, 208), 8, Gold);
         l.RoundRect(new Vector2(128, 26), new Vector2(212, 12), 6, Ink);
+    }
+
+    /// <summary>A little board: three rows of cells, one turned gold.</summary>
+    private static void Phrases(DrawList l)
+    {
+        for (var r = 0; r < 3; r++)
+            for (var c = 0; c < 4; c++)
+                l.RoundRect(new Vector2(44 + 56 * c, 72 + 56 * r), new Vector2(46, 46), 8, r == 1 && c == 2 ? Gold : Ink);
     }
 
     private static void Gear(DrawList l)

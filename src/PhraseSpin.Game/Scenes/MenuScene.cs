@@ -74,7 +74,9 @@ public static class MenuScene
 
         WideButton(panel, "SingleButton", 665, new Vector2(780, 132), "SingleBtn", "play", main.StartSingleGame, ButtonStyle.Go, 60);
         WideButton(panel, "MultiButton", 522, new Vector2(780, 112), "MultiBtn", "players", main.StartMultiGame, ButtonStyle.Main, 52);
-        WideButton(panel, "StatisticButton", 392, new Vector2(780, 112), "StatsBtn", "stats", main.ShowStatistic, ButtonStyle.Main, 52);
+        // Statistics and the player's own phrases share a row.
+        WideButton(panel, "StatisticButton", 392, new Vector2(385, 112), "StatsBtn", "stats", main.ShowStatistic, ButtonStyle.Main, 44, x: 342);
+        WideButton(panel, "MyPhrasesButton", 392, new Vector2(385, 112), "MyPhrasesBtn", "phrases", main.ShowMyPhrases, ButtonStyle.Main, 44, x: 738);
 
         var language = panel.CreateChild("LanguageButton").Place(Ui.BottomLeft, new Vector2(540, 265), new Vector2(520, 96));
         language.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 48, OutlineColor = Palette.Gold, OutlineWidth = 3 });
@@ -107,10 +109,12 @@ public static class MenuScene
 
     /// <summary>A wide button with its icon at the left and the caption beside it.</summary>
     private static Button WideButton(SceneObject parent, string name, float y, Vector2 size, string key, string icon, Action click,
-        ButtonStyle style, float fontSize)
+        ButtonStyle style, float fontSize, float x = 540)
     {
-        var b = Ui.Button(parent, name, Ui.BottomLeft, new Vector2(540, y), size, key, click, style, fontSize: fontSize);
-        b.Object.Find("Text")!.Place(Ui.Center, new Vector2(40, 0), new Vector2(size.X - 220, size.Y - 24));
+        var b = Ui.Button(parent, name, Ui.BottomLeft, new Vector2(x, y), size, key, click, style, fontSize: fontSize);
+        // A half-width button gives its caption all the room right of the icon.
+        var caption = size.X < 500 ? new Vector2(size.X - 150, size.Y - 24) : new Vector2(size.X - 220, size.Y - 24);
+        b.Object.Find("Text")!.Place(Ui.Center, new Vector2(size.X < 500 ? 50 : 40, 0), caption);
         b.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-size.X / 2 + 80, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f))
             .AddComponent(new Image { Sprite = Icon(icon), PreserveAspect = true, RaycastTarget = false });
         return b;

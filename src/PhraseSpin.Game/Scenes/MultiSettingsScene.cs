@@ -49,6 +49,9 @@ public static class MultiSettingsScene
 
         // Shown while the game set up or the last one played could not be written to disk.
         SaveNotice.Add(root, Ui.Bottom, new Vector2(0, 445));
+        // Which phrases the game draws: all, the game's own, or the player's packs alone.
+        Ui.Button(root, "PhraseSourceButton", Ui.Top, new Vector2(0, -1476), new Vector2(700, 72), null, controller.CyclePhraseSource,
+            ButtonStyle.Off, fontSize: 38);
         Ui.Button(root, "PlayButton", Ui.Bottom, new Vector2(0, 330), new Vector2(700, 150), "StartGameBtn", controller.PlayButtonClick, ButtonStyle.Go, fontSize: 64);
         var back = Ui.Button(root, "BackButton", Ui.Bottom, new Vector2(0, 140), new Vector2(420, 124), "BackBtn", controller.BackToMainMenu, ButtonStyle.Off);
         back.Object.Find("Text")!.Place(Ui.Center, new Vector2(36, 0), new Vector2(300, 100));

@@ -61,6 +61,7 @@ public sealed class MainInterface : Component
     protected override void Awake()
     {
         SeedIfFirstStart();
+        PackLibrary.Instance.SyncCatalogue();
         playerLanguage = Localize.PlayerLanguage;
         MainPanel = FindObject("MainPanel");
         ResultBoard = MainPanel?.Find("ResultBoard");
@@ -285,6 +286,12 @@ public sealed class MainInterface : Component
         SceneControl.LoadScene(SceneNames.MultiSettings);
     }
 
+    public void ShowMyPhrases()
+    {
+        ClickSound();
+        SceneControl.LoadScene(SceneNames.Packs);
+    }
+
     public void ShowStatistic()
     {
         ClickSound();
@@ -439,6 +446,12 @@ public sealed class MainInterface : Component
     protected override void Update()
     {
         ShowPageIfNotOpened();
+        // A pack file dropped onto the menu is added, and the packs screen shows what came of it.
+        if (Input.DroppedFiles is { Count: > 0 } dropped)
+        {
+            PackLibrary.Instance.AddDropped(dropped);
+            SceneControl.LoadScene(SceneNames.Packs);
+        }
         if (!Input.GetBackDown()) return;
         Input.ConsumeBack();
         if (stack != null && stack.CloseTopmost()) return;

@@ -19,6 +19,10 @@ public sealed class MultiSettingsController : Component
     public SceneObject? DialogInterface, DialogContinue;
 
     private Slider? playersSlider, roundsSlider;
+    private Text? sourceText;
+
+    /// <summary>The phrases the game will draw from; kept in preferences, as the saved game has no room for it.</summary>
+    public PhraseSource phraseSource;
     private DialogStack? dialogs;
     private bool starting;
 
@@ -43,6 +47,21 @@ public sealed class MultiSettingsController : Component
         DialogContinue = DialogInterface is { ChildCount: > 0 } d ? d.Child(0) : null;
         playersSlider = NumberPlayersSlider?.GetComponent<Slider>();
         roundsSlider = RoundSlider?.GetComponent<Slider>();
+        sourceText = Object.Find("PhraseSourceButton")?.GetComponentInChildren<Text>();
+    }
+
+    private static readonly string[] SourceKeys = { "PhrasesAll", "PhrasesBuiltIn", "PhrasesPacks" };
+
+    public void CyclePhraseSource()
+    {
+        phraseSource = (PhraseSource)(((int)phraseSource + 1) % SourceKeys.Length);
+        ShowPhraseSource();
+        Log.Info($"Phrases of the game: {phraseSource}");
+    }
+
+    private void ShowPhraseSource()
+    {
+        if (sourceText != null) sourceText.Value = Localize.GetLocalizedString(SourceKeys[(int)phraseSource]);
     }
 
     protected override void Start()
@@ -50,6 +69,9 @@ public sealed class MultiSettingsController : Component
         dialogs = DialogStack.Of(this);
         Localize.EnsureLoaded();
         playersName = new string[4];
+        var kept = Prefs.GetInt(PrefKeys.MultiPhraseSource);
+        phraseSource = Enum.IsDefined(typeof(PhraseSource), kept) ? (PhraseSource)kept : PhraseSource.All;
+        ShowPhraseSource();
         if (playersSlider != null) playersSlider.OnValueChanged += HandleNumberPlayersChanged;
         if (roundsSlider != null) roundsSlider.OnValueChanged += HandleNumberRoundsChanged;
         for (var i = 0; i < 4; i++)
@@ -121,6 +143,7 @@ public sealed class MultiSettingsController : Component
         GameState.Instance.State.SaveMultiGame(players, numOfRounds, 1);
         GameState.Instance.Save();
         Prefs.SetInt(PrefKeys.CurrentRoundMulti, 1);
+        Prefs.SetInt(PrefKeys.MultiPhraseSource, (int)phraseSource);
         Log.Info($"Multi-player game started: {count} players, {numOfRounds} rounds");
         SceneControl.LoadScene(SceneNames.LoadScene);
     }

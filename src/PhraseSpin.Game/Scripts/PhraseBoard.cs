@@ -58,7 +58,7 @@ public sealed class PhraseBoard : Component
         var has = HasPhrase;
         GeneratePhrase();
         if (CategoryBoard?.ChildCount > 0 && CategoryBoard.Child(0).GetComponent<Text>() is { } label)
-            label.Value = has ? LanguageCulture.ToUpper(currentPhrase!.Category) : "";
+            label.Value = has ? LanguageCulture.ToUpper(PackCatalogue.Shown(currentPhrase!.Category)) : "";
     }
 
     /// <summary>
@@ -69,6 +69,13 @@ public sealed class PhraseBoard : Component
     {
         var code = LanguageCode;
         var list = PhraseState.Instance.PState.GetPhrasesByCountry(code);
+        source = ChosenSource();
+        // A game of packs alone with no pack that plays (switched off, deleted) still has a round to play.
+        if (source != PhraseSource.All && list?.Exists(p => p != null && PackCatalogue.Matches(p, source)) != true)
+        {
+            Log.Warning($"No phrase of language '{code}' is of the game's choice {source}; the round draws from all phrases.");
+            source = PhraseSource.All;
+        }
         var bound = (list?.Count ?? 0) * 3 + 16;
         var removed = false;
         try
@@ -83,6 +90,7 @@ public sealed class PhraseBoard : Component
             if (list != null)
                 foreach (var p in list.ToArray())
                 {
+                    if (p == null || !PackCatalogue.Matches(p, source)) continue;
                     currentPhrase = p;
                     if (TryLayOut(p, ref removed)) return true;
                 }
@@ -122,15 +130,27 @@ public sealed class PhraseBoard : Component
 
     private static string LanguageCode => Localize.GetLocalizedString("Dict");
 
+    private PhraseSource source = PhraseSource.All;
+
+    /// <summary>A single-player round draws from everything that plays; a hot-seat game from what its setup chose.</summary>
+    private PhraseSource ChosenSource()
+    {
+        if (FindByType<MultiManager>() == null) return PhraseSource.All;
+        var chosen = Prefs.GetInt(PrefKeys.MultiPhraseSource);
+        return Enum.IsDefined(typeof(PhraseSource), chosen) ? (PhraseSource)chosen : PhraseSource.All;
+    }
+
     // ---- catalogue side ----
 
     private void SetPhrasesList()
     {
+        // Packs added, changed or deleted since the menu was shown come and go before the draw.
+        PackLibrary.Instance.SyncCatalogue();
         PhraseState.Instance.PState.SetPhrases(paths, categories, LanguageCode);
         PhraseState.Instance.Save();
     }
 
-    private Phrase? GetPhrase() => PhraseState.Instance.PState.GetPhrase(LanguageCode);
+    private Phrase? GetPhrase() => PhraseState.Instance.PState.GetPhrase(LanguageCode, source);
 
     /// <summary>Takes the phrase out in memory; the pick that removed it saves once, after all its removals.</summary>
     private void RemovePhraseIncorrect(Phrase phrase) =>

@@ -18,6 +18,10 @@ public static class PrefKeys
     public const string NumCoinsToSpend = "num_coins_to_spend";
     public const string CurrentWh = "current_wh";
     public const string ShowingRewardedAd = "showing_reward_ad";
+    /// <summary>Names of the packs switched off, one a line: a new pack plays until it is switched off.</summary>
+    public const string PacksOff = "packs_off";
+    /// <summary>The hot-seat game's phrases (a <see cref="PhraseSource"/>); the saved game's classic layout has no room for it.</summary>
+    public const string MultiPhraseSource = "multi_phrase_source";
 
     /// <summary>Every key with the kind of value it holds: the two dates are texts, everything else whole numbers.</summary>
     public static readonly IReadOnlyDictionary<string, bool> HoldsText = new Dictionary<string, bool>(StringComparer.Ordinal)
@@ -25,7 +29,7 @@ public static class PrefKeys
         [CurrentRoundMulti] = false, [BankruptCounter] = false, [Sound] = false, [FirstOpenApp] = false, [RateAppStatus] = false,
         [FirstLaunchDate] = true, [RateLaterDate] = true, [CookiesPolicy] = false, [AdNumber] = false, [TotalSinglePoints] = false,
         [NumOfGames] = false, [NumCoinsTotal] = false, [NumCoinsToSpend] = false, [CurrentWh] = false, [ShowingRewardedAd] = false,
-        [Localize.STR_LOCALIZATION_KEY] = false,
+        [Localize.STR_LOCALIZATION_KEY] = false, [PacksOff] = true, [MultiPhraseSource] = false,
     };
 
     /// <summary>The switches and states the game only ever writes within these bounds; counters and the language may hold any number.</summary>
@@ -34,6 +38,7 @@ public static class PrefKeys
         [Sound] = (0, 1), [FirstOpenApp] = (0, 1), [CookiesPolicy] = (0, 1), [ShowingRewardedAd] = (0, 1),
         [AdNumber] = (RoundRules.InterstitialNotDue, RoundRules.InterstitialDue),
         [RateAppStatus] = (RatePrompt.Rated, RatePrompt.Never),
+        [MultiPhraseSource] = ((int)PhraseSource.All, (int)PhraseSource.Packs),
     };
 
     /// <summary>

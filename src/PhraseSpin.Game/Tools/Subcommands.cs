@@ -18,6 +18,16 @@ public static partial class Subcommands
     public static int CheckContent(string? lang, TextWriter output, TextWriter error) =>
         CheckContentImpl(lang, output, error);
 
+    /// <summary>`PhraseSpin pack check FILE...`: each problem of the packs as "file:line: reason"; 1 when there is one.</summary>
+    public static int PackCheck(IReadOnlyList<string> files, TextWriter output, TextWriter error) =>
+        PackCheckImpl(files, output, error);
+
+    /// <summary>`PhraseSpin pack new --lang CODE NAME`: an empty pack in the folder (the current one), never over an existing file.</summary>
+    public static int PackNew(string? lang, string name, TextWriter output, TextWriter error, string folder = ".") =>
+        PackNewImpl(lang, name, folder, output, error);
+
+    private static partial int PackCheckImpl(IReadOnlyList<string> files, TextWriter output, TextWriter error);
+    private static partial int PackNewImpl(string? lang, string name, string folder, TextWriter output, TextWriter error);
     private static partial int LayoutImpl(string? lang, IReadOnlyList<string> words, TextWriter output, TextWriter error);
     private static partial int StateShowImpl(string file, TextWriter output, TextWriter error);
     private static partial int CheckContentImpl(string? lang, TextWriter output, TextWriter error);

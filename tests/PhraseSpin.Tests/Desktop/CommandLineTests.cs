@@ -27,7 +27,7 @@ public sealed class CommandLineTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         foreach (var name in new[] { "--data-dir", "--font", "--fullscreen", "--window", "--mute", "--seed", "--scene",
-                     "--screenshot", "--exit-after", "--no-ads", "layout", "state", "check-content" })
+                     "--screenshot", "--exit-after", "--no-ads", "layout", "state", "check-content", "pack" })
             Assert.Contains(name, output);
     }
 
@@ -149,6 +149,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("layout")]
     [InlineData("layout", "--lnag", "de", "Hallo")]
     [InlineData("layout", "Hallo", "-x")]
+    [InlineData("pack", "check")]
+    [InlineData("pack", "new", "Family")]
+    [InlineData("pack", "new", "--lang", "en")]
     [InlineData("--data-dir", "")]
     [InlineData("--data-dir", "  ")]
     public void AMistakeGivesOneLineTheUsageAndExitCode2(params string[] args)
@@ -222,6 +225,7 @@ public sealed class CommandLineTests : IDisposable
         { new[] { "state", "show", "some/game_state.dat" }, (o, e) => Subcommands.StateShow("some/game_state.dat", o, e) },
         { new[] { "check-content", "--lang", "tr" }, (o, e) => Subcommands.CheckContent("tr", o, e) },
         { new[] { "check-content" }, (o, e) => Subcommands.CheckContent(null, o, e) },
+        { new[] { "pack", "check", "no/such.txt", "other.txt" }, (o, e) => Subcommands.PackCheck(new[] { "no/such.txt", "other.txt" }, o, e) },
     };
 
     [Theory]

@@ -53,6 +53,8 @@ public class PreferenceStoreTests : IDisposable
         { nameof(PrefKeys.NumCoinsToSpend), "num_coins_to_spend" },
         { nameof(PrefKeys.CurrentWh), "current_wh" },
         { nameof(PrefKeys.ShowingRewardedAd), "showing_reward_ad" },
+        { nameof(PrefKeys.PacksOff), "packs_off" },
+        { nameof(PrefKeys.MultiPhraseSource), "multi_phrase_source" },
     };
 
     [Theory]

@@ -29,7 +29,7 @@ public static class Samples
         new[] { ("PROVÉRBIO", "Provérbios", 1), ("Provérbios", "Provérbios", 0) },
     };
 
-    public static IEnumerable<string> CatalogueNames => new[] { "full", "some empty", "empty" };
+    public static IEnumerable<string> CatalogueNames => new[] { "full", "some empty", "empty", "with packs" };
 
     public static Game.PState Catalogue(string name)
     {
@@ -40,6 +40,16 @@ public static class Samples
             if (name == "empty" || (name == "some empty" && i % 2 == 1)) continue;
             foreach (var (content, category, solved) in Full[i])
                 lists[i].Add(new Game.Phrase(content, category) { isSolved = solved });
+        }
+        if (name == "with packs")
+        {
+            // Pack phrases are phrases of their language's list, their pack named in the category.
+            Game.PackCatalogue.Sync(p, new[]
+            {
+                Packs.PackTests.Pack("en Our family\n## Cousins\nAunt Maggie\nUncle Bob\n## Pets\nRex the dog\n"),
+                Packs.PackTests.Pack("pl Rodzina\n## Zwierzęta\nŻółw Franek\n"),
+            });
+            p.PhrasesListEN[^1].isSolved = 1;
         }
         return p;
     }

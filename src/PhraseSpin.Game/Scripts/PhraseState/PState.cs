@@ -32,12 +32,13 @@ public sealed class PState
 
     /// <summary>
     /// Seeds an empty language from its phrase resources, the i-th file under the i-th category.
-    /// A language that holds any phrase is left alone, so a seeded catalogue only ever shrinks.
+    /// A language that holds any built-in phrase is left alone, so a seeded catalogue only ever shrinks;
+    /// phrases of the player's packs do not count, they come and go with their packs.
     /// </summary>
     public void SetPhrases(string[] filesPath, string[] categories, string countryCode)
     {
         var list = GetPhrasesByCountry(countryCode);
-        if (list == null || list.Count > 0 || filesPath.Length == 0) return;
+        if (list == null || filesPath.Length == 0 || list.Exists(p => p != null && !PackCatalogue.IsPack(p.Category))) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         // A file needs its category: with fewer categories than files, only the pairs that exist are seeded.
         if (categories.Length < filesPath.Length)
@@ -70,17 +71,25 @@ public sealed class PState
     /// A random unsolved phrase of the language; when all are solved their marks are cleared (in memory
     /// only) and the cycle starts again. Null when the language has no phrase.
     /// </summary>
-    public Phrase? GetPhrase(string countryCode)
+    public Phrase? GetPhrase(string countryCode) => GetPhrase(countryCode, PhraseSource.All);
+
+    /// <summary>
+    /// A random unsolved phrase of the language from the source; when all of the source are solved, only
+    /// their marks are cleared, so a game of packs alone does not restart the cycle of the built-in ones.
+    /// </summary>
+    public Phrase? GetPhrase(string countryCode, PhraseSource source)
     {
         var list = GetPhrasesByCountry(countryCode);
         if (list == null || list.Count == 0) return null;
-        var candidates = new List<Phrase>(list.Count);
-        foreach (var p in list)
+        var pool = source == PhraseSource.All ? list : list.FindAll(p => p != null && PackCatalogue.Matches(p, source));
+        if (pool.Count == 0) return null;
+        var candidates = new List<Phrase>(pool.Count);
+        foreach (var p in pool)
             if (p.isSolved == 0) candidates.Add(p);
         if (candidates.Count == 0)
         {
-            foreach (var p in list) p.isSolved = 0;
-            candidates.AddRange(list);
+            foreach (var p in pool) p.isSolved = 0;
+            candidates.AddRange(pool);
         }
         return candidates[Rng.Range(0, candidates.Count)];
     }
