@@ -21,7 +21,7 @@ public sealed class DesktopPiecesTests : IDisposable
         Assert.Equal(new[] { "PhraseSpin-2026-12-24-101112-2.png", "PhraseSpin-2026-12-24-101112-3.png", "PhraseSpin-2026-12-24-101112-4.png" }, names);
     }
 
-    [LinuxFact]
+    [LinuxTheory]
     [InlineData("libraylib.so")]
     public void TheShippedRaylibLibraryNamesGlfwsInputSetters(string file)
     {

@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
     private string Shot => Path.Combine(folder, "shot.png");
     private GameLog GameLog => new(folder);
 
-    [LinuxFact]
+    [LinuxTheory]
     [InlineData(null)]
     [InlineData(":4242")]
     public void WithoutAUsableDisplayItSaysHowToRunAndExits1(string? display)

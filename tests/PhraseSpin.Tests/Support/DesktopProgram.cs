@@ -119,7 +119,7 @@ internal static class WindowTestSkip
 }
 
 /// <summary>A test of Linux behaviour (the X display checks); skipped elsewhere.</summary>
-public sealed class LinuxFactAttribute : TheoryAttribute
+public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
     public override string? Skip
     {
