@@ -70,11 +70,15 @@ public sealed class Runtime
     /// phrase store, the text table, the services) belongs to the game that runs, so a new runtime starts like a
     /// new process without a list of things to reset.
     /// </summary>
-    public T Owned<T>(Func<T> create) where T : class => (T)owned.GetOrAdd(typeof(T), _ => create());
+    public T Owned<T>(Func<T> create) where T : class => Get(owned, create);
 
     /// <summary>The current runtime's <see cref="Owned{T}"/>; a tool that runs no game gets one for the process.</summary>
     public static T OwnedByCurrent<T>(Func<T> create) where T : class =>
-        current.Value is { } r ? r.Owned(create) : (T)processOwned.GetOrAdd(typeof(T), _ => create());
+        current.Value is { } r ? r.Owned(create) : Get(processOwned, create);
+
+    // Looked up on every text, state and service access, some of them each frame: a hit allocates nothing.
+    private static T Get<T>(ConcurrentDictionary<Type, object> store, Func<T> create) where T : class =>
+        store.TryGetValue(typeof(T), out var found) ? (T)found : (T)store.GetOrAdd(typeof(T), static (_, make) => make(), create);
 
     /// <summary>Forgets what this runtime owns, so its next use starts afresh as after a restart.</summary>
     public void ForgetOwned() => owned.Clear();
