@@ -79,13 +79,31 @@ public sealed partial class MainInterface : Component
         stack = DialogStack.Of(this);
     }
 
-    /// <summary>The very first start seeds the phrases of all nine languages and saves them once.</summary>
+    /// <summary>
+    /// The very first start seeds the phrases of all nine languages and saves them once; the first start of a
+    /// new version brings each language's built-in phrases up to the shipped ones, keeping the solved marks.
+    /// </summary>
     public static void SeedIfFirstStart()
     {
-        if (Engine.Prefs.HasKey(PrefKeys.FirstLaunchDate)) return;
+        var firstStart = !Engine.Prefs.HasKey(PrefKeys.FirstLaunchDate);
+        if (!firstStart && Engine.Prefs.GetString(PrefKeys.PhrasesVersion, "") == AppVersion.Text) return;
         var state = PhraseState.Instance.PState;
-        foreach (var lang in BuiltInCatalogue.Languages) state.SetPhrases(lang.FileList, lang.CategoryList, lang.Code);
-        PhraseState.Instance.Save();
+        int added = 0, removed = 0, moved = 0;
+        foreach (var lang in BuiltInCatalogue.Languages)
+        {
+            if (firstStart) state.SetPhrases(lang.FileList, lang.CategoryList, lang.Code);
+            else
+            {
+                var (a, r, m) = state.RefreshBuiltIn(lang.FileList, lang.CategoryList, lang.Code);
+                added += a;
+                removed += r;
+                moved += m;
+            }
+        }
+        if (!firstStart)
+            Log.Info($"Phrases brought up to version {AppVersion.Text}: {added} new, {removed} gone, {moved} in a renamed category.");
+        if (firstStart || added + removed + moved > 0) PhraseState.Instance.Save();
+        Engine.Prefs.SetString(PrefKeys.PhrasesVersion, AppVersion.Text);
     }
 
     protected override void Start()

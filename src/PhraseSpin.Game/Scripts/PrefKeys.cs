@@ -22,6 +22,8 @@ public static class PrefKeys
     public const string PacksOff = "packs_off";
     /// <summary>The hot-seat game's phrases (a <see cref="PhraseSource"/>); the saved game's classic layout has no room for it.</summary>
     public const string MultiPhraseSource = "multi_phrase_source";
+    /// <summary>The version whose shipped phrases the catalogue holds; a new version brings them up to date once.</summary>
+    public const string PhrasesVersion = "phrases_version";
 
     /// <summary>Every key with the kind of value it holds: the two dates are texts, everything else whole numbers.</summary>
     public static readonly IReadOnlyDictionary<string, bool> HoldsText = new Dictionary<string, bool>(StringComparer.Ordinal)
@@ -30,6 +32,7 @@ public static class PrefKeys
         [FirstLaunchDate] = true, [RateLaterDate] = true, [CookiesPolicy] = false, [AdNumber] = false, [TotalSinglePoints] = false,
         [NumOfGames] = false, [NumCoinsTotal] = false, [NumCoinsToSpend] = false, [CurrentWh] = false, [ShowingRewardedAd] = false,
         [Localize.STR_LOCALIZATION_KEY] = false, [PacksOff] = true, [MultiPhraseSource] = false,
+        [PhrasesVersion] = true,
     };
 
     /// <summary>The switches and states the game only ever writes within these bounds; counters and the language may hold any number.</summary>

@@ -55,6 +55,7 @@ public class PreferenceStoreTests : IDisposable
         { nameof(PrefKeys.ShowingRewardedAd), "showing_reward_ad" },
         { nameof(PrefKeys.PacksOff), "packs_off" },
         { nameof(PrefKeys.MultiPhraseSource), "multi_phrase_source" },
+        { nameof(PrefKeys.PhrasesVersion), "phrases_version" },
     };
 
     [Theory]

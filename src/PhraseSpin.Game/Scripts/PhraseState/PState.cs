@@ -32,13 +32,68 @@ public sealed class PState
 
     /// <summary>
     /// Seeds an empty language from its phrase resources, the i-th file under the i-th category.
-    /// A language that holds any built-in phrase is left alone, so a seeded catalogue only ever shrinks;
-    /// phrases of the player's packs do not count, they come and go with their packs.
+    /// A language that holds any built-in phrase is left alone (<see cref="RefreshBuiltIn"/> brings one up to
+    /// the shipped phrases); phrases of the player's packs do not count, they come and go with their packs.
     /// </summary>
     public void SetPhrases(string[] filesPath, string[] categories, string countryCode)
     {
         var list = GetPhrasesByCountry(countryCode);
         if (list == null || filesPath.Length == 0 || list.Exists(p => p != null && !PackCatalogue.IsPack(p.Category))) return;
+        list.AddRange(Shipped(filesPath, categories, countryCode));
+    }
+
+    /// <summary>
+    /// Makes the language's built-in phrases the shipped ones: a phrase still shipped keeps its solved mark and
+    /// takes its category's current name, a new one joins unsolved, one no longer shipped leaves. Pack phrases
+    /// stay as they are. Returns how many joined, left and changed category.
+    /// </summary>
+    public (int Added, int Removed, int Recategorised) RefreshBuiltIn(string[] filesPath, string[] categories, string countryCode)
+    {
+        var list = GetPhrasesByCountry(countryCode);
+        if (list == null || filesPath.Length == 0) return default;
+        var shipped = Shipped(filesPath, categories, countryCode);
+        // Nothing shipped means the resources are missing, not that every phrase went: keep what the player has.
+        if (shipped.Count == 0) return default;
+        var had = new Dictionary<string, Phrase>(StringComparer.Ordinal);
+        var builtIn = 0;
+        foreach (var p in list)
+        {
+            if (p == null || PackCatalogue.IsPack(p.Category)) continue;
+            builtIn++;
+            // Files written before phrases were stored composed still match their shipped phrase.
+            had.TryAdd((p.Content ?? "").Normalize(System.Text.NormalizationForm.FormC), p);
+        }
+        int added = 0, recategorised = 0;
+        var next = new List<Phrase>(shipped.Count + list.Count - builtIn);
+        foreach (var fresh in shipped)
+        {
+            if (had.Remove(fresh.Content, out var old))
+            {
+                if (old.Category != fresh.Category)
+                {
+                    old.Category = fresh.Category;
+                    recategorised++;
+                }
+                next.Add(old);
+            }
+            else
+            {
+                next.Add(fresh);
+                added++;
+            }
+        }
+        var kept = next.Count - added;
+        foreach (var p in list)
+            if (p != null && PackCatalogue.IsPack(p.Category)) next.Add(p);
+        list.Clear();
+        list.AddRange(next);
+        return (added, builtIn - kept, recategorised);
+    }
+
+    /// <summary>The language's phrases as its resources ship them, composed, each once, comments left out.</summary>
+    private static List<Phrase> Shipped(string[] filesPath, string[] categories, string countryCode)
+    {
+        var shipped = new List<Phrase>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         // A file needs its category: with fewer categories than files, only the pairs that exist are seeded.
         if (categories.Length < filesPath.Length)
@@ -62,9 +117,10 @@ public sealed class PState
                 if (string.IsNullOrWhiteSpace(piece) || PhraseText.IsComment(piece)) continue;
                 // Stored composed, so the same phrase with its accents written apart is the same phrase.
                 var phrase = piece.Normalize(System.Text.NormalizationForm.FormC);
-                if (seen.Add(phrase)) list.Add(new Phrase(phrase, category));
+                if (seen.Add(phrase)) shipped.Add(new Phrase(phrase, category));
             }
         }
+        return shipped;
     }
 
     /// <summary>
