@@ -69,6 +69,7 @@ public static partial class GameScene
             .Move("CanvasInterface/SaveFailedText/Text", Vector2.Zero, new Vector2(660, 48))
             .Move("CanvasPanels/RoundNumberPanel", new Vector2(RightColumnX - 960, 60))
             .Move("CanvasPanels/ExitButton", new Vector2(1825, 60))
-            .Move("MainContainer/ResultInterface", new Vector2(RightColumnX, 535), scale: 0.7f);
+            // The seats make way for the standings, so the result may rise into their band.
+            .Move("MainContainer/ResultInterface", new Vector2(RightColumnX, 520), scale: 0.78f);
     }
 }
