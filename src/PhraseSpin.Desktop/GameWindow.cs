@@ -234,6 +234,8 @@ internal sealed class GameWindow
             var refocused = focused && !wasFocused;
             wasFocused = focused;
 
+            // The window's shape picks the layout; a resize or F11 re-places the open scene within this frame.
+            runtime.SetWantedLayout(ScreenLayouts.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             var view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
             shots.Clear();
             var userShot = false;
@@ -247,6 +249,9 @@ internal sealed class GameWindow
                 runtime.Frame(dt);
                 engineEnd = clock.Elapsed.TotalSeconds;
             }
+            // The frame may have shown a scene of the other layout: draw and read the pointer on its canvas.
+            if (runtime.CanvasWidth != view.CanvasWidth)
+                view = View.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.CanvasWidth, runtime.CanvasHeight);
             reader.SetView(view);
 
             var final = options.ExitAfter is double limit && now >= limit;

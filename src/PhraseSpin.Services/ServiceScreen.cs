@@ -33,7 +33,8 @@ internal sealed class ServiceScreen
     {
         if (!Runtime.HasCurrent || Runtime.Current.Scenes.Active is not { IsLoaded: true } scene) return null;
         var root = scene.CreateRoot(name);
-        root.Place(Center, Vector2.Zero, new Vector2(scene.Runtime.CanvasWidth, scene.Runtime.CanvasHeight));
+        root.Place(Center, Vector2.Zero, scene.Canvas);
+        root.FillsParent = true;
         root.AddComponent<CanvasGroup>();
         // The backdrop catches every press that misses the screen's own buttons.
         root.AddComponent(new Image { Color = look.Backdrop, RaycastTarget = true });
@@ -63,6 +64,12 @@ internal sealed class ServiceScreen
     public static SceneObject Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, ServiceLook look)
     {
         var o = parent.CreateChild(name).Place(Center, pos, size);
+        // A screen's panel made for the tall canvas shrinks as a whole on the wide one.
+        if (parent.Parent == null)
+        {
+            o.FitsParent = 30;
+            o.FitNow();
+        }
         o.AddComponent(new Image
         {
             Color = look.Panel, CornerRadius = look.PanelRadius, OutlineColor = look.Accent, OutlineWidth = look.StrokeWidth,

@@ -29,8 +29,24 @@ public sealed class Runtime
     public DrawList DrawList { get; } = new();
     /// <summary>The background writer of saved files; what it did is reported at the start of each frame.</summary>
     public SaveWriter Saves { get; }
-    public float CanvasWidth { get; init; } = 1080f;
-    public float CanvasHeight { get; init; } = 1920f;
+    /// <summary>The layout the window's shape asks for; a scene with no landscape table stays portrait in it.</summary>
+    public ScreenLayout WantedLayout { get; private set; } = ScreenLayout.Portrait;
+    /// <summary>The layout the screen shows now.</summary>
+    public ScreenLayout Layout => Scenes.Active?.Layout ?? ScreenLayout.Portrait;
+    public float CanvasWidth => (Scenes.Active?.Canvas ?? ScreenLayouts.PortraitCanvas).X;
+    public float CanvasHeight => (Scenes.Active?.Canvas ?? ScreenLayouts.PortraitCanvas).Y;
+
+    /// <summary>The window changed shape: the open scene is re-placed at once, and every scene after it is built for it.</summary>
+    public void SetWantedLayout(ScreenLayout layout)
+    {
+        if (layout == WantedLayout) return;
+        WantedLayout = layout;
+        if (Scenes.Active is { } scene && scene.Layout != scene.LayoutFor(layout))
+        {
+            scene.ApplyLayout(layout);
+            Log.Info($"Scene {scene.Name} laid out for {layout}");
+        }
+    }
 
     /// <summary>Switches the host was started with (the desktop's "--no-ads" puts "no-ads" here); read through <see cref="Platform.HasSwitch"/>.</summary>
     public HashSet<string> Switches { get; } = new(StringComparer.Ordinal);

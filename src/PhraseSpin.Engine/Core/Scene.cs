@@ -17,6 +17,17 @@ public sealed class Scene
     /// <summary>Background colour of the canvas behind every object.</summary>
     public Color Background { get; set; } = Color.Black;
 
+    /// <summary>The scene's placements for wide windows; a scene without one keeps its portrait screen in any window.</summary>
+    public LayoutTable? Landscape { get; set; }
+
+    /// <summary>The layout the scene's objects are placed for now.</summary>
+    public ScreenLayout Layout { get; private set; } = ScreenLayout.Portrait;
+
+    /// <summary>The canvas of <see cref="Layout"/>: what the roots fill and what the window shows scaled.</summary>
+    public System.Numerics.Vector2 Canvas => ScreenLayouts.Canvas(Layout);
+
+    private Dictionary<SceneObject, Placement>? portrait;
+
     public Scene(string name, Runtime runtime)
     {
         Name = name;
@@ -43,6 +54,79 @@ public sealed class Scene
     }
 
     internal void OnStructureChanged() => structureDirty = true;
+
+    /// <summary>The layout this scene takes in a window that wants <paramref name="wanted"/>.</summary>
+    public ScreenLayout LayoutFor(ScreenLayout wanted) => Landscape != null ? wanted : ScreenLayout.Portrait;
+
+    /// <summary>
+    /// Places every object for <paramref name="layout"/>: the builder's placements come back, the layout's table
+    /// goes over them, objects that fill or fit their parent follow it, and components that placed objects of
+    /// their own are told. Nothing is rebuilt, so whatever runs (a spin, a dialog) goes on.
+    /// </summary>
+    public void ApplyLayout(ScreenLayout layout)
+    {
+        layout = LayoutFor(layout);
+        if (portrait == null) CapturePortrait();
+        if (layout == Layout && IsLoaded) return;
+        Layout = layout;
+        foreach (var (o, p) in portrait!)
+            if (!o.IsDestroyed) Restore(o, p);
+        if (layout == ScreenLayout.Landscape && Landscape != null)
+            foreach (var (path, p) in Landscape.Rows)
+                if (TryFind(path) is { } o) Put(o, p);
+        var canvas = Canvas;
+        foreach (var r in roots) FollowParent(r, canvas);
+        if (!IsLoaded) return;
+        foreach (var c in ComponentsInOrder)
+        {
+            if (c is not ILayoutListener l || !c.awoken || c.destroyed) continue;
+            try { l.OnLayoutChanged(layout); }
+            catch (Exception e) { Log.Error($"Laying out {c.GetType().Name} on '{c.Object.Name}' for {layout} failed: {e}"); }
+        }
+    }
+
+    /// <summary>The builder's placements of the objects a table moves, kept to come back to; a row naming nothing is an error.</summary>
+    private void CapturePortrait()
+    {
+        portrait = new Dictionary<SceneObject, Placement>();
+        if (Landscape == null) return;
+        foreach (var (path, row) in Landscape.Rows)
+        {
+            if (Find(path) is not { } o) continue;
+            // Whether it shows comes back only for what the table hides; scripts own every other object's flag.
+            bool? shown = row.Active != null ? o.ActiveSelf : portrait.TryGetValue(o, out var had) ? had.Active : null;
+            portrait[o] = new Placement(o.Anchor, o.LocalPosition, o.Size, o.Pivot, o.Scale.X, shown);
+        }
+    }
+
+    private static void Restore(SceneObject o, Placement p)
+    {
+        o.Anchor = p.Anchor;
+        o.LocalPosition = p.Position;
+        o.Size = p.Size;
+        o.Pivot = p.Pivot!.Value;
+        o.Scale = new System.Numerics.Vector3(p.Scale!.Value, p.Scale.Value, 1);
+        if (p.Active is { } active) o.SetActive(active);
+    }
+
+    private static void Put(SceneObject o, Placement p)
+    {
+        if (!p.KeepsAnchor) o.Anchor = p.Anchor;
+        if (!float.IsNaN(p.Position.X)) o.LocalPosition = p.Position;
+        if (!float.IsNaN(p.Size.X)) o.Size = p.Size;
+        if (p.Pivot is { } pivot) o.Pivot = pivot;
+        if (p.Scale is { } scale) o.Scale = new System.Numerics.Vector3(scale, scale, 1);
+        if (p.Active is { } active) o.SetActive(active);
+    }
+
+    /// <summary>Objects that fill their parent take its size, and those that must fit in it shrink until they do.</summary>
+    private static void FollowParent(SceneObject o, System.Numerics.Vector2 parentSize)
+    {
+        if (o.FillsParent) o.Size = parentSize;
+        o.FitNow();
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) FollowParent(children[i], o.Size);
+    }
 
     /// <summary>The first object of the scene with this name; finding nothing is logged as an error.</summary>
     public SceneObject? Find(string name) => TryFind(name) ?? Lookup.Missed(this, null, name);

@@ -122,6 +122,8 @@ public sealed class SceneManager
         Active?.Unload();
         Active = scene;
         ui.Reset();
+        // Placed for the window as it is now, before any Awake reads a placement.
+        scene.ApplyLayout(runtime.WantedLayout);
         scene.Activate();
         Log.Info($"Scene {scene.Name} shown");
         SceneLoaded?.Invoke(scene);

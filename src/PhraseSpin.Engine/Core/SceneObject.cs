@@ -29,6 +29,10 @@ public sealed class SceneObject
     /// <summary>Degrees, counter-clockwise.</summary>
     public float Rotation;
     public Vector3 Scale = Vector3.One;
+    /// <summary>Takes its parent's size (the canvas for a root) in every layout: backgrounds, screens, dialog catchers.</summary>
+    public bool FillsParent;
+    /// <summary>When above 0, the object is scaled down as a whole until it fits its parent with this margin (a tall dialog on a wide screen).</summary>
+    public float FitsParent;
 
     public SceneObject(string name) => Name = name;
 
@@ -192,8 +196,7 @@ public sealed class SceneObject
         }
         else
         {
-            var r = Scene?.Runtime;
-            size = new Vector2(r?.CanvasWidth ?? 1080f, r?.CanvasHeight ?? 1920f);
+            size = Scene?.Canvas ?? ScreenLayouts.PortraitCanvas;
             min = Vector2.Zero;
         }
     }
@@ -261,6 +264,16 @@ public sealed class SceneObject
         Size = size;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         return this;
+    }
+
+    /// <summary>Scales this object down as a whole until it fits its parent (see <see cref="FitsParent"/>); at 1 when it fits.</summary>
+    public void FitNow()
+    {
+        if (FitsParent <= 0) return;
+        ParentRect(out _, out var parent);
+        var room = parent - new Vector2(2 * FitsParent);
+        var s = MathF.Min(1f, MathF.Min(room.X / MathF.Max(1, Size.X), room.Y / MathF.Max(1, Size.Y)));
+        Scale = new Vector3(s, s, 1);
     }
 
     public override string ToString() => Name;

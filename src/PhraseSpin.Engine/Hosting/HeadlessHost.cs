@@ -47,6 +47,13 @@ public sealed class HeadlessHost : IDisposable
     public DrawList DrawList => Runtime.DrawList;
     public float Time => Runtime.Clock.Time;
 
+    /// <summary>As a window of this shape would: the open scene is re-placed at once, and later scenes are built for it.</summary>
+    public void Resize(int width, int height)
+    {
+        Runtime.MakeCurrent();
+        Runtime.SetWantedLayout(ScreenLayouts.ForWindow(width, height));
+    }
+
     public void Load(string sceneName)
     {
         Runtime.MakeCurrent();

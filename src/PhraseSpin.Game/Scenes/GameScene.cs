@@ -5,7 +5,7 @@ using PhraseSpin.Game.Art;
 namespace PhraseSpin.Game.Scenes;
 
 /// <summary>The scene of one round, single-player ("ClassicGame") or multi-player ("MultiGame").</summary>
-public static class GameScene
+public static partial class GameScene
 {
     public static readonly Vector2 WheelCenter = new(540, 715);
     public const float WheelSize = 850;
@@ -16,7 +16,7 @@ public static class GameScene
 
     private static void Build(Scene scene, bool multi)
     {
-        Ui.Background(scene, glowY: WheelCenter.Y);
+        var background = Ui.Background(scene, glowY: WheelCenter.Y);
         var main = Ui.Root(scene, "MainContainer", canvasGroup: true);
 
         var panels = Ui.Container(main, "CanvasPanels");
@@ -28,11 +28,14 @@ public static class GameScene
             .Object.AddComponent(new Localize { localizationKey = "SwipeHint" });
 
         BuildWheel(main, multi);
+        // The glow stays behind the wheel's place, wherever the layout puts it, and does not sink when it hides.
+        background.GetComponent<Glow>()!.Over = main.Find("WheelSpot");
 
         var letters = Ui.Container(main, "CanvasLetters");
         var spinObject = letters.CreateChild("SpinObject").Place(Ui.BottomLeft, new Vector2(540, SpinObjectY), new Vector2(10, 10));
+        var area = letters.CreateChild("LettersArea").Place(Ui.BottomLeft, new Vector2(540, 800), new Vector2(1080, 600));
         var panelLetter = letters.CreateChild("PanelLetter").Place(Ui.BottomLeft, new Vector2(540, 800), new Vector2(1080, 600));
-        panelLetter.AddComponent(new LettersManager { SpinObject = spinObject, ButtonLetterTemplate = new Prefab("Letter", LetterButton) });
+        panelLetter.AddComponent(new LettersManager { SpinObject = spinObject, Area = area, ButtonLetterTemplate = new Prefab("Letter", LetterButton) });
 
         var ui = Ui.Container(main, "CanvasInterface");
         var controller = main.AddComponent(new GameController { numPlayers = multi ? 2 : 1, clipNoLetter = Sounds.NoLetter, clipCash = Sounds.Cash });
@@ -92,6 +95,7 @@ public static class GameScene
             ClassicExtras.AddRewardedAds(scene);
         }
         if (multiManager != null) MultiExtras.BuildDialogs(dialogs, multiManager);
+        scene.Landscape = Landscape(multi);
     }
 
     /// <summary>The caption moves up and the price in coins goes under it, so a press costs no surprise.</summary>
@@ -111,11 +115,12 @@ public static class GameScene
 
     private static void BuildWheel(SceneObject main, bool multi)
     {
+        main.CreateChild("WheelSpot").Place(Ui.BottomLeft, WheelCenter, new Vector2(WheelSize, WheelSize));
         var wheel = main.CreateChild("Wheel").Place(Ui.BottomLeft, WheelCenter, new Vector2(WheelSize, WheelSize));
         var renderer = wheel.AddComponent(new SpriteRenderer());
         wheel.AddComponent(new CircleCollider2D { Radius = WheelSize / 2 });
-        wheel.AddComponent(new Wheel { num_players = multi ? 2 : 1, clipWheelTick = Sounds.WheelTick });
-        AddHideMotion(wheel, renderer);
+        wheel.AddComponent(new Wheel { num_players = multi ? 2 : 1, clipWheelTick = Sounds.WheelTick, portraitSize = WheelSize });
+        AddHideMotion(wheel, renderer, placedByLayout: true);
 
         var pointer = main.CreateChild("Pointer").Place(Ui.BottomLeft, new Vector2(540, WheelCenter.Y + WheelSize / 2), new Vector2(120, 150));
         var peg = pointer.CreateChild("Pointerwheel").Place(Ui.Center, new Vector2(0, 42), new Vector2(64, 64));
@@ -124,16 +129,19 @@ public static class GameScene
         AddHideMotion(tri, tri.AddComponent(new SpriteRenderer { Sprite = PointerArt.Triangle }));
     }
 
-    /// <summary>The "isHidden" look: the object sinks, shrinks and fades, and is not drawn once hidden.</summary>
-    private static void AddHideMotion(SceneObject o, SpriteRenderer renderer)
+    /// <summary>
+    /// The "isHidden" look: the object sinks, shrinks and fades, and is not drawn once hidden. An object the
+    /// layouts place sinks from where the layout in effect put it.
+    /// </summary>
+    private static void AddHideMotion(SceneObject o, SpriteRenderer renderer, bool placedByLayout = false)
     {
-        var basePosition = o.LocalPosition;
+        var rest = o.AddComponent(new RestPosition { Value = o.LocalPosition, FollowsLayout = placedByLayout });
         var animator = o.AddComponent<Animator>();
         var last = 0f;
         animator.AddMotion("isHidden", 0.35f, (obj, w, _) =>
         {
             var e = w * w * (3 - 2 * w);
-            obj.LocalPosition = basePosition - new Vector2(0, 260 * e);
+            obj.LocalPosition = rest.Value - new Vector2(0, 260 * e);
             var s = 1f - 0.35f * e;
             obj.Scale = new Vector3(s, s, 1);
             renderer.Color = Color.White.WithAlpha(1f - e);
@@ -162,5 +170,21 @@ public static class GameScene
         Ui.Label(panel, "Text", Ui.Center, new Vector2(0, 40), new Vector2(800, 220), "VowelDialogText", fontSize: 46);
         Ui.Button(panel, "CloseButton", Ui.Bottom, new Vector2(-210, 110), new Vector2(360, 130), "CloseBtn", controller.ExitDialogBuyVowel, ButtonStyle.Off);
         Ui.Button(panel, "BuyButton", Ui.Bottom, new Vector2(210, 110), new Vector2(360, 130), "BuyBtn", controller.BuyVowelUsingCoins, ButtonStyle.Gold);
+    }
+}
+
+/// <summary>Where a moving object stands at rest; one the layouts place takes its new place from each switch.</summary>
+public sealed class RestPosition : Component, ILayoutListener
+{
+    public Vector2 Value;
+    public bool FollowsLayout;
+
+    // The scene was placed for the window before this woke.
+    protected override void Awake() => OnLayoutChanged(Object.Scene?.Layout ?? ScreenLayout.Portrait);
+
+    // The switch has just put the object back where the layout places it, whatever pose a motion gave it.
+    public void OnLayoutChanged(ScreenLayout layout)
+    {
+        if (FollowsLayout) Value = Object.LocalPosition;
     }
 }

@@ -50,7 +50,7 @@ public static class MenuScene
         BuildAdInspector(dialogs, main);
         consent._privacyButton = privacyOptions;
 
-        var popup = Ui.Dialog(scene.CreateRoot("Popups").Place(Ui.Center, Vector2.Zero, new Vector2(1080, 1920)), "ErrorPopup", new Vector2(880, 640), "ErrorTitle");
+        var popup = Ui.Dialog(Ui.Root(scene, "Popups"), "ErrorPopup", new Vector2(880, 640), "ErrorTitle");
         var pp = popup.Find("Panel")!;
         consent._errorText = Ui.Label(pp, "Text", Ui.Center, new Vector2(0, 30), new Vector2(780, 260), fontSize: 44);
         Ui.Button(pp, "OkButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 124), "OkBtn", consent.CloseErrorPopup, ButtonStyle.Go);

@@ -57,7 +57,7 @@ public static class MultiExtras
                 color: Palette.Heading, align: TextAlign.Left, bold: true);
         }
         // The round spreads the panels in play once it knows how many there are.
-        band.AddComponent(new SeatBand { gap = 12, panelHeight = PanelSize.Y }).Arrange(4);
+        band.AddComponent(new SeatBand { gap = 12, panelHeight = PanelSize.Y, maxPanelWidth = 600 }).Arrange(4);
 
         var chip = panels.CreateChild("RoundNumberPanel").Place(Ui.Bottom, new Vector2(0, 90), new Vector2(330, 90));
         chip.AddComponent(new Image { Color = Palette.Panel, CornerRadius = 45, OutlineColor = Palette.Gold, OutlineWidth = 3, RaycastTarget = false });

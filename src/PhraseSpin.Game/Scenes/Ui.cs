@@ -25,18 +25,23 @@ public static class Ui
         _ => Palette.ButtonMain,
     };
 
-    /// <summary>The deep blue gradient with a soft glow at <paramref name="glowY"/> (canvas y), as the scene's first root.</summary>
+    /// <summary>
+    /// The deep blue gradient with a soft glow at <paramref name="glowY"/> (canvas y), as the scene's first root;
+    /// once <see cref="Glow.Over"/> names an object (the wheel), the glow stays behind it in every layout.
+    /// </summary>
     public static SceneObject Background(Scene scene, float glowY = 760f, string name = "Background")
     {
         scene.Background = Palette.BackgroundTop;
         var bg = scene.CreateRoot(name);
-        bg.Place(Center, Vector2.Zero, new Vector2(1080, 1920));
+        bg.Place(Center, Vector2.Zero, scene.Canvas);
+        bg.FillsParent = true;
+        var follow = bg.AddComponent<Glow>();
         bg.AddComponent(new ShapeRenderer
         {
             Shape = (DrawList list, in DrawContext ctx) =>
             {
                 list.VerticalGradient(ctx.Center, ctx.Size, Palette.BackgroundTop, Palette.BackgroundBottom);
-                var glow = new Vector2(ctx.Center.X, glowY);
+                var glow = follow.Over is { IsDestroyed: false } over ? over.WorldCenter : new Vector2(ctx.Center.X, glowY);
                 list.Circle(glow, 560, Palette.Glow.MulAlpha(0.5f * ctx.Alpha));
                 list.Circle(glow, 420, Palette.Glow.MulAlpha(ctx.Alpha));
             },
@@ -49,6 +54,7 @@ public static class Ui
     {
         var o = parent.CreateChild(name);
         o.Place(Center, Vector2.Zero, parent.Size);
+        o.FillsParent = true;
         if (canvasGroup) o.AddComponent<CanvasGroup>();
         return o;
     }
@@ -56,7 +62,8 @@ public static class Ui
     public static SceneObject Root(Scene scene, string name, bool canvasGroup = false)
     {
         var o = scene.CreateRoot(name);
-        o.Place(Center, Vector2.Zero, new Vector2(1080, 1920));
+        o.Place(Center, Vector2.Zero, scene.Canvas);
+        o.FillsParent = true;
         if (canvasGroup) o.AddComponent<CanvasGroup>();
         return o;
     }
@@ -99,13 +106,22 @@ public static class Ui
     /// <summary>A dialog: a dimmed full-screen catcher with a centred panel, inactive until opened.</summary>
     public static SceneObject Dialog(SceneObject parent, string name, Vector2 size, string? titleKey = null, float y = 0)
     {
-        var d = parent.CreateChild(name).Place(Center, Vector2.Zero, new Vector2(1080, 1920));
+        var d = parent.CreateChild(name).Place(Center, Vector2.Zero, parent.Size);
+        d.FillsParent = true;
         d.AddComponent(new CanvasGroup());
         d.AddComponent(new Image { Color = new Color(0, 0, 0, 0.35f) });
         var panel = Panel(d, "Panel", Center, new Vector2(0, y), size);
+        // A dialog made for the tall screen shrinks as a whole on a wide one, its own layout untouched.
+        panel.FitsParent = 30;
         if (titleKey != null)
             Label(panel, "Title", Top, new Vector2(0, -70), new Vector2(size.X - 80, 90), titleKey, fontSize: 60, color: Palette.Heading, bold: true);
         d.SetActive(false);
         return d;
     }
+}
+
+/// <summary>The object the background's glow stands behind (the wheel), wherever the layout puts it.</summary>
+public sealed class Glow : Component
+{
+    public SceneObject? Over;
 }

@@ -4,10 +4,12 @@ using PhraseSpin.Engine;
 namespace PhraseSpin.Game;
 
 /// <summary>The on-screen keyboard of a round: calls letters in guessing mode, types them in solving mode.</summary>
-public sealed class LettersManager : Component
+public sealed class LettersManager : Component, ILayoutListener
 {
     public Prefab? ButtonLetterTemplate;
     public SceneObject? SpinObject;
+    /// <summary>Where the wide screen puts the panel (under the board); the tall one hangs it below <see cref="SpinObject"/>.</summary>
+    public SceneObject? Area;
     public PhraseBoard? PhraseBoard;
     public bool disabledClicked = true;
     public bool disabledConsonant = true;
@@ -52,17 +54,58 @@ public sealed class LettersManager : Component
 
     private void SetPanelLetter()
     {
-        float w = Screen.Width, h = Screen.Height;
         var n = letters.Length;
         if (n == 0) return;
+        for (var i = 0; i < n; i++)
+        {
+            var letter = letters[i];
+            var obj = ButtonLetterTemplate?.Build() ?? new SceneObject("letter");
+            obj.Anchor = new Vector2(0, 1);
+            obj.Pivot = new Vector2(0.5f, 0.5f);
+            obj.Rotation = 0;
+            var label = obj.ChildCount > 0 ? obj.Child(0).GetComponent<Text>() : null;
+            var isVowel = vowels.Contains(letter);
+            if (label != null)
+            {
+                label.Value = letter;
+                if (isVowel) label.Color = Palette.VowelLabel;
+            }
+            obj.Name = letter;
+            var button = obj.GetComponent<Button>() ?? obj.AddComponent<Button>();
+            button.AddListener(() => OnLetterClick(button));
+            Object.AddChild(obj);
+            var l = obj.GetComponent<Letter>() ?? obj.AddComponent<Letter>();
+            l.Configure(letter, isVowel);
+            Letters.Add(l);
+        }
+        LayOut();
+    }
+
+    /// <summary>The screen turned: the same buttons, spent or not, move into the panel's new grid.</summary>
+    public void OnLayoutChanged(ScreenLayout layout) => LayOut();
+
+    /// <summary>Sizes and places the panel and its buttons for the layout in effect.</summary>
+    private void LayOut()
+    {
+        var n = Letters.Count;
+        if (n == 0) return;
+        var wide = Object.Scene?.Layout == ScreenLayout.Landscape && Area != null;
+        // On the wide screen the grid fills its area: the 40 % rule is asked of a height that makes it the area's.
+        float w = wide ? Area!.Size.X : Screen.Width, h = wide ? Area!.Size.Y / 0.4f : Screen.Height;
         var (cols, rows, p, g, s) = ChooseGrid(n, w, h);
         Columns = cols;
         Pitch = p;
         ButtonSide = s;
         Object.Size = new Vector2(w, s * rows + g * rows);
-        var y = SpinObject?.Position.Y ?? h / 2;
-        var world = Camera.ScreenToWorldPoint(new Vector3(w / 2, y - (s * rows + g * (rows - 2)) / 2 - s, 1));
-        Object.Position = new Vector2(world.X, world.Y);
+        if (wide)
+            // The grid, s·R + g·(R − 1) high from the panel's top, is centred on the area.
+            Object.Position = Area!.Position - new Vector2(0, g / 2);
+        else
+        {
+            var y = SpinObject?.Position.Y ?? h / 2;
+            var world = Camera.ScreenToWorldPoint(new Vector3(w / 2, y - (s * rows + g * (rows - 2)) / 2 - s, 1));
+            Object.Position = new Vector2(world.X, world.Y);
+        }
         for (var i = 0; i < n; i++)
         {
             var row = i / cols;
@@ -73,29 +116,10 @@ public sealed class LettersManager : Component
                 var k = n - row * cols;
                 x = s / 2 + p * (cols - k) / 2 + p * col;
             }
-            var pos = new Vector2(x, -s / 2 - p * row);
-            var letter = letters[i];
-            var obj = ButtonLetterTemplate?.Build() ?? new SceneObject("letter");
-            obj.Anchor = new Vector2(0, 1);
-            obj.Pivot = new Vector2(0.5f, 0.5f);
-            obj.LocalPosition = pos;
-            obj.Rotation = 0;
-            var label = obj.ChildCount > 0 ? obj.Child(0).GetComponent<Text>() : null;
-            var isVowel = vowels.Contains(letter);
-            if (label != null)
-            {
-                label.Value = letter;
-                if (isVowel) label.Color = Palette.VowelLabel;
-                label.Object.Size = new Vector2(s / 2, s / 2);
-            }
-            obj.Name = letter;
+            var obj = Letters[i].Object;
+            obj.LocalPosition = new Vector2(x, -s / 2 - p * row);
             obj.Size = new Vector2(s, s);
-            var button = obj.GetComponent<Button>() ?? obj.AddComponent<Button>();
-            button.AddListener(() => OnLetterClick(button));
-            Object.AddChild(obj);
-            var l = obj.GetComponent<Letter>() ?? obj.AddComponent<Letter>();
-            l.Configure(letter, isVowel);
-            Letters.Add(l);
+            if (obj.ChildCount > 0) obj.Child(0).Size = new Vector2(s / 2, s / 2);
         }
     }
 

@@ -107,10 +107,33 @@ public sealed partial class PhraseBoard
     /// <summary>Sizes the board to the screen and creates the 52 cells.</summary>
     private void GeneratePhrase()
     {
+        var (c, g) = SizeBoard();
+        Fields = new Field[phraseHeight, phraseWidth];
+        for (var i = 0; i < phraseHeight; i++)
+            for (var j = 0; j < phraseWidth; j++)
+                Fields[i, j] = GenerateField(CellPosition(i, j, c, g), c, i * phraseWidth + j, i, j);
+    }
+
+    private static Vector2 CellPosition(int i, int j, float c, float g) => new(c / 2 + j * (c + g), -c / 2 - i * (c + g));
+
+    /// <summary>
+    /// The board's width before its margin. The tall screen takes it from the screen's shape; the wide one
+    /// from the width its layout gave the frame, since the board shares that screen with the wheel.
+    /// </summary>
+    private float BoardSpan()
+    {
+        if (Object.Scene?.Layout == ScreenLayout.Landscape && PhraseStroke != null) return PhraseStroke.Size.X;
         float sw = Screen.Width, sh = Screen.Height;
         var r = sw / sh;
         var b = sw;
         if (r > 0.5f) b -= (r - 0.5f) * b;
+        return b;
+    }
+
+    /// <summary>Sizes the frame, the panel and the category label; returns the cell side and the gap.</summary>
+    private (float C, float G) SizeBoard()
+    {
+        var b = BoardSpan();
         const float columns = RoundRules.BoardColumns;
         b -= 0.25f * b / columns;
         var g = b / columns / 15f;
@@ -128,10 +151,22 @@ public sealed partial class PhraseBoard
             CategoryBoard.Position = new Vector2(PhraseStroke.Position.X, PhraseStroke.Position.Y + 2.5f * c + 2 * g);
             if (CategoryBoard.ChildCount > 0) CategoryBoard.Child(0).Size = new Vector2(bc - 10 * g, c - 6 * g);
         }
-        Fields = new Field[phraseHeight, phraseWidth];
+        return (c, g);
+    }
+
+    /// <summary>The screen turned: the same cells, in whatever state they are, move and resize with the board.</summary>
+    public void OnLayoutChanged(ScreenLayout layout)
+    {
+        if (Fields[0, 0] == null) return;
+        var (c, g) = SizeBoard();
         for (var i = 0; i < phraseHeight; i++)
             for (var j = 0; j < phraseWidth; j++)
-                Fields[i, j] = GenerateField(new Vector2(c / 2 + j * (c + g), -c / 2 - i * (c + g)), c, i * phraseWidth + j, i, j);
+            {
+                var cell = Fields[i, j].Object;
+                cell.Size = new Vector2(c, c);
+                cell.LocalPosition = CellPosition(i, j, c, g);
+                if (!Fields[i, j].isBlank && cell.ChildCount > 0) cell.Child(0).Size = new Vector2(c, c);
+            }
     }
 
     private Field GenerateField(Vector2 vector, float numbers, int k, int i, int j)

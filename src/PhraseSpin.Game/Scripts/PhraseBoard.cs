@@ -13,7 +13,7 @@ public sealed class PhraseTooLongException : Exception
 /// The board of the round: lays the phrase out on 4 x 13 cells, turns letters face up, takes a typed
 /// solution and tells the turn controller what happened.
 /// </summary>
-public sealed partial class PhraseBoard : Component
+public sealed partial class PhraseBoard : Component, ILayoutListener
 {
     public Prefab? FieldBlankTemplate;
     public Prefab? FieldLetterTemplate;

@@ -49,7 +49,7 @@ public sealed class RoundKeyboard : Component
             !controller.gameEnding && IsInteractable(wheel.Object))
         {
             // A swipe of random length and direction, as a player's flick would be.
-            var length = Rng.Range(80, (int)Screen.Width);
+            var length = Rng.Range(80, wheel.SwipeWidth);
             wheel.distanceSpin = Rng.Range(0, 2) == 0 ? length : -length;
             wheel.SpinWheel();
         }

@@ -60,7 +60,8 @@ public static class UnsavedQuit
             return;
         }
         if (Runtime.Current.Scenes.Active is not { IsLoaded: true } scene) return;
-        var root = scene.CreateRoot(DialogName).Place(Ui.Center, Vector2.Zero, new Vector2(scene.Runtime.CanvasWidth, scene.Runtime.CanvasHeight));
+        var root = scene.CreateRoot(DialogName).Place(Ui.Center, Vector2.Zero, scene.Canvas);
+        root.FillsParent = true;
         root.AddComponent<CanvasGroup>();
         // The backdrop takes every press that misses the dialog's buttons, and the dialog takes the input.
         root.AddComponent(new Image { Color = new Color(0, 0, 0, 0.6f), RaycastTarget = true });
@@ -68,6 +69,8 @@ public static class UnsavedQuit
         var previous = input.Modal;
         input.Modal = root;
         var panel = Ui.Panel(root, "Panel", Ui.Center, Vector2.Zero, new Vector2(940, 900));
+        panel.FitsParent = 30;
+        panel.FitNow();
         Ui.Label(panel, "Title", Ui.Top, new Vector2(0, -90), new Vector2(860, 100), text: T("UnsavedTitle"), fontSize: 56, color: Palette.Heading, bold: true);
         Ui.Label(panel, "Text", Ui.Center, new Vector2(0, 60), new Vector2(840, 420), text: text, fontSize: 40);
         Ui.Button(panel, "RetryButton", Ui.Bottom, new Vector2(-220, 110), new Vector2(400, 130), null, () => TryQuit(), ButtonStyle.Go, text: T("RetryBtn"));

@@ -8,7 +8,7 @@ namespace PhraseSpin.Game;
 /// The prize wheel: follows a held pointer, spins on release, protects the first spins after a bankrupt
 /// from another bankrupt, and reports the value under the pointer.
 /// </summary>
-public sealed class Wheel : Component
+public sealed class Wheel : Component, ILayoutListener
 {
     public int num_players = 1;
     public AudioClip? clipWheelTick;
@@ -26,6 +26,8 @@ public sealed class Wheel : Component
     public float startz;
     public bool isFirstDrag;
     public int CurrentWheel;
+    /// <summary>The wheel's side on the tall screen, where a swipe as wide as the screen adds the most.</summary>
+    public float portraitSize;
     public List<int> wheelValues0 = new(), wheelValues1 = new(), wheelValues2 = new(), wheelValues3 = new(), wheelValues4 = new();
     public List<int>[] wheelValues = new List<int>[5];
 
@@ -57,6 +59,8 @@ public sealed class Wheel : Component
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
         collider = GetComponent<Collider2D>();
+        // The scene was placed for the window before the wheel woke.
+        OnLayoutChanged(Object.Scene?.Layout ?? ScreenLayout.Portrait);
     }
 
     protected override void Start()
@@ -171,7 +175,8 @@ public sealed class Wheel : Component
         wheelDisabled = true;
         calculateSpinTurn = distanceSpin < 0 ? -1 : 1;
         currentDegree = Rotation;
-        var extra = Math.Abs((int)distanceSpin) * RoundRules.SwipeDegrees / (int)Screen.Width;
+        var width = SwipeWidth;
+        var extra = Math.Min(Math.Abs((int)distanceSpin), width) * RoundRules.SwipeDegrees / width;
         var low = extra + RoundRules.SpinDegrees;
         var high = low + RoundRules.SpinSpread;
         var a = Rng.Range(low, high);
@@ -220,6 +225,20 @@ public sealed class Wheel : Component
     }
 
     public void EnableSpiningWheel() => wheelDisabled = false;
+
+    /// <summary>
+    /// The swipe that adds the most: the screen's width on the tall screen; on the wide one the same length
+    /// measured against the wheel, so that a flick across the wheel spins as far in both layouts.
+    /// </summary>
+    public int SwipeWidth => Object.Scene?.Layout == ScreenLayout.Landscape && portraitSize > 0
+        ? Math.Max(1, (int)MathF.Round(ScreenLayouts.PortraitCanvas.X * Object.Size.X / portraitSize))
+        : (int)Screen.Width;
+
+    /// <summary>The layout resized the wheel: its touch area follows; a spin under way goes on.</summary>
+    public void OnLayoutChanged(ScreenLayout layout)
+    {
+        if (collider is CircleCollider2D circle) circle.Radius = Object.Size.X / 2;
+    }
 
     /// <summary>Whether the wheel is waiting for a swipe (shown, enabled and not turning).</summary>
     public bool IsReady => !wheelDisabled && spriteRenderer is not { Enabled: false };

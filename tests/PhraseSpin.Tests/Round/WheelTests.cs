@@ -65,6 +65,27 @@ public class WheelTests
         Assert.True(f.Wheel.wheelDisabled);
     }
 
+    /// <summary>
+    /// A swipe is measured against the wheel: one across it spins as far on the tall screen (850 wide) as on
+    /// the wide one (700), and no swipe, however long, adds more than a full-width one.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 850f, 636)]
+    [InlineData(1920, 1080, 700f, 636)]
+    [InlineData(1920, 1080, -1500f, 700)]
+    [InlineData(540, 960, 1500f, 700)]
+    [InlineData(2560, 1080, 350f, 518)]
+    public void ASwipeAcrossTheWheelSpinsAsFarInEitherLayout(int width, int height, float distance, int low)
+    {
+        var random = new RecordingRandom();
+        using var f = new RoundFixture("ab", random: random, window: (width, height));
+        Prefs.SetInt(PrefKeys.BankruptCounter, 20);
+        random.Draws.Clear();
+        f.Wheel.distanceSpin = distance;
+        f.Wheel.SpinWheel();
+        Assert.Equal((low, low + RoundRules.SpinSpread), random.Draws[0]);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]

@@ -14,9 +14,10 @@ public sealed class MultiRound : IDisposable
     public MultiRound(string phrase, int rounds, int current, params (string Name, int Total)[] seats)
         : this(phrase, SavedGame(rounds, current, seats)) { }
 
-    public MultiRound(string phrase, MultiGameResult? game, string? dataPath = null)
+    public MultiRound(string phrase, MultiGameResult? game, string? dataPath = null, (int Width, int Height)? window = null)
     {
         Host = GameHost.Create(dataPath: dataPath);
+        if (window is var (w, h)) Host.Resize(w, h);
         if (game != null)
         {
             GameState.Instance.State.LastMultiGame = game;

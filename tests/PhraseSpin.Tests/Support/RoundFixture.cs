@@ -28,9 +28,10 @@ public sealed class RoundFixture : IDisposable
     public List<string> Events { get; } = new();
 
     public RoundFixture(string phrase, bool multi = false, int players = 3, int coins = 50, IRandomSource? random = null,
-        Action<State>? state = null, Action<FakePlatform>? platform = null, string? dataPath = null)
+        Action<State>? state = null, Action<FakePlatform>? platform = null, string? dataPath = null, (int Width, int Height)? window = null)
     {
         Host = GameHost.Create(random, dataPath, platform);
+        if (window is var (w, h)) Host.Resize(w, h);
         GameState.Instance.State.TotalCoinsToSpend = coins;
         state?.Invoke(GameState.Instance.State);
         if (multi)

@@ -1,0 +1,49 @@
+using PhraseSpin.Engine;
+using PhraseSpin.Game;
+using PhraseSpin.Tests.Support;
+using Xunit;
+
+namespace PhraseSpin.Tests.Layout;
+
+/// <summary>Every screen, in the window shapes players have, shows every control and text on the canvas and no two controls over each other.</summary>
+public sealed class ScreenLayoutTests
+{
+    public static readonly (int Width, int Height)[] Windows = [(540, 960), (1280, 720), (1920, 1080), (2560, 1080)];
+
+    public static TheoryData<string, int, int> ScenesInWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[]
+        {
+            SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
+            SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup,
+        })
+            foreach (var (w, h) in Windows) data.Add(scene, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesInWindows))]
+    public void EveryScreenFitsItsWindow(string scene, int width, int height)
+    {
+        using var folder = new DataFolder();
+        ConsentAnswered.In(folder.Path);
+        using var host = GameHost.Create(dataPath: folder.Path);
+        host.Resize(width, height);
+        host.Load(scene);
+        host.StepSeconds(4f);
+
+        Assert.Equal(ScreenLayouts.ForWindow(width, height), host.Scene.Layout);
+        Assert.Empty(LayoutCheck.Problems(host.Scene));
+    }
+
+    [Fact]
+    public void TheWindowsShapePicksTheLayoutAtFourToThree()
+    {
+        Assert.Equal(ScreenLayout.Portrait, ScreenLayouts.ForWindow(540, 960));
+        Assert.Equal(ScreenLayout.Portrait, ScreenLayouts.ForWindow(1000, 1000));
+        Assert.Equal(ScreenLayout.Portrait, ScreenLayouts.ForWindow(1279, 960));
+        Assert.Equal(ScreenLayout.Landscape, ScreenLayouts.ForWindow(1280, 960));
+        Assert.Equal(ScreenLayout.Landscape, ScreenLayouts.ForWindow(2560, 1080));
+    }
+}
