@@ -20,7 +20,7 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        Ui.Background(scene, glowY: WheelCenter.Y);
+        var background = Ui.Background(scene, glowY: WheelCenter.Y);
         var menu = scene.CreateRoot("Menu");
         // The consent controller comes first, so that it has started before the menu asks it anything.
         var consent = menu.AddComponent<AdsConsentController>();
@@ -55,6 +55,28 @@ public static class MenuScene
         consent._errorText = Ui.Label(pp, "Text", Ui.Center, new Vector2(0, 30), new Vector2(780, 260), fontSize: 44);
         Ui.Button(pp, "OkButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 124), "OkBtn", consent.CloseErrorPopup, ButtonStyle.Go);
         consent._errorPopup = popup;
+
+        background.GetComponent<Glow>()!.Over = scene.Find("Wheel");
+        scene.Landscape = Landscape();
+    }
+
+    /// <summary>Wide windows: the title over the wheel on the left, the buttons in their portrait order on the right.</summary>
+    private static LayoutTable Landscape()
+    {
+        // The buttons' column keeps its portrait spacing, moved right and up into the middle of the wide screen.
+        var shift = new Vector2(880, 95);
+        var t = new LayoutTable()
+            .Move("MainPanel/Wheel", new Vector2(510, 390), new Vector2(600, 600))
+            .Move("MainPanel/Wheel/TitleImage", new Vector2(0, 470))
+            .Move("MainPanel/ResultBoard", new Vector2(540, 815) + shift)
+            .Move("MainPanel/SingleButton", new Vector2(540, 665) + shift)
+            .Move("MainPanel/MultiButton", new Vector2(540, 522) + shift)
+            .Move("MainPanel/StatisticButton", new Vector2(342, 392) + shift)
+            .Move("MainPanel/MyPhrasesButton", new Vector2(738, 392) + shift)
+            .Move("MainPanel/LanguageButton", new Vector2(540, 265) + shift);
+        foreach (var (name, i) in new[] { "SoundButton", "LoginButton", "LeaderboardButton", "AchievementsButton", "SettingsButton" }.Select((n, i) => (n, i)))
+            t.Move("MainPanel/" + name, new Vector2(160 + 190 * i, 140) + shift);
+        return t;
     }
 
     private static void BuildHub(SceneObject panel, MainInterface main)
