@@ -157,13 +157,15 @@ public sealed class ScrollView : Component, IDrawable
     {
         if (Viewport is not { } view || MaxOffset <= 0) return;
         var a = ctx.Alpha;
+        // Measured in the list's own units, drawn at its scale: a dialog shrunk to fit keeps its bar beside its list.
+        var s = ctx.UniformScale;
         var h = view.Size.Y;
         var center = view.WorldCenter;
-        var x = center.X + view.Size.X / 2 + 22;
-        drawList.RoundRect(new Vector2(x, center.Y), new Vector2(10, h), 5, BarColor.MulAlpha(a));
+        var x = center.X + (view.Size.X / 2 + 22) * s;
+        drawList.RoundRect(new Vector2(x, center.Y), new Vector2(10, h) * s, 5 * s, BarColor.MulAlpha(a));
         var thumb = MathF.Max(60, h * h / contentHeight);
-        var top = center.Y + h / 2 - (h - thumb) * (Offset / MaxOffset);
-        drawList.RoundRect(new Vector2(x, top - thumb / 2), new Vector2(10, thumb), 5, ThumbColor.MulAlpha(a));
+        var top = center.Y + (h / 2 - (h - thumb) * (Offset / MaxOffset)) * s;
+        drawList.RoundRect(new Vector2(x, top - thumb * s / 2), new Vector2(10, thumb) * s, 5 * s, ThumbColor.MulAlpha(a));
     }
 
     private static SceneObject? FindChild(SceneObject parent, string name)
