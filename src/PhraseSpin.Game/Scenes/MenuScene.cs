@@ -58,6 +58,41 @@ public static class MenuScene
 
         background.GetComponent<Glow>()!.Over = scene.Find("Wheel");
         scene.Landscape = Landscape();
+        WideSettings(scene.Landscape, privacyOptions != null);
+        WidePrivacy(scene.Landscape);
+    }
+
+    /// <summary>
+    /// Wide windows: the settings' rows in two columns, the version line in the right one's last place.
+    /// Without advertising the three rows fit as they are.
+    /// </summary>
+    private static void WideSettings(LayoutTable t, bool ads)
+    {
+        if (!ads) return;
+        const string p = "DialogSettings/Panel/";
+        t.Move("DialogSettings/Panel", Vector2.Zero, new Vector2(1600, 860))
+         .Move(p + "Title", new Vector2(0, -70), new Vector2(1520, 90));
+        string[] left = { "SoundSwitch", "PrivacyOptionsButton", "PrivacyDialogButton", "PrivacyPolicyButton" };
+        string[] right = { "OtherGamesButton", "AdInspectorButton", "ResetConsentButton" };
+        for (var i = 0; i < left.Length; i++) t.Move(p + left[i], new Vector2(-390, -200 - 138 * i));
+        for (var i = 0; i < right.Length; i++) t.Move(p + right[i], new Vector2(390, -200 - 138 * i));
+        t.Place(p + "About", Ui.Top, new Vector2(390, -614), new Vector2(720, 44));
+    }
+
+    /// <summary>Wide windows: the choice, the icon and the text on the left, the answers on the right.</summary>
+    private static void WidePrivacy(LayoutTable t)
+    {
+        const string p = "DialogPrivacy/Panel/";
+        t.Move("DialogPrivacy/Panel", Vector2.Zero, new Vector2(1640, 880))
+         .Move(p + "Title", new Vector2(0, -70), new Vector2(1560, 90))
+         .Move(p + "Choice", new Vector2(-400, -150))
+         .Move(p + "Icon", new Vector2(-400, -260))
+         .Move(p + "ScrollView", new Vector2(-400, -600));
+        // The pairs of answers take turns in the same two places, as in portrait.
+        foreach (var name in new[] { "PersonalizeButton", "AgreeButton" }) t.Move(p + name, new Vector2(420, 600));
+        foreach (var name in new[] { "NonPersonalizeButton", "BackButton" }) t.Move(p + name, new Vector2(420, 450));
+        t.Move(p + "MoreButton", new Vector2(420, 310))
+         .Move(p + "CloseButton", new Vector2(420, 160));
     }
 
     /// <summary>Wide windows: the title over the wheel on the left, the buttons in their portrait order on the right.</summary>
