@@ -86,13 +86,13 @@ public static class MenuScene
         t.Move("DialogPrivacy/Panel", Vector2.Zero, new Vector2(1640, 880))
          .Move(p + "Title", new Vector2(0, -70), new Vector2(1560, 90))
          .Move(p + "Choice", new Vector2(-400, -150))
-         .Move(p + "Icon", new Vector2(-400, -260))
-         .Move(p + "ScrollView", new Vector2(-400, -600));
+         .Move(p + "Icon", new Vector2(-400, -290))
+         .Move(p + "ScrollView", new Vector2(-400, -570));
         // The pairs of answers take turns in the same two places, as in portrait.
-        foreach (var name in new[] { "PersonalizeButton", "AgreeButton" }) t.Move(p + name, new Vector2(420, 600));
-        foreach (var name in new[] { "NonPersonalizeButton", "BackButton" }) t.Move(p + name, new Vector2(420, 450));
-        t.Move(p + "MoreButton", new Vector2(420, 310))
-         .Move(p + "CloseButton", new Vector2(420, 160));
+        foreach (var name in new[] { "PersonalizeButton", "AgreeButton" }) t.Move(p + name, new Vector2(420, 570));
+        foreach (var name in new[] { "NonPersonalizeButton", "BackButton" }) t.Move(p + name, new Vector2(420, 420));
+        t.Move(p + "MoreButton", new Vector2(420, 285))
+         .Move(p + "CloseButton", new Vector2(420, 150));
     }
 
     /// <summary>Wide windows: the title over the wheel on the left, the buttons in their portrait order on the right.</summary>
