@@ -41,7 +41,8 @@ internal static class LocalGameScreen
     /// </summary>
     private static LayoutTable Wide(SceneObject panel)
     {
-        const float left = -420, right = 370;
+        // The list stands in from the right edge by its scroll bar.
+        const float left = -420, right = 340;
         var list = new Vector2(RowWidth, 760);
         var t = new LayoutTable()
             .Move("Panel", Vector2.Zero, new Vector2(1640, 1000))
