@@ -49,7 +49,7 @@ internal sealed class HouseAdView : Component
         }
         // Wide windows: the picture beside the message on a wide card, over the reward note when there is one.
         var wide = new LayoutTable()
-            .Move("Card", new Vector2(0, rewardNote != null ? 50 : 0), new Vector2(1560, 720))
+            .Move("Card", new Vector2(0, rewardNote != null ? 25 : 0), new Vector2(1560, 720))
             .Move("Card/Picture", new Vector2(-400, 0), new Vector2(600, 600))
             .Move("Card/Message", new Vector2(330, 0), new Vector2(780, 500));
         LayoutFollower.On(root, wide);
