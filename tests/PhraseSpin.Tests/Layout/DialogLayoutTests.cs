@@ -19,7 +19,7 @@ public sealed class DialogLayoutTests
 
     private static readonly string[] Dialogs =
     [
-        "menu language", "menu settings", "menu privacy", "menu link", "menu ad inspector", "menu error",
+        "menu language", "menu settings", "menu settings without ads", "menu privacy", "menu link", "menu ad inspector", "menu error",
         "statistic unlock", "statistic shop", "hot-seat continue",
         "consent form", "privacy options form", "house ad", "rewarded house ad",
         "leaderboard", "empty leaderboard", "achievements", "unsaved quit",
@@ -110,13 +110,15 @@ public sealed class DialogLayoutTests
             local.IncrementAchievement(ServiceIds.achievement_beginner, 3, _ => { });
             local.ReportProgress(ServiceIds.achievement_welcome_to_game, 100, _ => { });
         }
+        // The settings lose their advertising rows, and their wide columns with them.
+        if (which == "menu settings without ads") PlatformServices.AdsDisabled = true;
         m.Open();
         var menu = m.Menu;
         SceneObject Dialog(string name) => m.Host.Find(name);
         switch (which)
         {
             case "menu language": menu.ShowLanguageDialog(); return Settled(new Opened(m.Host, menu.DialogLanguage!, m, folder));
-            case "menu settings": menu.ShowSettingsDialog(); return Settled(new Opened(m.Host, menu.DialogSettings!, m, folder));
+            case "menu settings" or "menu settings without ads": menu.ShowSettingsDialog(); return Settled(new Opened(m.Host, menu.DialogSettings!, m, folder));
             case "menu privacy": menu.ShowInAppPrivacyDialog(); return Settled(new Opened(m.Host, Dialog("DialogPrivacy"), m, folder));
             case "menu ad inspector": menu.OpenAdInspector(); return Settled(new Opened(m.Host, Dialog("DialogAdInspector"), m, folder));
             case "menu link":
