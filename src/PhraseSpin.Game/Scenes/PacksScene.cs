@@ -47,7 +47,7 @@ public static class PacksScene
         var list = new Vector2(ListSize.X, 960);
         var listAt = new Vector2(-420, -60 - list.Y / 2);
         return new LayoutTable()
-            .Move("GlowSpot", new Vector2(1500, 560))
+            .Move("GlowSpot", new Vector2(1500, 900))
             .Move(root + "ListBack", listAt, list + new Vector2(0, 20))
             .Move(root + "PackList", listAt, list)
             .Move(root + "PackList/Viewport", Vector2.Zero, list)
