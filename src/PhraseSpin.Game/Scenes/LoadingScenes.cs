@@ -47,7 +47,7 @@ public static class LoadingScenes
     /// <summary>"LoadScene": "RoundNumber" and the progress bar "LoadProgressBar" that the loader fills.</summary>
     public static void BuildMulti(Scene scene)
     {
-        Ui.Background(scene, glowY: 1040);
+        var background = Ui.Background(scene, glowY: 1040);
         var root = Ui.Root(scene, "Loader");
         root.AddComponent<SceneLoader>();
 
@@ -57,7 +57,8 @@ public static class LoadingScenes
         // Only the loader moves the bar; a drag must not.
         bar.AddComponent(new Slider { MinValue = 0, MaxValue = 1, ShowHandle = false, Interactable = false, FillColor = Palette.Gold });
         Ui.Label(panel, "LoadingText", Ui.Center, new Vector2(0, -170), new Vector2(820, 80), "LoadingText", "Loading...", 46);
-        // The round's panel is centred and fits the wide canvas as it is; only the canvas changes.
-        scene.Landscape = new LayoutTable();
+        // The glow stands behind the round's panel, where the tall screen has it; the wide one centres the panel.
+        background.GetComponent<Glow>()!.Over = panel;
+        scene.Landscape = new LayoutTable().Move("Loader/RoundPanel", Vector2.Zero);
     }
 }
