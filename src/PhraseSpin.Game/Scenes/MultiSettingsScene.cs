@@ -85,7 +85,7 @@ public static class MultiSettingsScene
             .Move(root + "NamesBack", new Vector2(right, -535), new Vector2(900, 670))
             .Move(root + "NamesLabel", new Vector2(right, -255))
             .Move(root + "NamesPanel", new Vector2(right, -575))
-            .Move(root + "SaveFailedText", new Vector2(0, 30), new Vector2(1000, 50))
+            .Move(root + "SaveFailedText", new Vector2(0, 905), new Vector2(1000, 50))
             .Move(root + "PhraseSourceButton", new Vector2(left, -720))
             .Move(root + "PlayButton", new Vector2(left, 200))
             .Move(root + "BackButton", new Vector2(right, 110));
