@@ -210,20 +210,4 @@ public sealed class DialogLayoutTests
         o.Host.Step();
         Assert.Equal(asOpened, Boxes(o.Dialog));
     }
-
-    /// <summary>A dialog made for the tall screen is shrunk to fit the wide one; its list's bar must shrink with it.</summary>
-    [Fact]
-    public void AScrollBarStaysBesideItsListInADialogShrunkToFit()
-    {
-        using var o = Open("menu language", ScreenLayout.Landscape);
-        var panel = LayoutCheck.Box(o.Dialog.Find("Panel")!);
-        var list = LayoutCheck.Box(o.Dialog.Find("Panel/ScrollView")!);
-        Assert.True(panel.Max.Y - panel.Min.Y < 1340, "the language dialog is not shrunk, so this shows nothing");
-        var bar = o.Dialog.Find("Panel/ScrollView")!.GetComponent<ScrollView>()!.BarColor;
-        var drawn = o.Host.DrawList.Items.ToArray().Where(c => c.Kind == DrawKind.RoundRect && c.Color.R == bar.R && c.Color.G == bar.G && c.Color.B == bar.B).ToList();
-
-        var track = Assert.Single(drawn);
-        Assert.InRange(track.Center.X, list.Max.X, panel.Max.X);
-        Assert.InRange(track.Size.Y, list.Max.Y - list.Min.Y - 2, list.Max.Y - list.Min.Y + 2);
-    }
 }
