@@ -60,6 +60,17 @@ public static class MenuScene
         scene.Landscape = Landscape();
         WideSettings(scene.Landscape, privacyOptions != null);
         WidePrivacy(scene.Landscape);
+        WideLanguages(scene.Landscape);
+    }
+
+    /// <summary>Wide windows: the languages in two columns on a wide panel, every one in view without scrolling.</summary>
+    private static void WideLanguages(LayoutTable t)
+    {
+        var list = new Vector2(2 * LanguageButtonSize.X + 30, 650);
+        t.Move("DialogLanguage/Panel", Vector2.Zero, new Vector2(list.X + 140, 960))
+         .Move("DialogLanguage/Panel/Title", new Vector2(0, -70), new Vector2(list.X, 90))
+         .Move("DialogLanguage/Panel/ScrollView", new Vector2(0, 20), list)
+         .Move("DialogLanguage/Panel/ScrollView/Viewport", Vector2.Zero, list);
     }
 
     /// <summary>
@@ -193,6 +204,7 @@ public static class MenuScene
         var p = d.Find("Panel")!;
         var view = p.CreateChild("ScrollView").Place(Ui.Center, new Vector2(0, 10), new Vector2(700, 940));
         view.AddComponent(new ScrollView { Spacing = 18, Padding = 8 });
+        view.AddComponent<LanguageColumns>();
         var viewport = view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, new Vector2(700, 940));
         // Clear but pressable, so that a drag between two buttons still moves the list.
         viewport.AddComponent(new Image { Color = Color.Clear });
@@ -286,5 +298,20 @@ public static class MenuScene
         more.Object.GetComponent<Image>()!.Color = Color.Clear;
         more.Object.Find("Text")!.GetComponent<Text>()!.Color = Palette.Heading;
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 80), new Vector2(400, 110), "CloseBtn", main.ClosePrivacyDialog, ButtonStyle.Off);
+    }
+}
+
+/// <summary>The language list in two columns on a wide screen and one on a tall one, whichever the dialog opens in.</summary>
+public sealed class LanguageColumns : Component, ILayoutListener
+{
+    protected override void Awake() => Arrange(Object.Scene?.Layout ?? ScreenLayout.Portrait);
+
+    public void OnLayoutChanged(ScreenLayout layout) => Arrange(layout);
+
+    private void Arrange(ScreenLayout layout)
+    {
+        if (GetComponent<ScrollView>() is not { } list) return;
+        list.Columns = layout == ScreenLayout.Landscape ? 2 : 1;
+        list.Layout();
     }
 }
