@@ -8,18 +8,12 @@ namespace PhraseSpin.Engine;
 /// </summary>
 public sealed class LayoutFollower : Component, ILayoutListener
 {
-    private readonly Action<ScreenLayout>? then;
     private readonly List<(SceneObject Object, Placement Row, Placement Portrait)> rows = new();
 
-    private LayoutFollower(Action<ScreenLayout>? then) => this.then = then;
-
-    /// <summary>
-    /// Adds the follower to <paramref name="root"/> and places its objects at once for the scene's layout now;
-    /// <paramref name="then"/> lays out what a table cannot say (rows of a list). A row naming nothing is an error.
-    /// </summary>
-    public static LayoutFollower On(SceneObject root, LayoutTable landscape, Action<ScreenLayout>? then = null)
+    /// <summary>Adds the follower to <paramref name="root"/> and places its objects at once for the scene's layout now; a row naming nothing is an error.</summary>
+    public static LayoutFollower On(SceneObject root, LayoutTable landscape)
     {
-        var f = new LayoutFollower(then);
+        var f = new LayoutFollower();
         foreach (var (path, row) in landscape.Rows)
             if (root.Find(path) is { } o)
                 f.rows.Add((o, row, new Placement(o.Anchor, o.LocalPosition, o.Size, o.Pivot, o.Scale.X, row.Active != null ? o.ActiveSelf : null)));
@@ -37,7 +31,6 @@ public sealed class LayoutFollower : Component, ILayoutListener
         if (layout == ScreenLayout.Landscape)
             foreach (var (o, row, _) in rows)
                 if (!o.IsDestroyed) Scene.Put(o, row);
-        then?.Invoke(layout);
         // Sizes changed under the object: what fills or fits its parent follows again.
         var parent = Object.Parent?.Size ?? Object.Scene?.Canvas ?? ScreenLayouts.PortraitCanvas;
         Scene.FollowParent(Object, parent);

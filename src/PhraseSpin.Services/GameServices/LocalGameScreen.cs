@@ -49,12 +49,14 @@ internal static class LocalGameScreen
             .Move("Panel/Title", new Vector2(0, -75), new Vector2(1500, 100))
             .Move("Panel/Player", new Vector2(0, -150), new Vector2(1500, 60))
             .Move("Panel/CloseButton", new Vector2(left, 95));
+        // Each screen has some of these: the leaderboard its name and place, the achievements their count; a list or "no score".
+        bool Has(string name) => panel.Children.Any(c => c.Name == name);
         foreach (var name in new[] { "BoardName", "Count" })
-            if (panel.TryFind(name) is { Parent: var p } && p == panel) t.Move("Panel/" + name, new Vector2(left, -270), new Vector2(700, 60));
-        if (panel.TryFind("Place") is not null)
+            if (Has(name)) t.Move("Panel/" + name, new Vector2(left, -270), new Vector2(700, 60));
+        if (Has("Place"))
             t.Move("Panel/Place", new Vector2(left, -370), new Vector2(700, 100)).Move("Panel/Place/Text", Vector2.Zero, new Vector2(660, 80));
-        if (panel.TryFind("Empty") is not null) t.Move("Panel/Empty", new Vector2(right, -60), new Vector2(820, 200));
-        if (panel.TryFind("ScrollView") is not null)
+        if (Has("Empty")) t.Move("Panel/Empty", new Vector2(right, -60), new Vector2(820, 200));
+        if (Has("ScrollView"))
             t.Move("Panel/ScrollView", new Vector2(right, -90), list).Move("Panel/ScrollView/Viewport", Vector2.Zero, list);
         return t;
     }
