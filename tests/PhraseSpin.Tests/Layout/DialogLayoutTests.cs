@@ -19,7 +19,7 @@ public sealed class DialogLayoutTests
 
     private static readonly string[] Dialogs =
     [
-        "menu language", "menu settings", "menu settings without ads", "menu privacy", "menu link", "menu ad inspector", "menu error",
+        "menu language", "menu settings", "menu settings without ads", "menu privacy", "menu privacy declining", "menu link", "menu ad inspector", "menu error",
         "statistic unlock", "statistic shop", "hot-seat continue",
         "consent form", "privacy options form", "house ad", "rewarded house ad",
         "leaderboard", "empty leaderboard", "achievements", "unsaved quit",
@@ -119,7 +119,11 @@ public sealed class DialogLayoutTests
         {
             case "menu language": menu.ShowLanguageDialog(); return Settled(new Opened(m.Host, menu.DialogLanguage!, m, folder));
             case "menu settings" or "menu settings without ads": menu.ShowSettingsDialog(); return Settled(new Opened(m.Host, menu.DialogSettings!, m, folder));
-            case "menu privacy": menu.ShowInAppPrivacyDialog(); return Settled(new Opened(m.Host, Dialog("DialogPrivacy"), m, folder));
+            case "menu privacy" or "menu privacy declining":
+                menu.ShowInAppPrivacyDialog();
+                // Declining swaps the answers for Agree and Back in the same places.
+                if (which == "menu privacy declining") Dialog("DialogPrivacy").GetComponent<PrivacyDialogController>()!.ShowNonPersonalizeContent();
+                return Settled(new Opened(m.Host, Dialog("DialogPrivacy"), m, folder));
             case "menu ad inspector": menu.OpenAdInspector(); return Settled(new Opened(m.Host, Dialog("DialogAdInspector"), m, folder));
             case "menu link":
                 // No browser takes the page, so its address is shown instead.
