@@ -99,7 +99,7 @@ public sealed class Scene
         }
     }
 
-    private static void Restore(SceneObject o, Placement p)
+    internal static void Restore(SceneObject o, Placement p)
     {
         o.Anchor = p.Anchor;
         o.LocalPosition = p.Position;
@@ -109,7 +109,7 @@ public sealed class Scene
         if (p.Active is { } active) o.SetActive(active);
     }
 
-    private static void Put(SceneObject o, Placement p)
+    internal static void Put(SceneObject o, Placement p)
     {
         if (!p.KeepsAnchor) o.Anchor = p.Anchor;
         if (!float.IsNaN(p.Position.X)) o.LocalPosition = p.Position;
@@ -120,7 +120,7 @@ public sealed class Scene
     }
 
     /// <summary>Objects that fill their parent take its size, and those that must fit in it shrink until they do.</summary>
-    private static void FollowParent(SceneObject o, System.Numerics.Vector2 parentSize)
+    internal static void FollowParent(SceneObject o, System.Numerics.Vector2 parentSize)
     {
         if (o.FillsParent) o.Size = parentSize;
         o.FitNow();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PhraseSpin.Engine;
 
 /// <summary>
-/// A vertical list that scrolls. Its child "Viewport" shows a window onto the grandchild "Content",
+/// A vertical list that scrolls, its entries one under another or in rows of <see cref="Columns"/>. Its child "Viewport" shows a window onto the grandchild "Content",
 /// whose children are stacked top to bottom. The mouse wheel over the viewport and a drag inside it
 /// move the list, as do the arrow keys, Page Up / Page Down, Home and End; a drag takes the press away
 /// from the button it started on, so it never clicks. Under a full-screen service screen the list
@@ -17,6 +17,8 @@ public sealed class ScrollView : Component, IDrawable
     public float Padding = 12f;
     /// <summary>Canvas pixels one wheel notch moves the list.</summary>
     public float WheelStep = 120f;
+    /// <summary>Entries side by side in a row (a wide screen's grid); 1 stacks them.</summary>
+    public int Columns = 1;
     /// <summary>How far the pointer must move before a press becomes a drag.</summary>
     public float DragThreshold = 24f;
     public Color BarColor = new(1f, 1f, 1f, 0.18f);
@@ -40,6 +42,7 @@ public sealed class ScrollView : Component, IDrawable
     protected override void Awake() => Layout();
 
     private bool clipping;
+    private bool gridded;
 
     /// <summary>Scrolls to an offset, kept within the list.</summary>
     public void ScrollTo(float offset)
@@ -120,28 +123,50 @@ public sealed class ScrollView : Component, IDrawable
             if (view.GetComponent<ClipChildren>() == null) view.AddComponent<ClipChildren>();
             clipping = true;
         }
+        // Entries stand in rows of Columns, side by side, each row as tall as its tallest entry.
+        var columns = Math.Max(1, Columns);
         var y = Padding;
+        var row = 0f;
+        var count = 0;
         var children = list.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!c.ActiveSelf) continue;
-            y += c.Size.Y + Spacing;
+            if (count > 0 && count % columns == 0)
+            {
+                y += row + Spacing;
+                row = 0;
+            }
+            row = MathF.Max(row, c.Size.Y);
+            count++;
         }
-        contentHeight = children.Count == 0 ? 0 : y - Spacing + Padding;
+        contentHeight = children.Count == 0 ? 0 : count == 0 ? 2 * Padding - Spacing : y + row + Padding;
         Offset = Math.Clamp(Offset, 0, MaxOffset);
         list.Place(new Vector2(0.5f, 1f), new Vector2(0, Offset), new Vector2(view.Size.X, contentHeight), new Vector2(0.5f, 1f));
 
         y = Padding;
+        row = 0;
+        count = 0;
         var windowTop = Offset;
         var windowBottom = Offset + view.Size.Y;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!c.ActiveSelf) continue;
+            if (count > 0 && count % columns == 0)
+            {
+                y += row + Spacing;
+                row = 0;
+            }
+            var column = count % columns;
+            row = MathF.Max(row, c.Size.Y);
+            count++;
             c.Anchor = new Vector2(0.5f, 1f);
             c.Pivot = new Vector2(0.5f, 1f);
-            c.LocalPosition = new Vector2(c.LocalPosition.X, -y);
+            // One column keeps each entry's own offset across; a grid centres its columns, and going back to one puts them in the middle again.
+            var x = columns > 1 ? (column - (columns - 1) / 2f) * (c.Size.X + Spacing) : gridded ? 0 : c.LocalPosition.X;
+            c.LocalPosition = new Vector2(x, -y);
             var h = MathF.Max(1, c.Size.Y);
             var shown = MathF.Max(0, MathF.Min(y + h, windowBottom) - MathF.Max(y, windowTop)) / h;
             var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent(new CanvasGroup());
@@ -149,21 +174,23 @@ public sealed class ScrollView : Component, IDrawable
             group.Alpha = shown > 0 ? 1 : 0;
             // Half hidden is out of reach: its visible part may lie over the dialog's own buttons.
             group.Interactable = group.BlocksRaycasts = shown > 0.5f;
-            y += c.Size.Y + Spacing;
         }
+        gridded = columns > 1;
     }
 
     public void Draw(DrawList drawList, in DrawContext ctx)
     {
         if (Viewport is not { } view || MaxOffset <= 0) return;
         var a = ctx.Alpha;
+        // Measured in the list's own units, drawn at its scale: a dialog shrunk to fit keeps its bar beside its list.
+        var s = ctx.UniformScale;
         var h = view.Size.Y;
         var center = view.WorldCenter;
-        var x = center.X + view.Size.X / 2 + 22;
-        drawList.RoundRect(new Vector2(x, center.Y), new Vector2(10, h), 5, BarColor.MulAlpha(a));
+        var x = center.X + (view.Size.X / 2 + 22) * s;
+        drawList.RoundRect(new Vector2(x, center.Y), new Vector2(10, h) * s, 5 * s, BarColor.MulAlpha(a));
         var thumb = MathF.Max(60, h * h / contentHeight);
-        var top = center.Y + h / 2 - (h - thumb) * (Offset / MaxOffset);
-        drawList.RoundRect(new Vector2(x, top - thumb / 2), new Vector2(10, thumb), 5, ThumbColor.MulAlpha(a));
+        var top = center.Y + (h / 2 - (h - thumb) * (Offset / MaxOffset)) * s;
+        drawList.RoundRect(new Vector2(x, top - thumb * s / 2), new Vector2(10, thumb) * s, 5 * s, ThumbColor.MulAlpha(a));
     }
 
     private static SceneObject? FindChild(SceneObject parent, string name)

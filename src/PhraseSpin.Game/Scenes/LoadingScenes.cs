@@ -15,7 +15,7 @@ public static class LoadingScenes
     /// <summary>"LoadSceneClassic": the loader's child "WheelImage" gets the golden wheel when the scene starts.</summary>
     public static void BuildClassic(Scene scene)
     {
-        Ui.Background(scene, glowY: 960 + WheelAt.Y);
+        var background = Ui.Background(scene, glowY: 960 + WheelAt.Y);
         var root = Ui.Root(scene, "Loader");
         root.AddComponent<SceneLoaderClassic>();
 
@@ -34,12 +34,20 @@ public static class LoadingScenes
 
         var panel = Ui.Panel(root, "LoadingPanel", Ui.Bottom, new Vector2(0, 300), new Vector2(640, 120));
         Ui.Label(panel, "LoadingText", Ui.Center, Vector2.Zero, new Vector2(600, 90), "LoadingText", "Loading...", 52, Palette.Heading, bold: true);
+
+        background.GetComponent<Glow>()!.Over = wheel;
+        // Wide windows: the wheel under its pointer on the left, the loading line beside it.
+        var wideWheel = new Vector2(-300, -20);
+        scene.Landscape = new LayoutTable()
+            .Move("Loader/WheelImage", wideWheel)
+            .Move("Loader/Pointer", wideWheel + new Vector2(0, WheelSize / 2))
+            .Move("Loader/LoadingPanel", new Vector2(520, 480));
     }
 
     /// <summary>"LoadScene": "RoundNumber" and the progress bar "LoadProgressBar" that the loader fills.</summary>
     public static void BuildMulti(Scene scene)
     {
-        Ui.Background(scene, glowY: 1040);
+        var background = Ui.Background(scene, glowY: 1040);
         var root = Ui.Root(scene, "Loader");
         root.AddComponent<SceneLoader>();
 
@@ -49,5 +57,8 @@ public static class LoadingScenes
         // Only the loader moves the bar; a drag must not.
         bar.AddComponent(new Slider { MinValue = 0, MaxValue = 1, ShowHandle = false, Interactable = false, FillColor = Palette.Gold });
         Ui.Label(panel, "LoadingText", Ui.Center, new Vector2(0, -170), new Vector2(820, 80), "LoadingText", "Loading...", 46);
+        // The glow stands behind the round's panel, where the tall screen has it; the wide one centres the panel.
+        background.GetComponent<Glow>()!.Over = panel;
+        scene.Landscape = new LayoutTable().Move("Loader/RoundPanel", Vector2.Zero);
     }
 }

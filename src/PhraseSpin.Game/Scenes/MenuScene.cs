@@ -20,7 +20,7 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
-        Ui.Background(scene, glowY: WheelCenter.Y);
+        var background = Ui.Background(scene, glowY: WheelCenter.Y);
         var menu = scene.CreateRoot("Menu");
         // The consent controller comes first, so that it has started before the menu asks it anything.
         var consent = menu.AddComponent<AdsConsentController>();
@@ -55,6 +55,74 @@ public static class MenuScene
         consent._errorText = Ui.Label(pp, "Text", Ui.Center, new Vector2(0, 30), new Vector2(780, 260), fontSize: 44);
         Ui.Button(pp, "OkButton", Ui.Bottom, new Vector2(0, 100), new Vector2(400, 124), "OkBtn", consent.CloseErrorPopup, ButtonStyle.Go);
         consent._errorPopup = popup;
+
+        background.GetComponent<Glow>()!.Over = scene.Find("Wheel");
+        scene.Landscape = Landscape();
+        WideSettings(scene.Landscape, privacyOptions != null);
+        WidePrivacy(scene.Landscape);
+        WideLanguages(scene.Landscape);
+    }
+
+    /// <summary>Wide windows: the languages in two columns on a wide panel, every one in view without scrolling.</summary>
+    private static void WideLanguages(LayoutTable t)
+    {
+        var list = new Vector2(2 * LanguageButtonSize.X + 30, 650);
+        t.Move("DialogLanguage/Panel", Vector2.Zero, new Vector2(list.X + 140, 960))
+         .Move("DialogLanguage/Panel/Title", new Vector2(0, -70), new Vector2(list.X, 90))
+         .Move("DialogLanguage/Panel/ScrollView", new Vector2(0, 20), list)
+         .Move("DialogLanguage/Panel/ScrollView/Viewport", Vector2.Zero, list);
+    }
+
+    /// <summary>
+    /// Wide windows: the settings' rows in two columns, the version line in the right one's last place.
+    /// Without advertising the three rows fit as they are.
+    /// </summary>
+    private static void WideSettings(LayoutTable t, bool ads)
+    {
+        if (!ads) return;
+        const string p = "DialogSettings/Panel/";
+        t.Move("DialogSettings/Panel", Vector2.Zero, new Vector2(1600, 860))
+         .Move(p + "Title", new Vector2(0, -70), new Vector2(1520, 90));
+        string[] left = { "SoundSwitch", "PrivacyOptionsButton", "PrivacyDialogButton", "PrivacyPolicyButton" };
+        string[] right = { "OtherGamesButton", "AdInspectorButton", "ResetConsentButton" };
+        for (var i = 0; i < left.Length; i++) t.Move(p + left[i], new Vector2(-390, -200 - 138 * i));
+        for (var i = 0; i < right.Length; i++) t.Move(p + right[i], new Vector2(390, -200 - 138 * i));
+        t.Place(p + "About", Ui.Top, new Vector2(390, -614), new Vector2(720, 44));
+    }
+
+    /// <summary>Wide windows: the choice, the icon and the text on the left, the answers on the right.</summary>
+    private static void WidePrivacy(LayoutTable t)
+    {
+        const string p = "DialogPrivacy/Panel/";
+        t.Move("DialogPrivacy/Panel", Vector2.Zero, new Vector2(1640, 880))
+         .Move(p + "Title", new Vector2(0, -70), new Vector2(1560, 90))
+         .Move(p + "Choice", new Vector2(-400, -150))
+         .Move(p + "Icon", new Vector2(-400, -290))
+         .Move(p + "ScrollView", new Vector2(-400, -570));
+        // The pairs of answers take turns in the same two places, as in portrait.
+        foreach (var name in new[] { "PersonalizeButton", "AgreeButton" }) t.Move(p + name, new Vector2(420, 570));
+        foreach (var name in new[] { "NonPersonalizeButton", "BackButton" }) t.Move(p + name, new Vector2(420, 420));
+        t.Move(p + "MoreButton", new Vector2(420, 285))
+         .Move(p + "CloseButton", new Vector2(420, 150));
+    }
+
+    /// <summary>Wide windows: the title over the wheel on the left, the buttons in their portrait order on the right.</summary>
+    private static LayoutTable Landscape()
+    {
+        // The buttons' column keeps its portrait spacing, moved right and up into the middle of the wide screen.
+        var shift = new Vector2(880, 95);
+        var t = new LayoutTable()
+            .Move("MainPanel/Wheel", new Vector2(510, 390), new Vector2(600, 600))
+            .Move("MainPanel/Wheel/TitleImage", new Vector2(0, 470))
+            .Move("MainPanel/ResultBoard", new Vector2(540, 815) + shift)
+            .Move("MainPanel/SingleButton", new Vector2(540, 665) + shift)
+            .Move("MainPanel/MultiButton", new Vector2(540, 522) + shift)
+            .Move("MainPanel/StatisticButton", new Vector2(342, 392) + shift)
+            .Move("MainPanel/MyPhrasesButton", new Vector2(738, 392) + shift)
+            .Move("MainPanel/LanguageButton", new Vector2(540, 265) + shift);
+        foreach (var (name, i) in new[] { "SoundButton", "LoginButton", "LeaderboardButton", "AchievementsButton", "SettingsButton" }.Select((n, i) => (n, i)))
+            t.Move("MainPanel/" + name, new Vector2(160 + 190 * i, 140) + shift);
+        return t;
     }
 
     private static void BuildHub(SceneObject panel, MainInterface main)
@@ -136,6 +204,7 @@ public static class MenuScene
         var p = d.Find("Panel")!;
         var view = p.CreateChild("ScrollView").Place(Ui.Center, new Vector2(0, 10), new Vector2(700, 940));
         view.AddComponent(new ScrollView { Spacing = 18, Padding = 8 });
+        view.AddComponent<LanguageColumns>();
         var viewport = view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, new Vector2(700, 940));
         // Clear but pressable, so that a drag between two buttons still moves the list.
         viewport.AddComponent(new Image { Color = Color.Clear });
@@ -229,5 +298,20 @@ public static class MenuScene
         more.Object.GetComponent<Image>()!.Color = Color.Clear;
         more.Object.Find("Text")!.GetComponent<Text>()!.Color = Palette.Heading;
         Ui.Button(p, "CloseButton", Ui.Bottom, new Vector2(0, 80), new Vector2(400, 110), "CloseBtn", main.ClosePrivacyDialog, ButtonStyle.Off);
+    }
+}
+
+/// <summary>The language list in two columns on a wide screen and one on a tall one, whichever the dialog opens in.</summary>
+public sealed class LanguageColumns : Component, ILayoutListener
+{
+    protected override void Awake() => Arrange(Object.Scene?.Layout ?? ScreenLayout.Portrait);
+
+    public void OnLayoutChanged(ScreenLayout layout) => Arrange(layout);
+
+    private void Arrange(ScreenLayout layout)
+    {
+        if (GetComponent<ScrollView>() is not { } list) return;
+        list.Columns = layout == ScreenLayout.Landscape ? 2 : 1;
+        list.Layout();
     }
 }

@@ -17,7 +17,10 @@ public static class MultiSettingsScene
 
     public static void Build(Scene scene)
     {
-        Ui.Background(scene, glowY: 1200);
+        var background = Ui.Background(scene, glowY: 1200);
+        // Where the glow stands; the landscape table moves it with the panels.
+        var glow = scene.CreateRoot("GlowSpot").Place(Ui.BottomLeft, new Vector2(540, 1200), Vector2.Zero);
+        background.GetComponent<Glow>()!.Over = glow;
         var root = Ui.Root(scene, "MultiSettingsController", canvasGroup: true);
         var controller = root.AddComponent<MultiSettingsController>();
         root.AddComponent<FadingDialog>();
@@ -63,6 +66,40 @@ public static class MultiSettingsScene
         // The setup dims more than a game screen: only the dialog should read.
         dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.2f, MainGroup = root.GetComponent<CanvasGroup>() });
         BuildContinueDialog(dialogs, controller);
+        scene.Landscape = Landscape();
+    }
+
+    /// <summary>
+    /// Wide windows: the sliders, the phrase source and Play on the left, the names and Back on the right.
+    /// The sliders are shorter there, so their ends and value chips move with them.
+    /// </summary>
+    private static LayoutTable Landscape()
+    {
+        const string root = "MultiSettingsController/";
+        const float left = -480, right = 480;
+        var t = new LayoutTable()
+            .Move("GlowSpot", new Vector2(960, 640))
+            .Move(root + "Title", new Vector2(0, -95), new Vector2(600, 110))
+            .Move(root + "TitleIcon", new Vector2(-370, -95), new Vector2(110, 110))
+            .Move(root + "SlidersBack", new Vector2(left, -425), new Vector2(900, 450))
+            .Move(root + "NamesBack", new Vector2(right, -535), new Vector2(900, 670))
+            .Move(root + "NamesLabel", new Vector2(right, -255))
+            .Move(root + "NamesPanel", new Vector2(right, -575))
+            .Move(root + "SaveFailedText", new Vector2(0, 905), new Vector2(1000, 50))
+            .Move(root + "PhraseSourceButton", new Vector2(left, -720))
+            .Move(root + "PlayButton", new Vector2(left, 200))
+            .Move(root + "BackButton", new Vector2(right, 110));
+        var slider = new Vector2(600, SliderSize.Y);
+        foreach (var (name, y) in new[] { ("NumberPlayersSlider", -265f), ("RoundSlider", -470f) })
+        {
+            t.Move(root + name + "Label", new Vector2(left - 110, y), new Vector2(560, 70))
+             .Move(root + name, new Vector2(left - 60, y - 90), slider)
+             .Move(root + name + "/MinText", new Vector2(-slider.X / 2, -52))
+             .Move(root + name + "/MaxText", new Vector2(slider.X / 2, -52))
+             .Move(root + name + "/ValueBack", new Vector2(slider.X / 2 + 80, 90))
+             .Move(root + name + "/ValueText", new Vector2(slider.X / 2 + 80, 90));
+        }
+        return t;
     }
 
     /// <summary>A caption on the left, the value on the right (a <see cref="SliderValueText"/> child), the slider below.</summary>

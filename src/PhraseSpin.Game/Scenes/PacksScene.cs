@@ -14,7 +14,10 @@ public static class PacksScene
 
     public static void Build(Scene scene)
     {
-        Ui.Background(scene, glowY: 1500);
+        var background = Ui.Background(scene, glowY: 1500);
+        // Where the glow stands; the landscape table moves it beside the list.
+        var glow = scene.CreateRoot("GlowSpot").Place(Ui.BottomLeft, new Vector2(540, 1500), Vector2.Zero);
+        background.GetComponent<Glow>()!.Over = glow;
         var root = Ui.Root(scene, "PacksController", canvasGroup: true);
         var controller = root.AddComponent<PacksController>();
         root.AddComponent<FadingDialog>();
@@ -34,6 +37,25 @@ public static class PacksScene
         if (Resources.LoadSprite("Icons/back") is { } backIcon)
             back.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-150, 0), new Vector2(72, 72))
                 .AddComponent(new Image { Sprite = backIcon, PreserveAspect = true, RaycastTarget = false });
+        scene.Landscape = Landscape();
+    }
+
+    /// <summary>Wide windows: the list down the left, the title, the news line and the two buttons on the right.</summary>
+    private static LayoutTable Landscape()
+    {
+        const string root = "PacksController/";
+        var list = new Vector2(ListSize.X, 960);
+        var listAt = new Vector2(-420, -60 - list.Y / 2);
+        return new LayoutTable()
+            .Move("GlowSpot", new Vector2(1500, 900))
+            .Move(root + "ListBack", listAt, list + new Vector2(0, 20))
+            .Move(root + "PackList", listAt, list)
+            .Move(root + "PackList/Viewport", Vector2.Zero, list)
+            .Move(root + "EmptyText", new Vector2(-420, -420), new Vector2(900, 240))
+            .Move(root + "Title", new Vector2(540, -200), new Vector2(800, 110))
+            .Move(root + "StatusText", new Vector2(540, -380), new Vector2(780, 220))
+            .Move(root + "OpenFolderButton", new Vector2(540, 300))
+            .Move(root + "BackButton", new Vector2(540, 150));
     }
 
     /// <summary>Problems a row lists at most; the file's check (`pack check`) lists them all.</summary>

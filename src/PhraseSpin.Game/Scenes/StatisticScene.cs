@@ -23,7 +23,7 @@ public static class StatisticScene
 
     public static void Build(Scene scene)
     {
-        Ui.Background(scene, glowY: 700);
+        var background = Ui.Background(scene, glowY: 700);
         var main = Ui.Root(scene, "StatisticController", canvasGroup: true);
         var controller = main.AddComponent<StatisticController>();
         main.AddComponent<FadingDialog>();
@@ -52,7 +52,21 @@ public static class StatisticScene
         dialogs.AddComponent(new DialogStack { fadeSeconds = 0.5f, dimAlpha = 0.5f, MainGroup = main.GetComponent<CanvasGroup>() });
         BuildUnlockDialog(dialogs, controller);
         BuildShopDialog(scene, dialogs, controller);
+
+        // The wheels' panel stands where the portrait glow was, so the glow can follow it in both layouts.
+        background.GetComponent<Glow>()!.Over = scene.Find("WheelPanel");
+        scene.Landscape = Landscape();
     }
+
+    /// <summary>Wide windows: the title, the figures and Back on the left, the four wheels on the right.</summary>
+    private static LayoutTable Landscape() => new LayoutTable()
+        .Move("StatisticController/Title", new Vector2(-470, -80), new Vector2(860, 120))
+        .Move("StatisticController/ResultPanel", new Vector2(-470, -440), scale: 0.92f)
+        .Move("StatisticController/BackButton", new Vector2(-470, 150))
+        .Move("StatisticController/SaveFailedText", new Vector2(-470, 300), new Vector2(860, 90))
+        .Move("StatisticController/WheelsTitle", new Vector2(470, -70), new Vector2(860, 70))
+        .Move("StatisticController/WheelPanel", new Vector2(1430, 480), scale: 0.86f)
+        .Move("StatisticController/CoinsEmptyText", new Vector2(1430, 480));
 
     /// <summary>Four rows of label and figure; the coin row also has the "+" that opens the shop.</summary>
     private static void BuildFigures(SceneObject main, StatisticController controller)

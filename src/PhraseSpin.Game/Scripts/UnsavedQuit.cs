@@ -80,5 +80,10 @@ public static class UnsavedQuit
             if (input.Modal == root) input.Modal = previous;
             Platform.Quit();
         }, ButtonStyle.Stop, text: T("QuitAnywayBtn"), fontSize: 46);
+        // Wide windows: a wider, shorter panel, so the folder's path runs on fewer lines.
+        LayoutFollower.On(root, new LayoutTable()
+            .Move("Panel", Vector2.Zero, new Vector2(1400, 720))
+            .Move("Panel/Title", new Vector2(0, -90), new Vector2(1300, 100))
+            .Move("Panel/Text", new Vector2(0, 40), new Vector2(1300, 340)));
     }
 }

@@ -47,6 +47,12 @@ internal sealed class HouseAdView : Component
             note.AddComponent(new Image { Color = look.Accent, CornerRadius = 55, RaycastTarget = false });
             ServiceScreen.Label(note, "Text", ServiceScreen.Center, Vector2.Zero, new Vector2(820, 80), rewardNote, 46, look.TextOnAccent, bold: true);
         }
+        // Wide windows: the picture beside the message on a wide card, over the reward note when there is one.
+        var wide = new LayoutTable()
+            .Move("Card", new Vector2(0, rewardNote != null ? 25 : 0), new Vector2(1560, 720))
+            .Move("Card/Picture", new Vector2(-400, 0), new Vector2(600, 600))
+            .Move("Card/Message", new Vector2(330, 0), new Vector2(780, 500));
+        LayoutFollower.On(root, wide);
         ShowCountdown();
     }
 

@@ -170,6 +170,26 @@ public sealed partial class LocalConsentService : IConsentService
         if (privacyOptions)
             ServiceScreen.Button(panel, "CloseButton", ServiceScreen.Bottom, new Vector2(0, y - 320), size,
                 Text("CloseBtn", "Close"), look.ButtonOff, look.Text, () => Dismiss(null));
+        LayoutFollower.On(screen.Root, WideForm(privacyOptions));
+    }
+
+    /// <summary>Wide windows: the shield and the question on the left, the answers stacked on the right.</summary>
+    private static LayoutTable WideForm(bool privacyOptions)
+    {
+        const float left = -400, right = 420;
+        // The answers stand in the middle of the room under the title.
+        var top = privacyOptions ? 485f : 355f;
+        var t = new LayoutTable()
+            .Move("Panel", Vector2.Zero, new Vector2(1660, privacyOptions ? 780 : 680))
+            .Move("Panel/Title", new Vector2(0, -80), new Vector2(1500, 100))
+            .Move("Panel/Shield", new Vector2(left, -230))
+            .Move("Panel/Message", new Vector2(left, -450), new Vector2(760, 300))
+            .Move("Panel/AcceptButton", new Vector2(right, top))
+            .Move("Panel/DeclineButton", new Vector2(right, top - 160));
+        if (privacyOptions)
+            t.Move("Panel/Choice", new Vector2(left, -660), new Vector2(760, 60))
+             .Move("Panel/CloseButton", new Vector2(right, top - 320));
+        return t;
     }
 
     /// <summary>A gold shield with a tick: the form is about keeping the player's data.</summary>

@@ -31,7 +31,34 @@ internal static class LocalGameScreen
             services.Text("CloseBtn", "Close"), look.ButtonOff, look.Text, screen.Close);
         if (which == GameServicesScreen.Leaderboards) BuildLeaderboard(panel, services, look);
         else BuildAchievements(panel, services, look);
+        LayoutFollower.On(root, Wide(panel));
         return screen;
+    }
+
+    /// <summary>
+    /// Wide windows: the title across the top, what the list is about and Close on the left, and the list,
+    /// shorter, on the right.
+    /// </summary>
+    private static LayoutTable Wide(SceneObject panel)
+    {
+        // The list stands in from the right edge by its scroll bar.
+        const float left = -420, right = 340;
+        var list = new Vector2(RowWidth, 760);
+        var t = new LayoutTable()
+            .Move("Panel", Vector2.Zero, new Vector2(1640, 1000))
+            .Move("Panel/Title", new Vector2(0, -75), new Vector2(1500, 100))
+            .Move("Panel/Player", new Vector2(0, -150), new Vector2(1500, 60))
+            .Move("Panel/CloseButton", new Vector2(left, 95));
+        // Each screen has some of these: the leaderboard its name and place, the achievements their count; a list or "no score".
+        bool Has(string name) => panel.Children.Any(c => c.Name == name);
+        foreach (var name in new[] { "BoardName", "Count" })
+            if (Has(name)) t.Move("Panel/" + name, new Vector2(left, -270), new Vector2(700, 60));
+        if (Has("Place"))
+            t.Move("Panel/Place", new Vector2(left, -370), new Vector2(700, 100)).Move("Panel/Place/Text", Vector2.Zero, new Vector2(660, 80));
+        if (Has("Empty")) t.Move("Panel/Empty", new Vector2(right, -60), new Vector2(820, 200));
+        if (Has("ScrollView"))
+            t.Move("Panel/ScrollView", new Vector2(right, -90), list).Move("Panel/ScrollView/Viewport", Vector2.Zero, list);
+        return t;
     }
 
     private static void BuildLeaderboard(SceneObject panel, LocalGameServices services, ServiceLook look)

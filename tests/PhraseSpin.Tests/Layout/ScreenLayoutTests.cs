@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
         foreach (var scene in new[]
         {
             SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
-            SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup,
+            SceneNames.MultiSettings, SceneNames.Packs, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup,
         })
             foreach (var (w, h) in Windows) data.Add(scene, w, h);
         return data;
@@ -31,10 +31,19 @@ public sealed class ScreenLayoutTests
         using var host = GameHost.Create(dataPath: folder.Path);
         host.Resize(width, height);
         host.Load(scene);
-        host.StepSeconds(4f);
+        // A loading screen moves on by itself: it is judged as it stood in the last step it was shown.
+        ScreenLayout? layout = null;
+        List<string>? problems = null;
+        for (var t = 0f; t < 4f; t += 0.25f)
+        {
+            host.StepSeconds(0.25f);
+            if (host.Scene.Name != scene) break;
+            layout = host.Scene.Layout;
+            problems = LayoutCheck.Problems(host.Scene);
+        }
 
-        Assert.Equal(ScreenLayouts.ForWindow(width, height), host.Scene.Layout);
-        Assert.Empty(LayoutCheck.Problems(host.Scene));
+        Assert.Equal(ScreenLayouts.ForWindow(width, height), layout);
+        Assert.Empty(problems!);
     }
 
     [Fact]
