@@ -265,6 +265,8 @@ internal sealed class GameWindow
 
             var changed = frames.Changed(view, runtime.DrawList);
             painter.Prepare(runtime.DrawList, view, changed);
+            var prepared = clock.Elapsed.TotalSeconds;
+            var replayed = prepared;
             if (!frames.FirstDrawn) StartupTrace.Mark("sprites");
             var redraw = frames.ShouldDraw(changed, shots.Count > 0, refocused, now);
             if (redraw)
@@ -273,6 +275,7 @@ internal sealed class GameWindow
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 painter.DrawFrame(runtime.DrawList, view);
                 foreach (var path in shots) screenshots.Capture(path);
+                replayed = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 if (frames.Drawn(runtime.DrawList, view, changed, now))
                 {
@@ -284,7 +287,8 @@ internal sealed class GameWindow
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }
             else Raylib.PollInputEvents();
-            frameLog?.Add(now, engineEnd - now, clock.Elapsed.TotalSeconds - engineEnd, redraw);
+            var frameEnd = clock.Elapsed.TotalSeconds;
+            frameLog?.Add(now, engineEnd - now, frameEnd - engineEnd, redraw, prepared - engineEnd, redraw ? frameEnd - replayed : 0, runtime.Scenes.Active?.Name);
 
             if (!final && !heapConfigured)
             {
