@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Frame times across the scene changes of a session played with real input: menu -> loading screen ->
+# Frame times across the scene changes of a session played with real input: start-up screen -> menu -> loading screen ->
 # round -> result -> loading screen -> next round -> result -> menu, with --frame-log, RUNS times (default 5).
 # Prints, per stretch of one scene, the longest frame (engine work and drawing apart) and the frames over
 # 33 ms, after the first frame; and the load average before and after.
@@ -48,11 +48,13 @@ for run in $(seq 1 "$runs"); do
         return 1
     }
     frames="$data/frames.tsv"
-    dotnet "$dll" --data-dir "$data" --mute --no-ads --scene Menu --frame-log "$frames" --exit-after 120 >/dev/null 2>&1 & pid=$!
+    # Started as a player starts it: the start-up screen, then the menu.
+    dotnet "$dll" --data-dir "$data" --mute --no-ads --frame-log "$frames" --exit-after 120 >/dev/null 2>&1 & pid=$!
     wait_for "First frame drawn" 1 30
     win=$(xdotool search --sync --onlyvisible --pid $pid | head -1)
     xdotool windowfocus --sync "$win" 2>/dev/null || true
-    sleep 1.5
+    wait_for "Scene Menu shown" 1 20
+    sleep 2
     click "$px" "$py"
     wait_for "Scene ClassicGame shown" 1 20
     sleep 1
@@ -66,7 +68,7 @@ for run in $(seq 1 "$runs"); do
     sleep 2.5
     click "$mx" "$my"
     wait_for "Scene Menu shown" 2 20
-    sleep 2
+    sleep 2.5
     kill -TERM $pid
     wait $pid 2>/dev/null || true
     [ -n "$keep" ] && cp "$frames" "$keep/frames-$run.tsv" && cp "$log" "$keep/phrasespin-$run.log"
