@@ -22,6 +22,8 @@ internal sealed class GameWindow
     /// time in its own updates; this bounds how late such a count can be.
     /// </summary>
     private const double RestSeconds = 0.25;
+    /// <summary>Engine work under this leaves a frame room to make one sprite's texture.</summary>
+    private const double SpareEngineSeconds = 0.006;
 
     private readonly DesktopOptions options;
     private readonly Runtime runtime;
@@ -264,7 +266,8 @@ internal sealed class GameWindow
             }
 
             var changed = frames.Changed(view, runtime.DrawList);
-            painter.Prepare(runtime.DrawList, view, changed);
+            // A frame whose engine work was long leaves the making of new textures to the next.
+            painter.Prepare(runtime.DrawList, view, changed, first: !frames.FirstDrawn, spare: engineEnd - now < SpareEngineSeconds);
             var prepared = clock.Elapsed.TotalSeconds;
             var replayed = prepared;
             if (!frames.FirstDrawn) StartupTrace.Mark("sprites");
