@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using PhraseSpin.Engine;
+using PhraseSpin.Game;
 
 namespace PhraseSpin.Desktop;
 
@@ -52,7 +53,32 @@ internal static class CodeWarmup
                 }
             }
         }
-        Log.Write(LogLevel.Info, $"Compiled {compiled} methods of the game ahead of their first use in {clock.ElapsedMilliseconds} ms, off the frame", console: false);
+        var compiling = clock.ElapsedMilliseconds;
+        WarmLanguages();
+        Log.Write(LogLevel.Info, $"Compiled {compiled} methods of the game ahead of their first use in {compiling} ms and loaded the languages' casing in {clock.ElapsedMilliseconds - compiling} ms, off the frame", console: false);
+    }
+
+    /// <summary>
+    /// Casing by a language's culture and composing accents load the system's language data on first use,
+    /// which the first round's board and letter panel did inside their frame (10-15 ms).
+    /// </summary>
+    private static void WarmLanguages()
+    {
+        try
+        {
+            foreach (var language in GameLanguages.All)
+            {
+                var culture = LanguageCulture.ForCode(language.Code);
+                _ = "aąçéğıiłñöşßüž".ToUpper(culture);
+                _ = "AĄÇÉĞIİŁÑÖŞÜŽ".ToLower(culture);
+            }
+            _ = "E\u0301".Normalize(System.Text.NormalizationForm.FormC);
+            _ = "É".Normalize(System.Text.NormalizationForm.FormD);
+        }
+        catch (Exception)
+        {
+            // Whatever fails here happens again, and is handled, where the game really needs it.
+        }
     }
 
     /// <summary>Every method and constructor with a body that can be compiled without knowing a type argument.</summary>
