@@ -76,10 +76,11 @@ for run in $(seq 1 "$runs"); do
     # Columns: frame start engine draw total drawn prepare present scene. The first frame (start-up) is left out.
     awk -F'\t' '
         NR <= 2 { next }
-        $9 != scene { if (scene != "") report(); scene = $9; n++; max = 0; over = 0; frames = 0 }
-        { frames++; if ($5 > max) { max = $5; me = $3; md = $4; mp = $7; ms = $8 } if ($5 > 33) over++ }
+        $9 != scene { if (scene != "") report(); scene = $9; n++; max = 0; over = 0; frames = 0; xe = 0; xd = 0; oe = 0 }
+        { frames++; if ($5 > max) { max = $5; me = $3; md = $4; mp = $7; ms = $8 } if ($5 > 33) over++
+          if ($3 > xe) xe = $3; if ($4 > xd) xd = $4; if ($3 > 33) oe++ }
         END { report() }
-        function report() { printf "%-2d %-17s frames %5d  max %6.1f ms = engine %5.1f + drawing %5.1f (textures, letters %5.1f; flush, swap %5.1f)  over 33 ms: %d\n", n, scene, frames, max, me, md, mp, ms, over }
+        function report() { printf "%-2d %-17s frames %4d  max %6.1f ms = engine %5.1f + drawing %5.1f (textures, letters %5.1f; flush, swap %5.1f)  over 33 ms: %2d  | longest engine %5.1f (over 33: %d), longest drawing %5.1f\n", n, scene, frames, max, me, md, mp, ms, over, xe, oe, xd }
     ' "$frames"
 done
 echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
