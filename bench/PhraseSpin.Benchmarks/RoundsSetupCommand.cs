@@ -8,7 +8,8 @@ namespace PhraseSpin.Benchmarks;
 /// <summary>
 /// "rounds-setup DIR": a data folder in which every single-player round is the one English phrase below,
 /// so that a script can play rounds in the real window; prints the phrase and where the buttons of a
-/// round are in a 540 x 960 window (x y from the top left), one "name x y" per line.
+/// round and the menu's single-player button are in a 540 x 960 window (x y from the top left), one
+/// "name x y" per line.
 /// </summary>
 public static class RoundsSetupCommand
 {
@@ -42,11 +43,15 @@ public static class RoundsSetupCommand
 
         host.Load(SceneNames.ClassicGame);
         host.Step();
-        var points = new (string Name, Vector2 At)[]
+        var points = new List<(string Name, Vector2 At)>
         {
             ("solve", host.Find("CanvasInterface").Find("SolveButton")!.WorldCenter),
             ("next", host.Find("ResultInterface").Find("NextButton")!.WorldCenter),
+            ("menu", host.Find("ResultInterface").Find("MenuButton")!.WorldCenter),
         };
+        host.Load(SceneNames.Menu);
+        host.Step();
+        points.Add(("single", host.Find("SingleButton")!.WorldCenter));
         Console.WriteLine("phrase " + Phrase);
         // What the round's scene and the game's state hold on the managed heap, for reading peak memory.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed-heap-kib {GC.GetTotalMemory(forceFullCollection: true) / 1024}"));

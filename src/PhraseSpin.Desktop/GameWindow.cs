@@ -22,6 +22,8 @@ internal sealed class GameWindow
     /// time in its own updates; this bounds how late such a count can be.
     /// </summary>
     private const double RestSeconds = 0.25;
+    /// <summary>Engine work under this leaves a frame room to make one sprite's texture.</summary>
+    private const double SpareEngineSeconds = 0.006;
 
     private readonly DesktopOptions options;
     private readonly Runtime runtime;
@@ -269,7 +271,10 @@ internal sealed class GameWindow
             }
 
             var changed = frames.Changed(view, runtime.DrawList);
-            painter.Prepare(runtime.DrawList, view, changed);
+            // A frame whose engine work was long leaves the making of new textures to the next.
+            painter.Prepare(runtime.DrawList, view, changed, first: !frames.FirstDrawn, spare: engineEnd - now < SpareEngineSeconds);
+            var prepared = clock.Elapsed.TotalSeconds;
+            var replayed = prepared;
             if (!frames.FirstDrawn) StartupTrace.Mark("sprites");
             var redraw = frames.ShouldDraw(changed, shots.Count > 0, refocused, now);
             if (redraw)
@@ -278,6 +283,7 @@ internal sealed class GameWindow
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 painter.DrawFrame(runtime.DrawList, view);
                 foreach (var path in shots) screenshots.Capture(path);
+                replayed = clock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 if (frames.Drawn(runtime.DrawList, view, changed, now))
                 {
@@ -289,7 +295,8 @@ internal sealed class GameWindow
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }
             else Raylib.PollInputEvents();
-            frameLog?.Add(now, engineEnd - now, clock.Elapsed.TotalSeconds - engineEnd, redraw);
+            var frameEnd = clock.Elapsed.TotalSeconds;
+            frameLog?.Add(now, engineEnd - now, frameEnd - engineEnd, redraw, prepared - engineEnd, redraw ? frameEnd - replayed : 0, runtime.Scenes.Active?.Name);
 
             if (!final && !heapConfigured)
             {

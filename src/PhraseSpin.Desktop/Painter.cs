@@ -35,15 +35,16 @@ internal sealed class Painter : IDisposable
     public SpriteCache Sprites => sprites;
 
     /// <summary>
-    /// Makes the textures the list's faded sprites need at this view, and the letters it shows when the list
-    /// changed (an unchanged list shows only letters already there); call before drawing starts.
+    /// Makes the textures the list's sprites need at this view, and the letters it shows when the list
+    /// changed (an unchanged list shows only letters already there); call before drawing starts. Past the
+    /// first frame (<paramref name="first"/>) textures are made one a frame, in frames with time to spare.
     /// </summary>
-    public void Prepare(DrawList list, in View view, bool listChanged)
+    public void Prepare(DrawList list, in View view, bool listChanged, bool first = true, bool spare = true)
     {
         if (listChanged) text.Ensure(list);
         sprites.EndFrame();
-        sprites.Prepare(list.Items, view);
-        sprites.Prepare(list.Overlays, view);
+        sprites.Prepare(list.Items, view, first, spare);
+        sprites.Prepare(list.Overlays, view, first, spare);
     }
 
     /// <summary>The frame onto the window: bars outside the canvas, the canvas clipped to its rectangle.</summary>
@@ -202,7 +203,15 @@ internal sealed class Painter : IDisposable
         var src = new Rectangle(0, 0, texture.Width, -texture.Height);
         if (c.Size.X < 0) src.Width = -src.Width;
         if (c.Size.Y < 0) src.Height = -src.Height;
-        Raylib.DrawTexturePro(texture, src, new Rectangle(view.ToScreen(c.Center), size), size / 2f, -c.Rotation, tint);
+        var centre = view.ToScreen(c.Center);
+        if (!SpriteCache.Turned(c) && spriteDepth == 0)
+        {
+            // Upright on whole pixels, as the shapes it was made of would be: its text stays crisp.
+            var corner = new Vector2(MathF.Round(centre.X - size.X / 2f), MathF.Round(centre.Y - size.Y / 2f));
+            Raylib.DrawTexturePro(texture, src, new Rectangle(corner, size), Vector2.Zero, 0f, tint);
+            return;
+        }
+        Raylib.DrawTexturePro(texture, src, new Rectangle(centre, size), size / 2f, -c.Rotation, tint);
     }
 
     /// <summary>

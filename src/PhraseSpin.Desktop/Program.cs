@@ -24,14 +24,24 @@ public static class Program
     private static Task? profileWritten;
 
     /// <summary>
-    /// Start-up is over once the first frame is drawn: the profile is written then, on a worker. The runtime
-    /// writes it in thousands of small pieces; at exit they would keep the player waiting for the window to go.
+    /// Start-up is over once the first frame is drawn: the profile is written then, on a worker (the runtime
+    /// writes it in thousands of small pieces; at exit they would keep the player waiting for the window to go),
+    /// and the rest of the game's code is compiled.
     /// </summary>
     internal static void EndJitProfile()
     {
-        if (!profiling) return;
+        if (!profiling)
+        {
+            CodeWarmup.Start();
+            return;
+        }
         profiling = false;
-        profileWritten = Task.Run(() => ProfileOptimization.StartProfile(null));
+        // The rest of the game's code is compiled after the profile ends, so that the profile keeps only what start-up needs.
+        profileWritten = Task.Run(() =>
+        {
+            ProfileOptimization.StartProfile(null);
+            CodeWarmup.Start();
+        });
     }
 
     /// <summary>

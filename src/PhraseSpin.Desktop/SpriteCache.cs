@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace PhraseSpin.Desktop;
 
 /// <summary>
-/// Textures for the sprites that are drawn see-through or turned. An upright opaque sprite is drawn
-/// straight from its commands at the size it is shown. One that fades must blend as one picture, and a
-/// turned one is usually turning (a wheel), where one textured quad a frame costs far less than all its
-/// shapes; so it is rasterised once at twice the size it is drawn (edges come out smooth when the
-/// texture is halved) and released as soon as it is no longer drawn that way.
+/// Textures for the sprites that are drawn see-through, turned or made of many shapes. A simple upright
+/// opaque sprite is drawn straight from its commands at the size it is shown. One that fades must blend
+/// as one picture, a turned one is usually turning (a wheel), and a busy one (a wheel, a title) costs a
+/// software renderer more in shapes than a whole frame should: one textured quad a frame costs far less.
+/// Such a sprite is rasterised once at twice the size it is drawn (edges come out smooth when the texture
+/// is halved) and released as soon as it is no longer drawn that way. After the first frame at most one
+/// texture is made a frame, and only in a frame with time to spare; until then the sprite is drawn from
+/// its commands, so that a new screen's first frames never wait for its pictures.
 /// </summary>
 internal sealed unsafe class SpriteCache : IDisposable
 {
@@ -24,7 +27,12 @@ internal sealed unsafe class SpriteCache : IDisposable
         public int LastFrame;
     }
 
+    /// <summary>A sprite of this many commands or more is drawn from a texture even when upright and opaque.</summary>
+    public const int BusyCommands = 40;
+
     private readonly Painter painter;
+    /// <summary>Whether this frame may make a texture: always before the first frame is shown, later one a frame when told there is time.</summary>
+    private bool mayRasterise = true;
     private readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Sprite> failed = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new();
@@ -34,8 +42,12 @@ internal sealed unsafe class SpriteCache : IDisposable
 
     public int Count => textures.Count;
 
-    /// <summary>Sprites drawn see-through or turned are drawn from a texture.</summary>
-    public static bool NeedsTexture(in DrawCommand c) => c.Color.A < 0.999f || MathF.Abs(c.Rotation) > 0.001f;
+    /// <summary>Sprites drawn see-through or turned, and busy ones, are drawn from a texture.</summary>
+    public static bool NeedsTexture(in DrawCommand c) => c.Color.A < 0.999f || Turned(c) || (c.Sprite is { } s && Busy(s));
+
+    public static bool Turned(in DrawCommand c) => MathF.Abs(c.Rotation) > 0.001f;
+
+    private static bool Busy(Sprite s) => s.Commands.Count + s.Commands.OverlayCount >= BusyCommands;
 
     public bool TryGet(Sprite sprite, out Texture2D texture)
     {
@@ -49,8 +61,20 @@ internal sealed unsafe class SpriteCache : IDisposable
         return false;
     }
 
-    /// <summary>Makes the textures the commands need (faded and turned sprites, at the size the view draws them); call before drawing starts.</summary>
-    public void Prepare(ReadOnlySpan<DrawCommand> commands, in View view) => Prepare(commands, view.Scale, 0);
+    /// <summary>
+    /// Makes the textures the commands need (at the size the view draws them); call before drawing starts.
+    /// With <paramref name="all"/> every one is made now, else at most one a frame, and none when
+    /// <paramref name="spare"/> says the frame has no time for it.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<DrawCommand> commands, in View view, bool all, bool spare)
+    {
+        oneAtMost = !all;
+        if (!all && !spare) mayRasterise = false;
+        Prepare(commands, view.Scale, 0);
+    }
+
+    /// <summary>Past the first frame: once a texture is made, no other is made in the same frame.</summary>
+    private bool oneAtMost;
 
     private void Prepare(ReadOnlySpan<DrawCommand> commands, float scale, int depth)
     {
@@ -67,17 +91,23 @@ internal sealed unsafe class SpriteCache : IDisposable
                 Prepare(s.Commands.Overlays, u, depth + 1);
                 continue;
             }
-            var w = Math.Min(MaxTextureSide, (int)MathF.Ceiling(MathF.Abs(c.Size.X) * scale * 2));
-            var h = Math.Min(MaxTextureSide, (int)MathF.Ceiling(MathF.Abs(c.Size.Y) * scale * 2));
+            // Twice the whole pixels it covers: an upright texture is drawn on whole pixels, each texel pair halved exactly.
+            var w = Math.Min(MaxTextureSide, 2 * (int)MathF.Ceiling(MathF.Abs(c.Size.X) * scale));
+            var h = Math.Min(MaxTextureSide, 2 * (int)MathF.Ceiling(MathF.Abs(c.Size.Y) * scale));
             if (w < 1 || h < 1) continue;
             if (textures.TryGetValue(s, out var e))
             {
                 e.LastFrame = frame;
                 if (e.Texture.Width * GrowStep >= w && e.Texture.Height * GrowStep >= h) continue;
+                if (depth == 0 && !mayRasterise) continue;
                 Raylib.UnloadTexture(e.Texture);
                 textures.Remove(s);
             }
-            Rasterise(s, (int)(w * 1.1f), (int)(h * 1.1f), depth);
+            else if (depth == 0 && !mayRasterise) continue;
+            // A turned sprite grows and shrinks with its motion; a little room spares it a new texture each frame.
+            var room = Turned(c) ? 1.1f : 1f;
+            Rasterise(s, (int)(w * room), (int)(h * room), depth);
+            if (depth == 0 && oneAtMost) mayRasterise = false;
         }
     }
 
@@ -85,6 +115,7 @@ internal sealed unsafe class SpriteCache : IDisposable
     public void EndFrame()
     {
         frame++;
+        mayRasterise = true;
         if (textures.Count == 0) return;
         stale.Clear();
         foreach (var (sprite, e) in textures)

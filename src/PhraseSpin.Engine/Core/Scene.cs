@@ -14,6 +14,9 @@ public sealed class Scene
     public bool IsLoaded { get; private set; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>How long its builder took, for the log.</summary>
+    internal double BuildMilliseconds { get; set; }
+
     /// <summary>Background colour of the canvas behind every object.</summary>
     public Color Background { get; set; } = Color.Black;
 

@@ -99,7 +99,9 @@ public sealed class SceneManager
         var scene = new Scene(name, runtime);
         try
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             builders[name](scene);
+            scene.BuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             return scene;
         }
         catch (Exception e) when (e is not SceneBuildException)
@@ -119,13 +121,15 @@ public sealed class SceneManager
     {
         // A save that failed gets another try at every change of screen.
         runtime.Saves.RetryFailed();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Active?.Unload();
         Active = scene;
         ui.Reset();
         // Placed for the window as it is now, before any Awake reads a placement.
         scene.ApplyLayout(runtime.WantedLayout);
         scene.Activate();
-        Log.Info($"Scene {scene.Name} shown");
+        // What a change of scene cost the frame that made it: a long one shows as a stutter.
+        Log.Info($"Scene {scene.Name} shown: built in {scene.BuildMilliseconds:0.0} ms, swapped in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         SceneLoaded?.Invoke(scene);
     }
 

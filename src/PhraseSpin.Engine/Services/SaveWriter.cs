@@ -3,8 +3,9 @@ using PhraseSpin.Engine.Serialization;
 namespace PhraseSpin.Engine;
 
 /// <summary>
-/// The one background writer of saved files. The main thread encodes a record and hands the bytes over;
-/// the writer puts them on disk in the order they came, one file at a time, away from the frame. What
+/// The one background writer of saved files. The main thread encodes a record and hands the bytes over,
+/// or hands over a copy of the record with its encoder; the writer encodes and puts them on disk in the
+/// order they came, one file at a time, away from the frame. What
 /// came of each write is handed back and reported on the main thread when the engine drains it at the
 /// start of a frame. A failed write is remembered and tried again when asked (focus lost, a scene
 /// change, the exit) and every few seconds while it still fails, unless a newer save of the same file
@@ -18,7 +19,9 @@ public sealed class SaveWriter
     private sealed class Job
     {
         public required string Path;
-        public required byte[] Bytes;
+        /// <summary>The content, or null until <see cref="Encode"/> has made it on the writer's thread.</summary>
+        public byte[]? Bytes;
+        public Func<byte[]>? Encode;
         public required string What;
         public Exception? Failure;
         public readonly List<Action<Exception?>> Done = new();
@@ -44,16 +47,29 @@ public sealed class SaveWriter
     /// these bytes instead, since only the newest content matters. <paramref name="done"/> runs on the
     /// main thread with the failure, or null, once the write is over.
     /// </summary>
-    public void Enqueue(string path, byte[] bytes, string what, Action<Exception?>? done = null)
+    public void Enqueue(string path, byte[] bytes, string what, Action<Exception?>? done = null) => Enqueue(path, bytes, null, what, done);
+
+    /// <summary>
+    /// As <see cref="Enqueue(string, byte[], string, Action{Exception?}?)"/>, with the content made by
+    /// <paramref name="encode"/> on the writer's thread, in turn with the other writes, so that a large
+    /// file costs the frame only the copy the encoder reads from. An encoder that throws fails the write.
+    /// </summary>
+    public void Enqueue(string path, Func<byte[]> encode, string what, Action<Exception?>? done = null) => Enqueue(path, null, encode, what, done);
+
+    private void Enqueue(string path, byte[]? bytes, Func<byte[]>? encode, string what, Action<Exception?>? done)
     {
         lock (gate)
         {
             failed.Remove(path);
             var job = queue.Find(j => j.Path == path);
-            if (job != null) job.Bytes = bytes;
+            if (job != null)
+            {
+                job.Bytes = bytes;
+                job.Encode = encode;
+            }
             else
             {
-                job = new Job { Path = path, Bytes = bytes, What = what };
+                job = new Job { Path = path, Bytes = bytes, Encode = encode, What = what };
                 queue.Add(job);
             }
             if (done != null && !job.Done.Contains(done)) job.Done.Add(done);
@@ -175,6 +191,7 @@ public sealed class SaveWriter
         while (true)
         {
             Job job;
+            Func<byte[]>? encode;
             lock (gate)
             {
                 if (queue.Count == 0)
@@ -187,10 +204,24 @@ public sealed class SaveWriter
                 queue.RemoveAt(0);
             }
             Exception? failure;
-            var bytes = job.Bytes;
+            byte[] bytes;
+            lock (gate)
+            {
+                bytes = job.Bytes ?? Array.Empty<byte>();
+                encode = job.Bytes == null ? job.Encode : null;
+            }
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
+                if (encode != null)
+                {
+                    bytes = encode();
+                    // Kept for a retry, unless newer content came meanwhile.
+                    lock (gate)
+                        if (job.Encode == encode) job.Bytes = bytes;
+                    Log.Write(LogLevel.Info, $"Encoded the {job.What} file: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, off the frame", console: false);
+                    started = System.Diagnostics.Stopwatch.GetTimestamp();
+                }
                 failure = write(job.Path, bytes, job.What);
                 // What a write costs, now that it no longer costs a frame: in the log file only, as it comes
                 // from this thread at any moment, also while a crash writes its one line to the console.

@@ -5,24 +5,32 @@ namespace PhraseSpin.Game;
 
 /// <summary>
 /// The owner of one saved record and its file in the data folder: loads it (keeping an unreadable file aside
-/// and starting afresh), encodes it on the calling thread and hands the bytes to the background writer, and
-/// tells through <see cref="SaveFailed"/>, on the main thread, when a write failed. The game state and the
-/// phrase store are two of these.
+/// and starting afresh), hands it to the background writer, and tells through <see cref="SaveFailed"/>, on
+/// the main thread, when a write failed. A small record is encoded on the calling thread; a large one is
+/// copied there (<c>takeForWriting</c>) and encoded by the writer. The game state and the phrase store are
+/// two of these.
 /// </summary>
 public sealed class SavedRecord<T> where T : class
 {
     private readonly long maxFileBytes;
     private readonly Func<byte[], T> read;
     private readonly Func<T, byte[]> encode;
+    private readonly Func<T, Func<byte[]>>? takeForWriting;
     private readonly Func<T> fresh;
     private readonly string what;
 
-    public SavedRecord(string fileName, long maxFileBytes, Func<byte[], T> read, Func<T, byte[]> encode, Func<T> fresh, string what)
+    /// <param name="takeForWriting">
+    /// Copies what the record holds now and returns the encoder of that copy, which the writer runs on its
+    /// own thread; null encodes on the calling thread.
+    /// </param>
+    public SavedRecord(string fileName, long maxFileBytes, Func<byte[], T> read, Func<T, byte[]> encode, Func<T> fresh, string what,
+        Func<T, Func<byte[]>>? takeForWriting = null)
     {
         FileName = fileName;
         this.maxFileBytes = maxFileBytes;
         this.read = read;
         this.encode = encode;
+        this.takeForWriting = takeForWriting;
         this.fresh = fresh;
         this.what = what;
         Record = fresh();
@@ -43,12 +51,11 @@ public sealed class SavedRecord<T> where T : class
     /// <summary>The record from the file, or a fresh one; an unreadable file is kept aside first.</summary>
     public void Load() => Record = StoredFile.Load(FilePath, maxFileBytes, read, what) ?? fresh();
 
-    /// <summary>Encodes the record now and hands it to the background writer, which rewrites the whole file.</summary>
-    public byte[] Save()
+    /// <summary>Hands the record as it is now to the background writer, which rewrites the whole file.</summary>
+    public void Save()
     {
-        var bytes = encode(Record);
-        Runtime.Current.Saves.Enqueue(FilePath, bytes, what, Written);
-        return bytes;
+        if (takeForWriting != null) Runtime.Current.Saves.Enqueue(FilePath, takeForWriting(Record), what, Written);
+        else Runtime.Current.Saves.Enqueue(FilePath, encode(Record), what, Written);
     }
 
     private void Written(Exception? failure)

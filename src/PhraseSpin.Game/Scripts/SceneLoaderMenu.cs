@@ -1,5 +1,6 @@
 using System.Collections;
 using PhraseSpin.Engine;
+using PhraseSpin.Services;
 
 namespace PhraseSpin.Game;
 
@@ -12,6 +13,10 @@ public sealed class SceneLoaderMenu : Component
     protected override void Start()
     {
         Localize.EnsureLoaded();
+        // The saved records and the local services' file are read while this screen shows, not in the menu's first frame.
+        _ = GameState.Instance.State;
+        _ = PhraseState.Instance.PState;
+        _ = PlatformServices.GameServices;
         var code = Localize.GetLocalizedString("Dict");
         var wheel = Object.Find("Wheel");
         if (wheel?.Find("TitleImage")?.GetComponent<Image>() is { } title && Resources.LoadSprite("Titles/" + code) is { } t)

@@ -50,7 +50,17 @@ public class SaveWriterTests
         writer.Enqueue("a", B("a2"), "a", e => Report("a", e));
         // "b" has not started: its newest content replaces the queued one, in the same place.
         writer.Enqueue("b", B("b2"), "b", e => Report("b", e));
+        // Content made by the writer keeps its place in the order, and a newer encoder or bytes replace a queued one.
+        var encodedOn = new List<int>();
+        Func<byte[]> Encoder(string text) => () =>
+        {
+            lock (encodedOn) encodedOn.Add(Environment.CurrentManagedThreadId);
+            return B(text);
+        };
+        writer.Enqueue("d", Encoder("d1"), "d", e => Report("d", e));
         writer.Enqueue("c", B("c1"), "c", e => Report("c", e));
+        writer.Enqueue("d", Encoder("d2"), "d", e => Report("d", e));
+        writer.Enqueue("c", Encoder("c2"), "c", e => Report("c", e));
         Assert.True(writer.Busy);
         disk.Open.Set();
         Assert.True(writer.WaitIdle(TimeSpan.FromSeconds(10)));
@@ -59,10 +69,13 @@ public class SaveWriterTests
         writer.RaiseFinished();
 
         var main = Environment.CurrentManagedThreadId;
-        Assert.Equal(new[] { "a1", "b2", "a2", "c1" }, disk.Writes.Select(w => w.Text));
+        Assert.Equal(new[] { "a1", "b2", "a2", "d2", "c2" }, disk.Writes.Select(w => w.Text));
         Assert.DoesNotContain(disk.Writes, w => w.Thread == main);
+        // Only the encoders whose content was written ran, on the writer's thread.
+        Assert.Equal(2, encodedOn.Count);
+        Assert.DoesNotContain(main, encodedOn);
         // Both callers of the merged write hear of it; every report comes on the draining thread.
-        Assert.Equal(new[] { "a", "b", "b", "a", "c" }, reports.Select(r => r.Item1));
+        Assert.Equal(new[] { "a", "b", "b", "a", "d", "d", "c", "c" }, reports.Select(r => r.Item1));
         Assert.All(reports, r => Assert.Equal((true, main), (r.Item2, r.Item3)));
         Assert.False(writer.Busy);
     }
@@ -104,6 +117,60 @@ public class SaveWriterTests
         writer.WaitIdle(TimeSpan.FromSeconds(10));
         Assert.Equal(0, writer.RetryFailed());
         Assert.Equal("a3", disk.Writes[^1].Text);
+    }
+
+    // An encoder that throws must fail its write like a full disk does, not end the writer's thread (and
+    // with it the process); the retry encodes again, and a success is written once.
+    [Fact]
+    public void AnEncoderThatThrowsFailsItsWriteAndIsTriedAgain()
+    {
+        var disk = new FakeDisk();
+        var writer = new SaveWriter(disk.Write);
+        var attempts = 0;
+        var failures = new List<Exception?>();
+        writer.Enqueue("a", () => ++attempts == 1 ? throw new InvalidOperationException("a list changed") : B("a1"), "a", failures.Add);
+        writer.WaitIdle(TimeSpan.FromSeconds(10));
+        writer.RaiseFinished();
+        Assert.IsType<InvalidOperationException>(Assert.Single(failures));
+        Assert.Empty(disk.Writes);
+        Assert.Equal(new[] { "a" }, writer.FailedFiles);
+
+        Assert.Equal(1, writer.RetryFailed());
+        writer.WaitIdle(TimeSpan.FromSeconds(10));
+        writer.RaiseFinished();
+        Assert.Null(failures[^1]);
+        Assert.Equal(new[] { "a1" }, disk.Writes.Select(w => w.Text));
+        Assert.Empty(writer.FailedFiles);
+    }
+
+    // The catalogue is encoded on the writer's thread, after the frame has gone on: the file must hold the
+    // catalogue as it was at the save, byte for byte, whatever the game changed in it since.
+    [Fact]
+    public void TheCatalogueIsWrittenAsItWasWhenItWasSaved()
+    {
+        using var host = GameHost.Create();
+        var state = PhraseState.Instance.PState;
+        state.PhrasesListEN.Add(new Phrase("banana split", "Food"));
+        state.PhrasesListEN.Add(new Phrase("apple pie", "Food"));
+        state.PhrasesListPL.Add(null!);
+        var expected = PStateCodec.Encode(state);
+
+        // The writer is held up by an earlier write, so the catalogue changes before it is encoded.
+        using var gate = new ManualResetEventSlim(false);
+        host.Runtime.Saves.Enqueue(Path.Combine(host.Platform.DataPath, "first.dat"), () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return B("first");
+        }, "first");
+        PhraseState.Instance.Save();
+        state.PhrasesListEN[0].isSolved = 1;
+        state.PhrasesListEN[1].Content = "cherry pie";
+        state.PhrasesListEN.Add(new Phrase("plum cake", "Food"));
+        state.PhrasesListPL.Clear();
+        gate.Set();
+        SavedFiles.Settle();
+
+        Assert.Equal(expected, File.ReadAllBytes(PhraseState.Instance.StateFilePath));
     }
 
     // Through the game: the owner's failure event is raised on the thread that runs the frames, at the

@@ -46,27 +46,50 @@ internal static class PStateCodec
         new[] { p.PhrasesListPL, p.PhrasesListEN, p.PhrasesListDE, p.PhrasesListFR, p.PhrasesListES,
                 p.PhrasesListNL, p.PhrasesListTR, p.PhrasesListIT, p.PhrasesListPT };
 
-    public static byte[] Encode(PState state)
+    /// <summary>One phrase as it stood when the catalogue was taken for saving; an empty slot of a list has none.</summary>
+    internal readonly record struct Row(bool Present, string? Content, string? Category, int Solved);
+
+    /// <summary>
+    /// What the file will hold, copied out of the catalogue: a copy of every list's slots, so that the stream
+    /// can be written on another thread while the game goes on changing the catalogue.
+    /// </summary>
+    internal static Row[][] Snapshot(PState state)
     {
-        using var w = Write(state);
+        var lists = Lists(state);
+        var rows = new Row[lists.Length][];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            var list = lists[i];
+            var copy = new Row[list.Count];
+            for (var j = 0; j < copy.Length; j++)
+                if (list[j] is { } p) copy[j] = new Row(true, p.Content, p.Category, p.isSolved);
+            rows[i] = copy;
+        }
+        return rows;
+    }
+
+    public static byte[] Encode(PState state) => Encode(Snapshot(state));
+
+    internal static byte[] Encode(Row[][] rows)
+    {
+        using var w = Write(rows, GameLayouts);
         return w.ToArray();
     }
 
     /// <summary>Under another library name, to hold our streams against the classic serializer's.</summary>
     internal static byte[] Encode(PState state, string library)
     {
-        using var w = Write(state, new Layouts(library));
+        using var w = Write(Snapshot(state), new Layouts(library));
         return w.ToArray();
     }
 
     /// <summary>The stream in a pooled writer, for a caller that writes it out and disposes it.</summary>
-    public static NrbfWriter Write(PState state) => Write(state, GameLayouts);
+    public static NrbfWriter Write(PState state) => Write(Snapshot(state), GameLayouts);
 
-    private static NrbfWriter Write(PState state, Layouts layouts)
+    private static NrbfWriter Write(Row[][] lists, Layouts layouts)
     {
-        var lists = Lists(state);
         var phrases = 0;
-        foreach (var l in lists) phrases += l.Count;
+        foreach (var l in lists) phrases += l.Length;
         var w = new NrbfWriter(1024 + phrases * 96);
 
         // Ids as the classic serializer hands them out: the root, the library, the lists, their
@@ -80,7 +103,7 @@ internal static class PStateCodec
         {
             w.WriteClass(firstList + i, layouts.List);
             w.WriteReference(firstArray + i);
-            w.WriteInt32(lists[i].Count);
+            w.WriteInt32(lists[i].Length);
             w.WriteInt32(0);
         }
 
@@ -88,11 +111,11 @@ internal static class PStateCodec
         for (var i = 0; i < lists.Length; i++)
         {
             var list = lists[i];
-            w.WriteClassArray(firstArray + i, list.Count, "Phrase", SaveLibrary.Id);
+            w.WriteClassArray(firstArray + i, list.Length, "Phrase", SaveLibrary.Id);
             var nulls = 0;
             foreach (var p in list)
             {
-                if (p == null) { nulls++; continue; }
+                if (!p.Present) { nulls++; continue; }
                 w.WriteNulls(nulls);
                 nulls = 0;
                 w.WriteReference(phraseId++);
@@ -106,11 +129,11 @@ internal static class PStateCodec
         {
             foreach (var p in list)
             {
-                if (p == null) continue;
+                if (!p.Present) continue;
                 w.WriteClass(phraseId++, layouts.Phrase);
                 strings.WriteOwn(w, p.Content);
                 strings.WriteShared(w, p.Category);
-                w.WriteInt32(p.isSolved);
+                w.WriteInt32(p.Solved);
             }
         }
         w.WriteMessageEnd();

@@ -9,7 +9,13 @@ public sealed class PhraseState
     public const string FileName = "game_phrases.dat";
 
     private readonly SavedRecord<PState> record =
-        new(FileName, PStateCodec.MaxFileBytes, PStateCodec.Read, PStateCodec.Encode, () => new PState(), "phrase store");
+        new(FileName, PStateCodec.MaxFileBytes, PStateCodec.Read, PStateCodec.Encode, () => new PState(), "phrase store",
+            // Half a megabyte of phrases: the frame copies the lists, the writer encodes them.
+            takeForWriting: state =>
+            {
+                var rows = PStateCodec.Snapshot(state);
+                return () => PStateCodec.Encode(rows);
+            });
 
     /// <summary>The one owner of the running game; creating it loads the catalogue, so <see cref="PState"/> is always there.</summary>
     public static PhraseState Instance => Runtime.OwnedByCurrent(() => new PhraseState());
@@ -38,14 +44,14 @@ public sealed class PhraseState
     public void Load() => record.Load();
 
     /// <summary>
-    /// Encodes the catalogue now and hands it to the background writer, which rewrites the whole file. A
-    /// failure is logged, announced through <see cref="SaveFailed"/> at the next frame, and retried.
+    /// Hands the catalogue as it is now to the background writer, which encodes it and rewrites the whole
+    /// file. A failure is logged, announced through <see cref="SaveFailed"/> at the next frame, and retried.
     /// </summary>
     public void Save()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var bytes = record.Save();
-        // Every round encodes the whole catalogue on the main thread; the log shows what that costs.
-        Log.Info($"Phrase store encoded: {bytes.Length} bytes in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+        record.Save();
+        // Every round saves the whole catalogue; the log shows what that still costs the frame.
+        Log.Info($"Phrase store taken for saving in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 }
