@@ -63,7 +63,7 @@ public static class PacksScene
             {
                 var p = e.Problems[i];
                 Ui.Label(row, "Problem" + i, Ui.TopLeft, new Vector2(470, -212 - 40 * i), new Vector2(900, 38),
-                    text: $"{e.FileName}:{p.Line}: {p.Reason}", fontSize: 28, align: TextAlign.Left);
+                    text: $"{e.FileName}:{p.Line}: {p.Shown}", fontSize: 28, align: TextAlign.Left);
             }
         }
         return row;

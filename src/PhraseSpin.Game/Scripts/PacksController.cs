@@ -25,7 +25,7 @@ public sealed class PacksController : Component
         Localize.EnsureLoaded();
         PackLibrary.Instance.SyncCatalogue();
         // A drop onto the menu opened this screen: what it brought is said first.
-        Say(PackLibrary.Instance.News ?? PackLibrary.Instance.FolderProblem ?? Localize.GetLocalizedString("PacksDropHint"));
+        Say(PackLibrary.Instance.News ?? PackLibrary.Instance.FolderWhy?.Shown ?? Localize.GetLocalizedString("PacksDropHint"));
         PackLibrary.Instance.News = null;
         Rebuild();
     }
@@ -67,7 +67,7 @@ public sealed class PacksController : Component
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Say(PackLibrary.Instance.FolderProblem ?? ex.Message);
+            Say(PackLibrary.Instance.FolderWhy?.Shown ?? ex.Message);
             return;
         }
         if (!Runtime.Platform.OpenFolder(folder)) Say(folder);
