@@ -20,6 +20,9 @@ public sealed class PackLibrary
 
     private readonly Runtime runtime;
     private readonly PackRules rules;
+
+    /// <summary>The letters and built-in phrases the packs are checked against, read once for the game.</summary>
+    public PackRules Rules => rules;
     private string signature = "";
     private List<PhrasePack> read = new();
 

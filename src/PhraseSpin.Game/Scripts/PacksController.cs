@@ -18,6 +18,9 @@ public sealed class PacksController : Component
         status = Object.Find("StatusText")?.GetComponent<Text>();
         empty = Object.Find("EmptyText");
         Object.Find("OpenFolderButton")?.SetActive(Runtime.Platform.CanOpenFolder);
+        // Alone on its row, "New pack" stands in the middle.
+        if (!Runtime.Platform.CanOpenFolder && Object.Find("NewPackButton") is { } make)
+            make.LocalPosition = new System.Numerics.Vector2(0, make.LocalPosition.Y);
     }
 
     protected override void Start()
@@ -44,7 +47,7 @@ public sealed class PacksController : Component
         for (var i = 0; i < packs.Count; i++)
         {
             var e = packs[i];
-            Scenes.PacksScene.Row(content, i, e, () => Toggle(e));
+            Scenes.PacksScene.Row(content, i, e, () => Toggle(e), () => Edit(e.Path));
         }
         empty?.SetActive(packs.Count == 0);
         list.Layout();
@@ -56,6 +59,15 @@ public sealed class PacksController : Component
         PackLibrary.Instance.SyncCatalogue();
         Log.Info($"Pack '{e.Pack.Name}' switched {(e.On ? "off" : "on")}");
         Rebuild();
+    }
+
+    /// <summary>The editor with a new pack's name and language to fill in.</summary>
+    public void NewPack() => Edit(null);
+
+    private void Edit(string? path)
+    {
+        PackEditorController.Open(path);
+        SceneControl.LoadScene(SceneNames.PackEditor);
     }
 
     public void OpenFolder()
