@@ -31,6 +31,7 @@ public sealed class PacksController : Component
         Say(PackLibrary.Instance.News ?? PackLibrary.Instance.FolderWhy?.Shown ?? Localize.GetLocalizedString("PacksDropHint"));
         PackLibrary.Instance.News = null;
         Rebuild();
+        Log.Info($"My phrases lists {PackLibrary.Instance.Packs.Count} packs: " + string.Join(", ", PackLibrary.Instance.Packs.Select(e => $"'{e.Pack.Name}'{(e.Plays ? " plays" : "")}")));
     }
 
     private void Say(string text)
