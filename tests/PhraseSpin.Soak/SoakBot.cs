@@ -329,6 +329,7 @@ public sealed class SoakBot : IDisposable
             Click(b);
         }
         else if (roll < 0.30) { Count("menu back"); host.Back(); }
+        else if (roll < 0.34 && Clickable("MyPhrasesButton") is { } mine) { Count("menu my phrases"); Click(mine); }
         else if (roll < 0.40 && stats != null) { Count("menu statistics"); Click(stats); }
         else if (go != null) { Count("menu play"); Click(go); }
         else host.Load(multiPhase ? SceneNames.MultiSettings : SceneNames.LoadSceneClassic);
