@@ -147,6 +147,14 @@ public sealed class PackEditorController : Component
             empty.Value = Localize.GetLocalizedString(has ? "EditorNoPhrases" : "EditorAddCategoryFirst");
         }
         list.Layout();
+        // The phrase being typed stays in sight, also when it is a new one at the end of a long list.
+        if (phrase >= 0 && content.TryFind("Phrase" + phrase) is { } chosen && list.Viewport is { } view)
+        {
+            var top = -chosen.LocalPosition.Y;
+            var bottom = top + chosen.Size.Y;
+            if (bottom > list.Offset + view.Size.Y) list.ScrollTo(bottom - view.Size.Y + list.Padding);
+            else if (top < list.Offset) list.ScrollTo(top - list.Padding);
+        }
     }
 
     private void ShowPreview()
