@@ -48,7 +48,7 @@ public static class MultiSettingsScene
         }
 
         // Shown while the game set up or the last one played could not be written to disk.
-        SaveNotice.Add(root, Ui.Bottom, new Vector2(0, 392), height: 64);
+        SaveNotice.Add(root, Ui.Bottom, new Vector2(0, 390), height: 56);
         // Which phrases the game draws: all, the game's own, or the player's packs alone. It keeps clear of
         // the names above and of Play below, so it reads as a choice of its own.
         Ui.Button(root, "PhraseSourceButton", Ui.Top, new Vector2(0, -1455), new Vector2(700, 72), null, controller.CyclePhraseSource,
