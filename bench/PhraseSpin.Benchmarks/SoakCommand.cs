@@ -30,7 +30,6 @@ public static class SoakCommand
         }
 
         var folder = Directory.CreateTempSubdirectory("phrasespin-soak-").FullName;
-        WritePacks(folder);
         var clock = Stopwatch.StartNew();
         SoakReport report;
         using (var bot = new SoakBot(seed, folder, line => Console.WriteLine($"[{clock.Elapsed:mm\\:ss}] {line}")))
@@ -61,19 +60,6 @@ public static class SoakCommand
             Console.WriteLine($"The classic serializer could not read {Path.GetFileName(path)}: {e.Message}");
             return false;
         }
-    }
-
-    /// <summary>Packs switched on for the soak, so rounds draw pack phrases beside the built-in ones.</summary>
-    private static void WritePacks(string folder)
-    {
-        var packs = Path.Combine(folder, PackFiles.FolderName);
-        Directory.CreateDirectory(packs);
-        var family = new System.Text.StringBuilder("en Soak family\n## Cousins\n");
-        foreach (var n in new[] { "Aunt Maggie", "Uncle Bob", "Cousin Tom", "Grandma Rose", "Little Sam" }) family.Append(n).Append('\n');
-        family.Append("## Pets\n");
-        foreach (var n in new[] { "Rex the dog", "Tiger the cat", "Goldie the fish", "Hoppy the rabbit" }) family.Append(n).Append('\n');
-        File.WriteAllText(Path.Combine(packs, "soak-family.txt"), family.ToString());
-        File.WriteAllText(Path.Combine(packs, "soak-rodzina.txt"), "pl Rodzina\n## Zwierzęta\nŻółw Franek\nKot Mruczek\n");
     }
 
     /// <summary>Maps the saved classes to their peers by class name, whatever library name the file carries.</summary>

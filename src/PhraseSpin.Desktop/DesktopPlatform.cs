@@ -64,7 +64,10 @@ internal sealed class DesktopPlatform : IPlatform
     }
 
     /// <summary>Windows and macOS always have a file manager; elsewhere it is xdg-open's to find one.</summary>
-    public bool CanOpenFolder => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+    public bool CanOpenFolder => FileManagerFound;
+
+    /// <summary>What <see cref="CanOpenFolder"/> says on this system; the window tests lay their screens out by it.</summary>
+    public static bool FileManagerFound => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "xdg-open")));
 
     public bool OpenFolder(string path)

@@ -57,6 +57,7 @@ public static class GameSetup
         scenes.Register(SceneNames.LoadScene, LoadingScenes.BuildMulti);
         scenes.Register(SceneNames.MultiSettings, MultiSettingsScene.Build);
         scenes.Register(SceneNames.Packs, PacksScene.Build);
+        scenes.Register(SceneNames.PackEditor, PackEditorScene.Build);
     }
 
 }

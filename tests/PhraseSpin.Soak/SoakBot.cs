@@ -49,6 +49,7 @@ public sealed class SoakBot : IDisposable
         dice = new Random(seed);
         this.progress = progress;
         host = new HeadlessHost(GameSetup.CreateResources(), dataPath, new SystemRandomSource(seed));
+        WritePacks(host.Runtime.Platform.DataPath);
         GameSetup.Compose(host.Runtime);
         // The host's recording audio keeps every sound played; over thousands of rounds that list is all the heap would show.
         host.Runtime.Audio = new SilentAudio();
@@ -133,6 +134,7 @@ public sealed class SoakBot : IDisposable
         if (lines.Count == 0) return;
         foreach (var (level, text) in lines)
         {
+            if (text.StartsWith("A round from a pack", StringComparison.Ordinal)) Report.PackRounds++;
             if (level == LogLevel.Error) Report.ErrorLines.Add(text);
             else if (level == LogLevel.Warning) Report.WarningLines.Add(text);
         }
@@ -164,6 +166,12 @@ public sealed class SoakBot : IDisposable
                 break;
             case SceneNames.Menu:
                 ChooseFromMenu();
+                break;
+            case SceneNames.Packs:
+                VisitPacks();
+                break;
+            case SceneNames.PackEditor:
+                EditPack();
                 break;
             case SceneNames.MultiSettings:
                 SetUpMultiGame();
@@ -321,6 +329,7 @@ public sealed class SoakBot : IDisposable
             Click(b);
         }
         else if (roll < 0.30) { Count("menu back"); host.Back(); }
+        else if (roll < 0.34 && Clickable("MyPhrasesButton") is { } mine) { Count("menu my phrases"); Click(mine); }
         else if (roll < 0.40 && stats != null) { Count("menu statistics"); Click(stats); }
         else if (go != null) { Count("menu play"); Click(go); }
         else host.Load(multiPhase ? SceneNames.MultiSettings : SceneNames.LoadSceneClassic);
@@ -363,6 +372,13 @@ public sealed class SoakBot : IDisposable
             if (dice.NextDouble() < 0.5) host.PressKey(Key.Tab);
             return;
         }
+        if (Clickable("PhraseSourceButton") is { } source && dice.NextDouble() < 0.5 && PacksPlayIn(Localize.GetLocalizedString("Dict")))
+        {
+            // All phrases, the game's own or the packs alone, for the game about to start.
+            Count("setup phrase source");
+            Click(source);
+            return;
+        }
         var sliders = host.Scene.FindComponents<Slider>().Where(t => t.Object.ActiveInHierarchy && t.IsInteractableInTree).ToList();
         if (sliders.Count > 0 && dice.NextDouble() < 0.2)
         {
@@ -381,6 +397,89 @@ public sealed class SoakBot : IDisposable
         else if (buttons.Count > 0) Click(buttons[dice.Next(buttons.Count)]);
         else host.Back();
         host.StepSeconds(1f);
+    }
+
+    // ---- the player's packs ----
+
+    /// <summary>
+    /// Packs in the data folder before the game starts, so rounds draw pack phrases beside the built-in
+    /// ones: a family of English phrases, a Polish one, and names for every language, so a game of packs
+    /// alone has phrases whatever the language. A folder that has packs already keeps them.
+    /// </summary>
+    public static void WritePacks(string folder)
+    {
+        var packs = Path.Combine(folder, PackFiles.FolderName);
+        if (Directory.Exists(packs) && Directory.EnumerateFiles(packs).Any()) return;
+        Directory.CreateDirectory(packs);
+        var family = new System.Text.StringBuilder("en Soak family\n## Cousins\n");
+        foreach (var n in new[] { "Aunt Maggie", "Uncle Bob", "Cousin Tom", "Grandma Rose", "Little Sam" }) family.Append(n).Append('\n');
+        family.Append("## Pets\n");
+        foreach (var n in new[] { "Rex the dog", "Tiger the cat", "Goldie the fish", "Hoppy the rabbit" }) family.Append(n).Append('\n');
+        File.WriteAllText(Path.Combine(packs, "soak-family.txt"), family.ToString());
+        File.WriteAllText(Path.Combine(packs, "soak-rodzina.txt"), "pl Rodzina\n## Zwierzęta\nŻółw Franek\nKot Mruczek\n");
+        foreach (var lang in GameLanguages.All)
+            File.WriteAllText(Path.Combine(packs, $"soak-names-{lang.Code}.txt"),
+                $"{lang.Code} Soak names {lang.Code}\n## Names\nAnna Maria\nTomas Peter\nElena Sol\nMarta Kral\nOskar Lind\nIda Berg\n");
+    }
+
+    /// <summary>Whether a game of packs alone would have a phrase in the language.</summary>
+    private static bool PacksPlayIn(string code) =>
+        PhraseState.Instance.PState.GetPhrasesByCountry(code)?.Any(p => p != null && PackCatalogue.IsPack(p.Category)) == true;
+
+    private static readonly string[] PackPhrases = { "Cousin Tom", "Grandpa Joe", "Auntie Em", "Baby Lou", "Supercalifragilistic", "Omega Ω", "Aunt Maggie", "" };
+
+    /// <summary>My phrases: a pack switched, the editor opened on one or on a new pack, or back to the menu.</summary>
+    private void VisitPacks()
+    {
+        host.StepSeconds(0.3f);
+        var buttons = ClickableButtons().ToList();
+        var roll = dice.NextDouble();
+        var switches = buttons.Where(b => b.Name == "Switch").ToList();
+        var edits = buttons.Where(b => b.Name == "Edit").ToList();
+        if (roll < 0.15 && switches.Count > 0) { Count("packs switch"); Click(switches[dice.Next(switches.Count)]); }
+        else if (roll < 0.35 && edits.Count > 0) { Count("packs edit"); Click(edits[dice.Next(edits.Count)]); }
+        else if (roll < 0.40 && Clickable("NewPackButton") is { } make) { Count("packs new"); Click(make); }
+        else { Count("packs back"); host.Back(); }
+        host.StepSeconds(0.5f);
+    }
+
+    /// <summary>The editor: a new pack named, a category added, phrases typed (some that cannot play), one removed, or back.</summary>
+    private void EditPack()
+    {
+        host.StepSeconds(0.3f);
+        var roll = dice.NextDouble();
+        if (host.Scene.TryFind("NewPackPanel") is { ActiveSelf: true } && roll < 0.3)
+        {
+            Count("editor new pack");
+            host.Click(host.Find("NameInput"));
+            host.Type("Soak " + dice.Next(5));
+            host.PressKey(Key.Enter);
+            return;
+        }
+        if (host.Scene.TryFind("EditPanel") is { ActiveSelf: true })
+        {
+            if (roll < 0.4 && host.Find("PhraseInput").GetComponent<TextInput>()!.IsInteractableInTree)
+            {
+                Count("editor phrase");
+                host.Click(host.Find("PhraseInput"));
+                host.Type(PackPhrases[dice.Next(PackPhrases.Length)]);
+                host.PressKey(Key.Enter);
+                return;
+            }
+            if (roll < 0.5)
+            {
+                Count("editor category");
+                host.Click(host.Find("CategoryInput"));
+                host.Type(dice.NextDouble() < 0.5 ? "Friends" : "Cousins");
+                host.PressKey(Key.Enter);
+                return;
+            }
+            var removes = ClickableButtons().Where(b => b.Name == "Remove").ToList();
+            if (roll < 0.6 && removes.Count > 0) { Count("editor remove"); Click(removes[dice.Next(removes.Count)]); return; }
+        }
+        Count("editor back");
+        host.Back();
+        host.StepSeconds(0.5f);
     }
 
     // ---- the round's booking ----

@@ -5,6 +5,8 @@ public sealed class SoakReport
 {
     public int SingleRounds { get; set; }
     public int MultiRounds { get; set; }
+    /// <summary>Rounds whose phrase came from a player's pack.</summary>
+    public int PackRounds { get; set; }
     public int Actions { get; set; }
     public double SimulatedSeconds { get; set; }
     public List<string> Exceptions { get; } = new();
@@ -27,7 +29,7 @@ public sealed class SoakReport
     {
         var heap = string.Join(", ", HeapBytes.Select(h => $"after {h.Key}: {h.Value / 1024.0 / 1024.0:0.0} MiB"));
         var langs = string.Join(" ", RoundsByLanguage.OrderBy(l => l.Key).Select(l => $"{l.Key} {l.Value}"));
-        return $"{SingleRounds} single-player and {MultiRounds} multi-player rounds, {Actions} actions, " +
+        return $"{SingleRounds} single-player and {MultiRounds} multi-player rounds ({PackRounds} from packs), {Actions} actions, " +
                $"{SimulatedSeconds / 3600:0.0} h of play; {Exceptions.Count} exceptions, {ErrorLines.Count} error lines, " +
                $"{WarningLines.Count} warnings, {Stuck.Count} stuck, {Faults.Count} faults; heap {heap}; languages {langs}";
     }

@@ -21,7 +21,8 @@ internal sealed class UiEvents
 
     public void Focus(TextInput input)
     {
-        if (focused == input) return;
+        // An input that gave the keyboard up on Enter may take it back from its own submit handler.
+        if (focused == input && input.IsFocused) return;
         focused?.Blur();
         focused = input;
         input.IsFocused = true;

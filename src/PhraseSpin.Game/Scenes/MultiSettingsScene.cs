@@ -31,7 +31,7 @@ public static class MultiSettingsScene
 
         // The panels behind the controls come first, so they are drawn underneath.
         Ui.Panel(root, "SlidersBack", Ui.Top, new Vector2(0, -525), new Vector2(980, 450));
-        Ui.Panel(root, "NamesBack", Ui.Top, new Vector2(0, -1100), new Vector2(980, 670));
+        Ui.Panel(root, "NamesBack", Ui.Top, new Vector2(0, -1080), new Vector2(980, 630));
 
         SliderRow(root, "NumberPlayersSlider", "PlayersLabel", -365, SavedMultiGame.MinPlayers, SavedMultiGame.MaxPlayers, SavedMultiGame.MinPlayers);
         SliderRow(root, "RoundSlider", "RoundsLabel", -570, MinRounds, MaxRounds, 5);
@@ -40,7 +40,7 @@ public static class MultiSettingsScene
         var names = root.CreateChild("NamesPanel").Place(Ui.Top, new Vector2(0, -1140), new Vector2(900, 560));
         for (var i = 0; i < 4; i++)
         {
-            var input = names.CreateChild($"Player{i + 1}NameInput").Place(Ui.Top, new Vector2(50, -70 - 140 * i), InputSize);
+            var input = names.CreateChild($"Player{i + 1}NameInput").Place(Ui.Top, new Vector2(50, -70 - 128 * i), InputSize);
             input.AddComponent(new TextInput { CharacterLimit = PlayerNames.MaxLength, ShowCount = true, FontSize = 52 });
             // The seat's number stands left of its input and hides with it.
             var badge = input.CreateChild("Seat").Place(Ui.Center, new Vector2(-InputSize.X / 2 - 70, 0), new Vector2(92, 92));
@@ -51,12 +51,13 @@ public static class MultiSettingsScene
         }
 
         // Shown while the game set up or the last one played could not be written to disk.
-        SaveNotice.Add(root, Ui.Bottom, new Vector2(0, 445));
-        // Which phrases the game draws: all, the game's own, or the player's packs alone.
-        Ui.Button(root, "PhraseSourceButton", Ui.Top, new Vector2(0, -1476), new Vector2(700, 72), null, controller.CyclePhraseSource,
+        SaveNotice.Add(root, Ui.Bottom, new Vector2(0, 390), height: 56);
+        // Which phrases the game draws: all, the game's own, or the player's packs alone. It keeps clear of
+        // the names above and of Play below, so it reads as a choice of its own.
+        Ui.Button(root, "PhraseSourceButton", Ui.Top, new Vector2(0, -1455), new Vector2(700, 72), null, controller.CyclePhraseSource,
             ButtonStyle.Off, fontSize: 38);
-        Ui.Button(root, "PlayButton", Ui.Bottom, new Vector2(0, 330), new Vector2(700, 150), "StartGameBtn", controller.PlayButtonClick, ButtonStyle.Go, fontSize: 64);
-        var back = Ui.Button(root, "BackButton", Ui.Bottom, new Vector2(0, 140), new Vector2(420, 124), "BackBtn", controller.BackToMainMenu, ButtonStyle.Off);
+        Ui.Button(root, "PlayButton", Ui.Bottom, new Vector2(0, 290), new Vector2(700, 130), "StartGameBtn", controller.PlayButtonClick, ButtonStyle.Go, fontSize: 64);
+        var back = Ui.Button(root, "BackButton", Ui.Bottom, new Vector2(0, 110), new Vector2(420, 124), "BackBtn", controller.BackToMainMenu, ButtonStyle.Off);
         back.Object.Find("Text")!.Place(Ui.Center, new Vector2(36, 0), new Vector2(300, 100));
         if (Resources.LoadSprite("Icons/back") is { } backIcon)
             back.Object.CreateChild("Icon").Place(Ui.Center, new Vector2(-150, 0), new Vector2(72, 72))

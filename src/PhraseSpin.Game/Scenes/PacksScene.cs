@@ -31,7 +31,8 @@ public static class PacksScene
         view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, ListSize).CreateChild("Content");
         Ui.Label(root, "EmptyText", Ui.Top, new Vector2(0, -600), new Vector2(900, 240), "PacksNone", fontSize: 42);
 
-        Ui.Button(root, "OpenFolderButton", Ui.Bottom, new Vector2(0, 290), new Vector2(700, 110), "PacksOpenFolder", controller.OpenFolder, ButtonStyle.Main, fontSize: 44);
+        Ui.Button(root, "NewPackButton", Ui.Bottom, new Vector2(-250, 290), new Vector2(470, 110), "PacksNew", controller.NewPack, ButtonStyle.Go, fontSize: 44);
+        Ui.Button(root, "OpenFolderButton", Ui.Bottom, new Vector2(250, 290), new Vector2(470, 110), "PacksOpenFolder", controller.OpenFolder, ButtonStyle.Main, fontSize: 40);
         var back = Ui.Button(root, "BackButton", Ui.Bottom, new Vector2(0, 120), new Vector2(420, 124), "BackBtn", controller.BackToMainMenu, ButtonStyle.Off);
         back.Object.Find("Text")!.Place(Ui.Center, new Vector2(36, 0), new Vector2(300, 100));
         if (Resources.LoadSprite("Icons/back") is { } backIcon)
@@ -62,7 +63,7 @@ public static class PacksScene
     public const int ProblemsShown = 5;
 
     /// <summary>One pack's row: name and language, counts, the switch on the right, its problems below.</summary>
-    public static SceneObject Row(SceneObject content, int index, PackLibrary.Entry e, Action toggle)
+    public static SceneObject Row(SceneObject content, int index, PackLibrary.Entry e, Action toggle, Action edit)
     {
         var problems = Math.Min(e.Problems.Count, ProblemsShown);
         var height = 150 + (problems > 0 ? 44 + 40 * problems : 0);
@@ -70,13 +71,14 @@ public static class PacksScene
         row.AddComponent(new Image { Color = Palette.BlankCell.WithAlpha(0.35f), CornerRadius = 24, RaycastTarget = false });
         var lang = e.Pack.LanguageCode is { } code ? GameLanguages.ByCode(code)!.NativeName : "?";
         var name = e.Pack.Name.Length > 0 ? e.Pack.Name : e.FileName;
-        Ui.Label(row, "Name", Ui.TopLeft, new Vector2(330, -45), new Vector2(620, 64), text: name, fontSize: 46, color: Palette.Heading, align: TextAlign.Left, bold: true);
-        var summary = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackSummary"),
-            lang, e.Pack.Categories.Count, e.Pack.PhraseCount);
-        Ui.Label(row, "Summary", Ui.TopLeft, new Vector2(330, -105), new Vector2(620, 50), text: summary, fontSize: 34, align: TextAlign.Left);
+        Ui.Label(row, "Name", Ui.TopLeft, new Vector2(265, -45), new Vector2(490, 64), text: name, fontSize: 46, color: Palette.Heading, align: TextAlign.Left, bold: true);
+        var summary = string.Join(" · ", lang, CountText.Shown("CountCategories", e.Pack.Categories.Count), CountText.Shown("CountPhrases", e.Pack.PhraseCount));
+        Ui.Label(row, "Summary", Ui.TopLeft, new Vector2(265, -105), new Vector2(490, 50), text: summary, fontSize: 34, align: TextAlign.Left);
+        var editButton = Ui.Button(row, "Edit", Ui.TopRight, new Vector2(-345, -75), new Vector2(170, 96), "PackEdit", edit, ButtonStyle.Main, fontSize: 38);
         var sw = Ui.Button(row, "Switch", Ui.TopRight, new Vector2(-130, -75), new Vector2(210, 96), e.On ? "PackOn" : "PackOff", toggle,
             e.On ? ButtonStyle.Go : ButtonStyle.Off, fontSize: 40);
         sw.Object.SetActive(e.Pack.LanguageCode != null && e.Pack.Name.Length > 0);
+        editButton.Object.SetActive(sw.Object.ActiveSelf);
         if (problems > 0)
         {
             var title = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackProblems"), e.Problems.Count);
@@ -85,7 +87,7 @@ public static class PacksScene
             {
                 var p = e.Problems[i];
                 Ui.Label(row, "Problem" + i, Ui.TopLeft, new Vector2(470, -212 - 40 * i), new Vector2(900, 38),
-                    text: $"{e.FileName}:{p.Line}: {p.Reason}", fontSize: 28, align: TextAlign.Left);
+                    text: $"{e.FileName}:{p.Line}: {p.Shown}", fontSize: 28, align: TextAlign.Left);
             }
         }
         return row;

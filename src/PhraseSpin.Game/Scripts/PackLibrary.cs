@@ -20,13 +20,19 @@ public sealed class PackLibrary
 
     private readonly Runtime runtime;
     private readonly PackRules rules;
+
+    /// <summary>The letters and built-in phrases the packs are checked against, read once for the game.</summary>
+    public PackRules Rules => rules;
     private string signature = "";
     private List<PhrasePack> read = new();
 
     public IReadOnlyList<Entry> Packs { get; private set; } = Array.Empty<Entry>();
 
     /// <summary>What is wrong with the folder itself (a file where it should be, unreadable), or null.</summary>
-    public string? FolderProblem { get; private set; }
+    public string? FolderProblem => FolderWhy?.English;
+
+    /// <summary>The same, to be said in the game's language.</summary>
+    public PackWhy? FolderWhy { get; private set; }
 
     public static PackLibrary Instance => Runtime.OwnedByCurrent(() => new PackLibrary(Runtime.Current));
 
@@ -39,6 +45,8 @@ public sealed class PackLibrary
     public string Folder => Path.Combine(runtime.Platform.DataPath, PackFiles.FolderName);
 
     private PrefsView Prefs => new(runtime);
+
+    private static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The names of the packs switched off.</summary>
     public HashSet<string> SwitchedOff() =>
@@ -59,20 +67,20 @@ public sealed class PackLibrary
     public bool Refresh(bool force = false)
     {
         var files = new List<string>();
-        FolderProblem = null;
+        FolderWhy = null;
         try
         {
-            if (File.Exists(Folder)) FolderProblem = $"{Folder} is a file, not a folder: packs cannot be read";
+            if (File.Exists(Folder)) FolderWhy = new PackWhy(PackReason.FolderIsFile, Folder);
             else if (Directory.Exists(Folder))
                 files = Directory.EnumerateFiles(Folder, "*" + PhrasePack.Extension).Order(StringComparer.Ordinal).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            FolderProblem = $"{Folder} cannot be read: {e.Message}";
+            FolderWhy = new PackWhy(PackReason.FolderUnreadable, Folder, e.Message);
         }
         if (files.Count > MaxFiles)
         {
-            FolderProblem = $"{files.Count} pack files, of which the first {MaxFiles} are read";
+            FolderWhy = new PackWhy(PackReason.TooManyFiles, N(files.Count), N(MaxFiles));
             files = files.Take(MaxFiles).ToList();
         }
         var sig = string.Join("\n", files.Select(f =>
@@ -105,7 +113,7 @@ public sealed class PackLibrary
             {
                 if (names.TryGetValue(pack.Name, out var first))
                 {
-                    problems.Insert(0, new PackProblem(1, $"a pack named '{pack.Name}' is already in {first}; rename one of them"));
+                    problems.Insert(0, new PackProblem(1, PackReason.NameTaken, pack.Name, first));
                     plays = false;
                 }
                 else names[pack.Name] = pack.FileName;
@@ -115,7 +123,7 @@ public sealed class PackLibrary
             {
                 if (total + pack.PhraseCount > PackCatalogue.MaxPhrases)
                 {
-                    problems.Insert(0, new PackProblem(1, $"the packs switched on hold more than {PackCatalogue.MaxPhrases} phrases; this one stays out"));
+                    problems.Insert(0, new PackProblem(1, PackReason.TooManyOn, N(PackCatalogue.MaxPhrases)));
                     plays = false;
                 }
                 else total += pack.PhraseCount;
@@ -144,11 +152,11 @@ public sealed class PackLibrary
         var said = new List<string>();
         foreach (var path in paths)
         {
-            var (pack, refusal) = Add(path);
+            var (pack, refusal) = AddSaying(path);
             said.Add(refusal == null
                 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackAdded"), pack.Name)
-                : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackRefused"), refusal));
-            Log.Info(refusal == null ? $"Pack added from {path}" : $"Pack not added from {path}: {refusal}");
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, Localize.GetLocalizedString("PackRefused"), refusal.Value.Shown));
+            Log.Info(refusal == null ? $"Pack added from {path}" : $"Pack not added from {path}: {refusal.Value.English}");
         }
         News = string.Join("\n", said);
     }
@@ -156,17 +164,25 @@ public sealed class PackLibrary
     /// <summary>
     /// Checks a file given from outside (dropped onto the window) and copies it into the folder. The
     /// original is only read; a pack that is no pack, or one whose name or file is taken, is not copied.
-    /// Returns the copy's entry, or the reason nothing was copied.
+    /// Returns the copy's entry, or the reason nothing was copied (in English and in the game's language).
     /// </summary>
     public (PhrasePack Pack, string? Refusal) Add(string source)
     {
+        var (pack, refusal) = AddSaying(source);
+        return (pack, refusal?.English);
+    }
+
+    /// <summary>As <see cref="Add"/>, with the reason also in the game's language.</summary>
+    private (PhrasePack Pack, (string English, string Shown)? Refusal) AddSaying(string source)
+    {
+        static (string, string) Say(PackWhy why, string prefix = "") => (prefix + why.English, prefix + why.Shown);
         var pack = PhrasePack.ReadFile(source, rules);
         if (pack.LanguageCode == null || pack.Name.Length == 0 || pack.PhraseCount == 0)
-            return (pack, pack.Problems.Count > 0 ? $"{Path.GetFileName(source)}:{pack.Problems[0].Line}: {pack.Problems[0].Reason}" : "no phrase plays");
+            return (pack, pack.Problems.Count > 0 ? Say(pack.Problems[0].Why, $"{Path.GetFileName(source)}:{pack.Problems[0].Line}: ") : Say(new PackWhy(PackReason.NothingPlays)));
         Refresh();
-        if (FolderProblem != null && !Directory.Exists(Folder) && File.Exists(Folder)) return (pack, FolderProblem);
+        if (FolderWhy is { } folderWhy && !Directory.Exists(Folder) && File.Exists(Folder)) return (pack, Say(folderWhy));
         if (Packs.FirstOrDefault(e => string.Equals(e.Pack.Name, pack.Name, StringComparison.OrdinalIgnoreCase)) is { } same)
-            return (pack, $"a pack named '{pack.Name}' is already in {same.FileName}");
+            return (pack, Say(new PackWhy(PackReason.NameTaken, pack.Name, same.FileName)));
         var target = Path.Combine(Folder, Path.GetFileName(source).EndsWith(PhrasePack.Extension, StringComparison.OrdinalIgnoreCase)
             ? Path.GetFileName(source) : PackFiles.FileNameFor(pack.Name));
         try
@@ -178,7 +194,7 @@ public sealed class PackLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return (pack, File.Exists(target) ? $"{Path.GetFileName(target)} is in the packs folder already" : $"the pack cannot be copied: {e.Message}");
+            return (pack, Say(File.Exists(target) ? new PackWhy(PackReason.InFolderAlready, Path.GetFileName(target)) : new PackWhy(PackReason.CannotCopy, e.Message)));
         }
         SyncCatalogue(force: true);
         return (pack, null);

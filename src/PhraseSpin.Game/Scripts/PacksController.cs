@@ -18,6 +18,9 @@ public sealed class PacksController : Component
         status = Object.Find("StatusText")?.GetComponent<Text>();
         empty = Object.Find("EmptyText");
         Object.Find("OpenFolderButton")?.SetActive(Runtime.Platform.CanOpenFolder);
+        // Alone on its row, "New pack" stands in the middle.
+        if (!Runtime.Platform.CanOpenFolder && Object.Find("NewPackButton") is { } make)
+            make.LocalPosition = new System.Numerics.Vector2(0, make.LocalPosition.Y);
     }
 
     protected override void Start()
@@ -25,9 +28,10 @@ public sealed class PacksController : Component
         Localize.EnsureLoaded();
         PackLibrary.Instance.SyncCatalogue();
         // A drop onto the menu opened this screen: what it brought is said first.
-        Say(PackLibrary.Instance.News ?? PackLibrary.Instance.FolderProblem ?? Localize.GetLocalizedString("PacksDropHint"));
+        Say(PackLibrary.Instance.News ?? PackLibrary.Instance.FolderWhy?.Shown ?? Localize.GetLocalizedString("PacksDropHint"));
         PackLibrary.Instance.News = null;
         Rebuild();
+        Log.Info($"My phrases lists {PackLibrary.Instance.Packs.Count} packs: " + string.Join(", ", PackLibrary.Instance.Packs.Select(e => $"'{e.Pack.Name}'{(e.Plays ? " plays" : "")}")));
     }
 
     private void Say(string text)
@@ -44,7 +48,7 @@ public sealed class PacksController : Component
         for (var i = 0; i < packs.Count; i++)
         {
             var e = packs[i];
-            Scenes.PacksScene.Row(content, i, e, () => Toggle(e));
+            Scenes.PacksScene.Row(content, i, e, () => Toggle(e), () => Edit(e.Path));
         }
         empty?.SetActive(packs.Count == 0);
         list.Layout();
@@ -58,6 +62,15 @@ public sealed class PacksController : Component
         Rebuild();
     }
 
+    /// <summary>The editor with a new pack's name and language to fill in.</summary>
+    public void NewPack() => Edit(null);
+
+    private void Edit(string? path)
+    {
+        PackEditorController.Open(path);
+        SceneControl.LoadScene(SceneNames.PackEditor);
+    }
+
     public void OpenFolder()
     {
         var folder = PackLibrary.Instance.Folder;
@@ -67,7 +80,7 @@ public sealed class PacksController : Component
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Say(PackLibrary.Instance.FolderProblem ?? ex.Message);
+            Say(PackLibrary.Instance.FolderWhy?.Shown ?? ex.Message);
             return;
         }
         if (!Runtime.Platform.OpenFolder(folder)) Say(folder);

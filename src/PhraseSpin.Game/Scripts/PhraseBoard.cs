@@ -59,6 +59,9 @@ public sealed partial class PhraseBoard : Component, ILayoutListener
         GeneratePhrase();
         if (CategoryBoard?.ChildCount > 0 && CategoryBoard.Child(0).GetComponent<Text>() is { } label)
             label.Value = has ? LanguageCulture.ToUpper(PackCatalogue.Shown(currentPhrase!.Category)) : "";
+        // Which pack a round came from, never the phrase: enough to tell a player's pack from the game's own.
+        if (has && PackCatalogue.IsPack(currentPhrase!.Category))
+            Log.Info($"A round from a pack: category '{PackCatalogue.Shown(currentPhrase.Category)}'");
     }
 
     /// <summary>

@@ -4,7 +4,16 @@ using PhraseSpin.Engine;
 namespace PhraseSpin.Game;
 
 /// <summary>Something in a pack file that does not play: the line it is on (1 for the file as a whole) and why.</summary>
-public sealed record PackProblem(int Line, string Reason);
+public sealed record PackProblem(int Line, PackWhy Why)
+{
+    public PackProblem(int line, string key, params string[] args) : this(line, new PackWhy(key, args)) { }
+
+    /// <summary>In English, as the command line and the log say it.</summary>
+    public string Reason => Why.English;
+
+    /// <summary>In the game's language, as the screens say it.</summary>
+    public string Shown => Why.Shown;
+}
 
 /// <summary>One category of a pack: its heading's name and line, and the phrases that play, composed.</summary>
 public sealed record PackCategory(string Name, int Line, List<string> Phrases);
@@ -85,12 +94,14 @@ public sealed class PhrasePack
     private PhrasePack(string fileName) => FileName = fileName;
 
     /// <summary>A pack that could not be read at all, with the one reason.</summary>
-    public static PhrasePack Unreadable(string fileName, string reason, int line = 1)
+    public static PhrasePack Unreadable(string fileName, PackWhy reason, int line = 1)
     {
         var p = new PhrasePack(fileName);
         p.Problems.Add(new PackProblem(line, reason));
         return p;
     }
+
+    private static string N(long n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Reads a pack file from disk without changing it. Only a regular file is opened (a named pipe would
@@ -102,29 +113,29 @@ public sealed class PhrasePack
         var (kind, size, description) = Engine.Serialization.StoredFile.Inspect(path);
         switch (kind)
         {
-            case Engine.Serialization.StoredPathKind.Missing: return Unreadable(name, "the file is gone");
+            case Engine.Serialization.StoredPathKind.Missing: return Unreadable(name, new PackWhy(PackReason.Gone));
             case Engine.Serialization.StoredPathKind.File: break;
-            default: return Unreadable(name, "the file cannot be read: " + description);
+            default: return Unreadable(name, new PackWhy(PackReason.Unreadable, description));
         }
-        if (size > MaxFileBytes) return Unreadable(name, $"the file is {size / 1024} KB, over the limit of {MaxFileBytes / 1024} KB");
+        if (size > MaxFileBytes) return Unreadable(name, new PackWhy(PackReason.FileTooBig, N(size / 1024), N(MaxFileBytes / 1024)));
         try
         {
             return Read(Engine.Serialization.StoredFile.ReadBounded(path, MaxFileBytes, size), name, rules);
         }
         catch (InvalidDataException)
         {
-            return Unreadable(name, $"the file is over the limit of {MaxFileBytes / 1024} KB");
+            return Unreadable(name, new PackWhy(PackReason.OverLimit, N(MaxFileBytes / 1024)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unreadable(name, "the file cannot be read: " + e.Message);
+            return Unreadable(name, new PackWhy(PackReason.Unreadable, e.Message));
         }
     }
 
     /// <summary>Reads a pack from its bytes: UTF-8 (with or without its mark) or UTF-16 with its mark.</summary>
     public static PhrasePack Read(byte[] bytes, string fileName, PackRules rules)
     {
-        if (bytes.Length > MaxFileBytes) return Unreadable(fileName, $"the file is over the limit of {MaxFileBytes / 1024} KB");
+        if (bytes.Length > MaxFileBytes) return Unreadable(fileName, new PackWhy(PackReason.OverLimit, N(MaxFileBytes / 1024)));
         if (Decode(bytes, out var text, out var badLine) is { } bad) return Unreadable(fileName, bad, badLine);
         var pack = new PhrasePack(fileName);
         pack.Parse(text, rules);
@@ -132,11 +143,11 @@ public sealed class PhrasePack
     }
 
     /// <summary>The text of the file, or why there is none.</summary>
-    private static string? Decode(byte[] bytes, out string text, out int line)
+    private static PackWhy? Decode(byte[] bytes, out string text, out int line)
     {
         text = "";
         line = 1;
-        if (bytes.Length == 0) return "the file is empty";
+        if (bytes.Length == 0) return new PackWhy(PackReason.EmptyFile);
         Encoding encoding;
         var skip = 0;
         if (bytes is [0xEF, 0xBB, 0xBF, ..]) { encoding = new UTF8Encoding(false, true); skip = 3; }
@@ -145,7 +156,7 @@ public sealed class PhrasePack
         else
         {
             // A zero byte is in no text a person writes in UTF-8: an image, an archive, or UTF-16 without its mark.
-            if (Array.IndexOf(bytes, (byte)0) >= 0) return "a binary file, not text (a pack is a UTF-8 text file)";
+            if (Array.IndexOf(bytes, (byte)0) >= 0) return new PackWhy(PackReason.Binary);
             encoding = new UTF8Encoding(false, true);
         }
         try
@@ -156,11 +167,11 @@ public sealed class PhrasePack
         {
             var at = skip + Math.Max(0, e.Index);
             line = 1 + bytes.Take(Math.Min(at, bytes.Length)).Count(b => b == (byte)'\n');
-            return "not UTF-8 text (save the pack as UTF-8)";
+            return new PackWhy(PackReason.NotUtf8);
         }
         if (text.Any(c => c == '\0' || (char.IsControl(c) && c is not ('\n' or '\r' or '\t'))))
-            return "a binary file, not text (a pack is a UTF-8 text file)";
-        if (text.Trim().Length == 0) return "the file is empty";
+            return new PackWhy(PackReason.Binary);
+        if (text.Trim().Length == 0) return new PackWhy(PackReason.EmptyFile);
         return null;
     }
 
@@ -171,27 +182,36 @@ public sealed class PhrasePack
     public static string Clean(string phrase) =>
         string.Join(" ", PhraseText.Compose(phrase).Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
-    /// <summary>Why a name (of a pack or a category) cannot be one, or null.</summary>
-    public static string? NameRefusal(string name, string what)
-    {
-        if (name.Length == 0) return $"the {what} has no name";
-        if (name.Length > MaxNameChars) return $"the {what}'s name is longer than {MaxNameChars} characters";
-        return null;
-    }
+    /// <summary>Why a pack's name cannot be one, or null.</summary>
+    public static PackWhy? PackNameRefusal(string name) =>
+        name.Length == 0 ? new PackWhy(PackReason.PackNoName)
+        : name.Length > MaxNameChars ? new PackWhy(PackReason.PackNameTooLong, N(MaxNameChars)) : null;
 
-    /// <summary>Why a phrase cannot play in the language, or null: the board's own checks.</summary>
-    public static string? PhraseRefusal(string phrase, string code, string letters)
+    /// <summary>Why a category's name cannot be one, or null.</summary>
+    public static PackWhy? CategoryNameRefusal(string name) =>
+        name.Length == 0 ? new PackWhy(PackReason.CategoryNoName)
+        : name.Length > MaxNameChars ? new PackWhy(PackReason.CategoryNameTooLong, N(MaxNameChars)) : null;
+
+    /// <summary>Why a phrase cannot play in the language, or null: the board's own checks, with the phrase named.</summary>
+    public static PackWhy? PhraseRefusal(string phrase, string code, string letters) =>
+        PhraseRefusal(phrase, code, letters, out _);
+
+    /// <summary>As <see cref="PhraseRefusal(string, string, string)"/>, with the board as it lies when it fits it.</summary>
+    public static PackWhy? PhraseRefusal(string phrase, string code, string letters, out string[,]? board)
     {
-        if (phrase.Length == 0) return "the phrase is empty";
+        board = null;
+        if (phrase.Length == 0) return new PackWhy(PackReason.PhraseEmpty);
         try
         {
             if (!PhraseBoard.Layout(phrase, RoundRules.BoardColumns, LanguageCulture.ForCode(code), out var tab))
-                return $"a word is longer than {RoundRules.BoardColumns} letters";
-            return PhraseText.Refusal(tab, code, letters);
+                return new PackWhy(PackReason.WordTooLong, N(RoundRules.BoardColumns), phrase);
+            board = tab;
+            if (PhraseText.OffPanel(tab, code, letters, out var found) is { } cell) return new PackWhy(PackReason.NotOnPanel, cell, phrase);
+            return found == 0 ? new PackWhy(PackReason.NoLetter, phrase) : null;
         }
         catch (PhraseTooLongException)
         {
-            return $"needs more than {RoundRules.BoardRows} lines";
+            return new PackWhy(PackReason.TooManyLines, N(RoundRules.BoardRows), phrase);
         }
     }
 
@@ -211,7 +231,7 @@ public sealed class PhrasePack
         {
             var n = i + 1;
             var line = lines[i].TrimEnd('\r');
-            if (line.Length > MaxLineChars) { Problems.Add(new PackProblem(n, $"the line is longer than {MaxLineChars} characters")); continue; }
+            if (line.Length > MaxLineChars) { Problems.Add(new PackProblem(n, PackReason.LineTooLong, N(MaxLineChars))); continue; }
             var t = line.Trim();
             if (t.Length == 0) continue;
             var heading = t.StartsWith(HeadingPrefix, StringComparison.Ordinal) || t == "##";
@@ -225,11 +245,11 @@ public sealed class PhrasePack
             if (heading)
             {
                 var name = Clean(t.Length > 2 ? t[2..] : "");
-                if (NameRefusal(name, "category") is { } why) { Problems.Add(new PackProblem(n, why)); current = null; continue; }
+                if (CategoryNameRefusal(name) is { } why) { Problems.Add(new PackProblem(n, why)); current = null; continue; }
                 var key = name.ToUpper(culture);
                 if (headings.TryGetValue(key, out var earlier))
                 {
-                    Problems.Add(new PackProblem(n, $"the category '{name}' is already at line {earlier.Line}; its phrases join it"));
+                    Problems.Add(new PackProblem(n, PackReason.CategoryTwice, name, N(earlier.Line)));
                     current = earlier;
                     continue;
                 }
@@ -242,30 +262,30 @@ public sealed class PhrasePack
             if (LanguageCode == null) continue; // the header already said what is wrong
             if (current == null)
             {
-                Problems.Add(new PackProblem(n, $"a phrase before any category: start one with a line \"{HeadingPrefix}NAME\""));
+                Problems.Add(new PackProblem(n, PackReason.PhraseFirst));
                 continue;
             }
             written[current]++;
             var phrase = Clean(t);
-            if (PhraseRefusal(phrase, LanguageCode, letters) is { } refusal) { Problems.Add(new PackProblem(n, $"{refusal}: '{phrase}'")); continue; }
+            if (PhraseRefusal(phrase, LanguageCode, letters) is { } refusal) { Problems.Add(new PackProblem(n, refusal)); continue; }
             var pk = phrase.ToUpper(culture);
-            if (seen.TryGetValue(pk, out var first)) { Problems.Add(new PackProblem(n, $"the same phrase as line {first}: '{phrase}'")); continue; }
-            if (builtIn!.Contains(pk)) { Problems.Add(new PackProblem(n, $"the game has this phrase already: '{phrase}'")); continue; }
+            if (seen.TryGetValue(pk, out var first)) { Problems.Add(new PackProblem(n, PackReason.SamePhrase, N(first), phrase)); continue; }
+            if (builtIn!.Contains(pk)) { Problems.Add(new PackProblem(n, PackReason.BuiltIn, phrase)); continue; }
             if (PhraseCount >= MaxPhrases)
             {
-                if (!full) Problems.Add(new PackProblem(n, $"a pack plays at most {MaxPhrases} phrases; this one and the rest are left out"));
+                if (!full) Problems.Add(new PackProblem(n, PackReason.PackFull, N(MaxPhrases)));
                 full = true;
                 continue;
             }
             seen[pk] = n;
             current.Phrases.Add(phrase);
         }
-        if (!headerRead) { Problems.Add(new PackProblem(1, "the first line must be the language code and the pack's name, e.g. \"en Our family\"")); return; }
+        if (!headerRead) { Problems.Add(new PackProblem(1, PackReason.NoHeader)); return; }
         if (LanguageCode == null) return;
-        if (Categories.Count == 0) Problems.Add(new PackProblem(1, $"the pack has no category: start one with a line \"{HeadingPrefix}NAME\""));
+        if (Categories.Count == 0) Problems.Add(new PackProblem(1, PackReason.NoCategory));
         foreach (var c in Categories)
             if (c.Phrases.Count == 0)
-                Problems.Add(new PackProblem(c.Line, written[c] == 0 ? $"the category '{c.Name}' has no phrases" : $"no phrase of the category '{c.Name}' plays"));
+                Problems.Add(new PackProblem(c.Line, written[c] == 0 ? PackReason.CategoryEmpty : PackReason.CategoryNonePlays, c.Name));
     }
 
     private bool ReadHeader(string t, int n)
@@ -276,12 +296,12 @@ public sealed class PhrasePack
         var lang = GameLanguages.ByCode(code);
         if (lang == null)
         {
-            Problems.Add(new PackProblem(n, $"'{code}' is not a language of the game (one of {GameLanguages.CodeList}); the first line is the language code and the pack's name"));
+            Problems.Add(new PackProblem(n, PackReason.BadLanguage, code, GameLanguages.CodeList));
             return false;
         }
-        if (NameRefusal(name, "pack") is { } why)
+        if (PackNameRefusal(name) is { } why)
         {
-            Problems.Add(new PackProblem(n, why + " (the first line is the language code and the pack's name)"));
+            Problems.Add(new PackProblem(n, why));
             return false;
         }
         LanguageCode = lang.Code;

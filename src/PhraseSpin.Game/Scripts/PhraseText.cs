@@ -30,15 +30,21 @@ public static class PhraseText
     /// </summary>
     public static string? Refusal(string[,] tab, string languageCode, string panelLetters)
     {
-        var letters = 0;
+        if (OffPanel(tab, languageCode, panelLetters, out var letters) is { } cell) return $"'{cell}' is not on the letter panel";
+        return letters == 0 ? "there is no letter to find" : null;
+    }
+
+    /// <summary>The first cell whose sign the panel lacks, or null; <paramref name="letters"/> counts the cells to find before it.</summary>
+    public static string? OffPanel(string[,] tab, string languageCode, string panelLetters, out int letters)
+    {
+        letters = 0;
         foreach (var cell in tab)
         {
             if (cell == " " || IsPunctuation(cell)) continue;
-            if (!panelLetters.Contains(Field.FoldLetter(cell, languageCode), StringComparison.Ordinal))
-                return $"'{cell}' is not on the letter panel";
+            if (!panelLetters.Contains(Field.FoldLetter(cell, languageCode), StringComparison.Ordinal)) return cell;
             letters++;
         }
-        return letters == 0 ? "there is no letter to find" : null;
+        return null;
     }
 
     /// <summary>The longest ending of an inflected word, and the shortest word that is looked for inflected.</summary>

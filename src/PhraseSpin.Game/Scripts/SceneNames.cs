@@ -10,6 +10,7 @@ public static class SceneNames
     public const string MultiSettings = "MultiSettings";
     public const string LoadScene = "LoadScene";
     public const string Packs = "Packs";
+    public const string PackEditor = "PackEditor";
     public const string LoadSceneClassic = "LoadSceneClassic";
     /// <summary>The first scene of the program; nothing loads it by name.</summary>
     public const string Startup = "Startup";

@@ -28,9 +28,9 @@ public static partial class Subcommands
             return 2;
         }
         var clean = PhrasePack.Clean(name);
-        if (PhrasePack.NameRefusal(clean, "pack") is { } why)
+        if (PhrasePack.PackNameRefusal(clean) is { } why)
         {
-            error.WriteLine($"pack new: {why}");
+            error.WriteLine($"pack new: {why.English}");
             return 2;
         }
         var path = folder == "." ? PackFiles.FileNameFor(clean) : Path.Combine(folder, PackFiles.FileNameFor(clean));

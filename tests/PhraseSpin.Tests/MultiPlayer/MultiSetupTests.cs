@@ -46,6 +46,25 @@ public class MultiSetupTests
         public void Dispose() => Host.Dispose();
     }
 
+    [Fact]
+    public void ThePhraseChoiceStandsClearOfTheNamesStartAndTheSaveNotice()
+    {
+        using var s = new Setup();
+        // Top and bottom edges on the canvas, the four name inputs shown.
+        (float Top, float Bottom) Edges(string name)
+        {
+            var o = s.Host.Find(name);
+            return (o.WorldCenter.Y + o.Size.Y / 2, o.WorldCenter.Y - o.Size.Y / 2);
+        }
+        var column = new[] { "NamesBack", "PhraseSourceButton", "SaveFailedText", "PlayButton", "BackButton" }.Select(Edges).ToList();
+        for (var i = 1; i < column.Count; i++)
+            Assert.True(column[i - 1].Bottom - column[i].Top >= 6, $"{column[i - 1]} and {column[i]} touch");
+        Assert.True(Edges("NamesBack").Bottom - Edges("PhraseSourceButton").Top >= 20);
+        Assert.True(Edges("PhraseSourceButton").Bottom - Edges("PlayButton").Top >= 20);
+        var lastInput = s.Host.Find("NamesPanel").Child(3);
+        Assert.True(lastInput.WorldCenter.Y - lastInput.Size.Y / 2 > Edges("NamesBack").Bottom);
+    }
+
     private static MultiGameResult Saved3(int rounds, int current) => MultiRound.SavedGame(rounds, current, ("Ann", 700), ("Bo", 1200), ("Cy", 300));
 
     // A first visit, a finished game and an interrupted one: the continue dialog opens only over the last.

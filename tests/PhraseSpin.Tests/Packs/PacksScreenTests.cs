@@ -35,7 +35,7 @@ public sealed class PacksScreenTests : IDisposable
         using var host = Open();
         Assert.False(host.Find("EmptyText").ActiveSelf);
         Assert.Equal("Family", Shown(host, "Viewport/Content/Pack0/Name"));
-        Assert.Equal("English · 1 categories · 2 phrases", Shown(host, "Viewport/Content/Pack0/Summary"));
+        Assert.Equal("English · 1 category · 2 phrases", Shown(host, "Viewport/Content/Pack0/Summary"));
         Assert.Equal("b.txt:4: a word is longer than 13 letters: 'Supercalifragilistic'", Shown(host, "Viewport/Content/Pack1/Problem0"));
         Assert.Equal(3, PackPhrases().Count);
 

@@ -23,6 +23,9 @@ public class SoakTests
         Assert.True(report.SingleRounds >= 20 && report.MultiRounds == 20, report.ToString());
         Assert.Contains("spin key", report.ActionCounts.Keys);
         Assert.Contains("right solution", report.ActionCounts.Keys);
+        // The packs the bot found in its folder played, and the setup's choice of packs alone was made.
+        Assert.True(report.PackRounds > 0, report + "\n" + string.Join(", ", report.ActionCounts.Select(a => $"{a.Key} {a.Value}")));
+        Assert.Contains("setup phrase source", report.ActionCounts.Keys);
         PeerFormatter.Read<peers::State>(File.ReadAllBytes(dir.File(Game.GameState.FileName)));
         PeerFormatter.Read<peers::PState>(File.ReadAllBytes(dir.File(Game.PhraseState.FileName)));
     }
