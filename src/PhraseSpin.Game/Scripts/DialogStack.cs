@@ -94,6 +94,8 @@ public sealed class DialogStack : Component
 
     private void ApplyDim()
     {
+        // Only the topmost dialog's controls are in reach of the focus ring.
+        if (Object.Scene != null) Runtime.Scenes.Focus.Scope = Topmost;
         if (MainGroup == null) return;
         MainGroup.Alpha = open.Count == 0 ? 1f : open[^1].Dim;
         MainGroup.Interactable = open.Count == 0;

@@ -157,6 +157,8 @@ public sealed class MultiSettingsController : Component
                 string.Join(" · ", game.playersResult.Select((p, i) => PlayerNames.Shown(p.name, i)));
         // The back key leaves the screen even with this dialog up, so it has no close action of its own.
         dialogs.Open(DialogContinue, close: null);
+        // Going on with the saved game is what the dialog asks first, so Enter or A does it.
+        if (DialogContinue.Find("ContinueButton")?.GetComponent<Button>() is { } go) Runtime.Scenes.Focus.Offer(go);
         Log.Info("Continue dialog opened");
     }
 
@@ -182,23 +184,13 @@ public sealed class MultiSettingsController : Component
             BackToMainMenu();
             return;
         }
-        if (Input.GetKeyDown(Key.Enter))
+        // Enter on a focused button presses that button (the focus ring does); elsewhere it takes the
+        // default action of what is on screen: continue in the dialog, else start.
+        if (Input.GetKeyDown(Key.Enter) && Runtime.Scenes.Focus.Current is not Button)
         {
-            // Enter takes the default action of what is on screen: continue in the dialog, else start.
+            Input.Consume(Key.Enter);
             if (isDialogContinueOpen) ContinueButtonClick();
             else PlayButtonClick();
         }
-        else if (Input.GetKeyDown(Key.Tab) && !isDialogContinueOpen) FocusNextInput();
-    }
-
-    /// <summary>Tab moves to the next shown name input, round from the last to the first.</summary>
-    private void FocusNextInput()
-    {
-        var shown = Enumerable.Range(0, numOfPlayers).Select(NameInput).Where(i => i is { IsActiveAndEnabled: true }).ToList();
-        if (shown.Count == 0) return;
-        var at = shown.FindIndex(i => i!.IsFocused);
-        var next = (at + 1) % shown.Count;
-        shown[next]!.Focus();
-        Log.Info($"Name input {next + 1} focused");
     }
 }
