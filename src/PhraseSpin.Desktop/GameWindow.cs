@@ -246,6 +246,7 @@ internal sealed class GameWindow
                 if (userShot) shots.Add(screenshots.NameFor(platform.DataPath, DateTime.Now));
                 runtime.Frame(dt);
                 engineEnd = clock.Elapsed.TotalSeconds;
+                ShowPointer(runtime.Scenes.Focus.PointerOverPressable);
             }
             reader.SetView(view);
 
@@ -300,6 +301,8 @@ internal sealed class GameWindow
             if (final) break;
             frames.FrameEnded(redraw, runtime.Input.PendingCount > 0);
             var rest = frames.MayRest ? RestFor(clock, frames, autoShotDone) : 0;
+            // A pad wakes no wait for window events: while one is plugged in the loop keeps reading it.
+            if (reader.AnyPad) rest = Math.Min(rest, FramePeriod);
             if (rest > (focused ? FramePeriod : UnfocusedPeriod) && reader.Callbacks && GlfwCallbacks.CanWait)
             {
                 // At rest: sleep until the window has news (a press, a key, a resize) or a timer is due.
@@ -311,6 +314,16 @@ internal sealed class GameWindow
             }
             deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);
         }
+    }
+
+    private bool handShown;
+
+    /// <summary>The pointer becomes a hand over what a press would act on.</summary>
+    private void ShowPointer(bool hand)
+    {
+        if (hand == handShown) return;
+        handShown = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>
