@@ -12,7 +12,7 @@ public sealed class Gamepads
     /// <summary>How far the stick must lean before it counts as a direction.</summary>
     public const float DeadZone = 0.5f;
     /// <summary>How far a trigger must be pulled before it counts as held.</summary>
-    public const float TriggerPull = 0.5f;
+    public const float TriggerPull = 0.6f;
     public const float RepeatDelay = 0.4f;
     public const float RepeatEvery = 0.12f;
 
@@ -167,6 +167,8 @@ public sealed class Gamepads
     internal void EndFrame()
     {
         for (var p = 0; p < MaxPads; p++) down[p] = 0;
-        lost = 0;
     }
+
+    /// <summary>An unplugging is news for the frame that saw it (and whoever reads after it), not the next.</summary>
+    internal void StartFrame() => lost = 0;
 }

@@ -104,6 +104,7 @@ public sealed class InputState
     /// </summary>
     internal void BeginFrame(float deltaTime = 0)
     {
+        Pads.StartFrame();
         if (dropping.Count > 0)
         {
             dropped = dropping.ToArray();

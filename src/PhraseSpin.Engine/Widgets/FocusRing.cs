@@ -118,7 +118,12 @@ public sealed class FocusRing
     private void Collect(Scene scene)
     {
         found.Clear();
-        if (ScopeRoot(scene) is { } root) Walk(root);
+        if (ScopeRoot(scene) is { } root)
+        {
+            for (var at = root.Parent; at != null; at = at.Parent)
+                if (HiddenHere(at)) return;
+            Walk(root);
+        }
         else
         {
             var roots = scene.Roots;
@@ -136,6 +141,14 @@ public sealed class FocusRing
             if (comps[i] is IFocusable f && f.CanFocus && HasArea(o)) found.Add(f);
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i]);
+    }
+
+    private static bool HiddenHere(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { Enabled: true } g && Hides(g)) return true;
+        return false;
     }
 
     /// <summary>A group that is faded out, lets presses through or is switched off hides its controls; a list's row never does.</summary>
@@ -342,6 +355,7 @@ public sealed class FocusRing
         // Within the same screen the nearest control takes over; a dialog or a modal screen that just
         // opened starts at its first control, as a new screen does.
         var root = ScopeRoot(scene);
+        if (lost is { Object.IsDestroyed: false }) returnTo = lost;
         if (lost is { Object.IsDestroyed: false } && (root == null || IsUnder(lost.Object, root)))
         {
             next = found[0];
@@ -356,7 +370,6 @@ public sealed class FocusRing
                     next = found[i];
                 }
             }
-            returnTo = lost;
         }
         else
         {
