@@ -168,6 +168,12 @@ public sealed class SoakBot : IDisposable
             case SceneNames.MultiSettings:
                 SetUpMultiGame();
                 break;
+            case SceneNames.Packs:
+                // The players' packs screen has nothing a round needs: back to the menu.
+                Count("packs back");
+                host.Back();
+                host.StepSeconds(0.5f);
+                break;
             default:
                 // Loading screens and the start-up screen only need time.
                 host.StepSeconds(0.5f);

@@ -84,7 +84,14 @@ public sealed class MultiSettingsController : Component
         if (sound && GameState.Instance.State.MultiGameContinue) OpenDialogContinue();
     }
 
-    private TextInput? NameInput(int seat) => Inputs[seat]?.GetComponent<TextInput>();
+    // Read every frame: no array of the four.
+    private TextInput? NameInput(int seat) => (seat switch
+    {
+        0 => Player1NameInput,
+        1 => Player2NameInput,
+        2 => Player3NameInput,
+        _ => Player4NameInput,
+    })?.GetComponent<TextInput>();
 
     /// <summary>
     /// Fills the screen from the last game. A damaged one is logged and left out, as if there were
@@ -176,8 +183,22 @@ public sealed class MultiSettingsController : Component
 
     public void BackToMainMenu() => SceneControl.LoadScene(SceneNames.Menu);
 
+    private int typingSeat = -1;
+
+    /// <summary>Tells the log which name takes the typing, however it got there (a click, Tab, the ring).</summary>
+    private void NoteTypingSeat()
+    {
+        var seat = -1;
+        for (var i = 0; i < numOfPlayers && seat < 0; i++)
+            if (NameInput(i) is { IsFocused: true }) seat = i;
+        if (seat == typingSeat) return;
+        typingSeat = seat;
+        if (seat >= 0) Log.Info($"Name input {seat + 1} focused");
+    }
+
     protected override void Update()
     {
+        NoteTypingSeat();
         if (Input.GetBackDown())
         {
             Input.ConsumeBack();
