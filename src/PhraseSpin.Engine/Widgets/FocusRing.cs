@@ -461,9 +461,19 @@ public sealed class FocusRing
         if (current is not { } f || Active is not { } scene || !Usable(scene, f)) return;
         Rect(f, out var c, out var half);
         var size = half * 2 + new Vector2(18, 18);
-        var radius = MathF.Min(30, MathF.Min(size.X, size.Y) / 2);
-        list.RoundRectOutline(c, size + new Vector2(8, 8), radius + 4, 4, RingShadow);
-        list.RoundRectOutline(c, size, radius, 7, RingColor);
+        if (f.IsRound)
+        {
+            var r0 = MathF.Max(size.X, size.Y) / 2;
+            list.Ring(c, r0 + 4, 14, RingShadow);
+            list.Ring(c, r0, 9, RingColor);
+            size = new Vector2(2 * r0, 2 * r0) * 0.8f;
+        }
+        else
+        {
+            var radius = MathF.Min(30, MathF.Min(size.X, size.Y) / 2);
+            list.RoundRectOutline(c, size + new Vector2(8, 8), radius + 4, 5, RingShadow);
+            list.RoundRectOutline(c, size, radius, 9, RingColor);
+        }
         if (!runtime.Input.UsingPad) return;
         // The pad's buttons beside the ring: A presses, B goes back.
         var r = 24f;

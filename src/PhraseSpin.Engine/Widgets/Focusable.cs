@@ -30,4 +30,7 @@ public interface IFocusable
 
     /// <summary>For a control that is not a pointer widget: whether a press at this point would act on it.</summary>
     bool Hovers(Vector2 p) => false;
+
+    /// <summary>A round control (the wheel) gets a round ring.</summary>
+    bool IsRound => false;
 }

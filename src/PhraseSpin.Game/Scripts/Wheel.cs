@@ -179,6 +179,8 @@ public sealed class Wheel : Component, IFocusable, IDrawable
 
     public bool Hovers(Vector2 p) => IsReady && collider != null && collider.OverlapPoint(p);
 
+    public bool IsRound => true;
+
     /// <summary>The charge meter, across the lower half of the wheel and upright whatever the wheel's turn.</summary>
     public void Draw(DrawList list, in DrawContext ctx)
     {
