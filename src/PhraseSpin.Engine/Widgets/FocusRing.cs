@@ -277,6 +277,7 @@ public sealed class FocusRing
         else next = Nearest(current, move, list);
         if (next == null) return false;
         Change(next);
+        Log.Info($"Focus on {next.Object.Name}");
         return true;
     }
 

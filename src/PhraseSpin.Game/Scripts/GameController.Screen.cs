@@ -86,7 +86,13 @@ public sealed partial class GameController
         SetActive("BackSolveButton", active);
     }
 
-    public void SetEnabledSpinButton(bool e) => SetPressable(Multi ? "ButtonPanel/SpinButton" : "SpinButton", e);
+    public void SetEnabledSpinButton(bool e)
+    {
+        var path = Multi ? "ButtonPanel/SpinButton" : "SpinButton";
+        SetPressable(path, e);
+        // A letter found: spinning again is the likeliest next step, so the ring goes there.
+        if (e && UnderInterface(path)?.GetComponent<Button>() is { } spin) Runtime.Scenes.Focus.Offer(spin);
+    }
 
     public void SetEnabledHintButton(bool e) => SetPressable("HintButton", e && hintUsed < numberOfHints);
 

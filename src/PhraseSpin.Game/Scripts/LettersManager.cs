@@ -132,7 +132,6 @@ public sealed class LettersManager : Component
         if (!dis)
             foreach (var l in Letters)
                 if (!l.isVowel) l.SetInteract(false);
-        OfferFocus();
     }
 
     public void VovelClickedEnabled(bool dis)
@@ -143,17 +142,13 @@ public sealed class LettersManager : Component
         if (!dis)
             foreach (var l in Letters)
                 if (l.isVowel) l.SetInteract(false);
-        OfferFocus();
     }
 
-    /// <summary>Letters that open up take the focus ring, unless it is on the wheel waiting to spin or on a letter already.</summary>
-    private void OfferFocus()
+    /// <summary>The first letter that can be pressed takes the focus ring (once the panel has faded in).</summary>
+    public void OfferFocus()
     {
         if (Object.Scene == null) return;
-        var ring = Runtime.Scenes.Focus;
-        if (ring.Current is Wheel { IsReady: true }) return;
-        if (ring.Current is Button b && b.GetComponent<Letter>() is { IsPressable: true }) return;
-        if (Letters.Find(l => l.IsPressable)?.GetComponent<Button>() is { } first) ring.Offer(first);
+        if (Letters.Find(l => l.IsPressable)?.GetComponent<Button>() is { } first) Runtime.Scenes.Focus.Offer(first);
     }
 
     public void BuyVowelWithCoins(Letter l)
