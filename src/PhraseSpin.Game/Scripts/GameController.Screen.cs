@@ -7,6 +7,9 @@ public sealed partial class GameController
 {
     // ---- helpers ----
 
+    /// <summary>A word for the players on the message line (a pad unplugged), from outside the turn rules.</summary>
+    public void ShowNotice(string text) => SetMessage(text);
+
     private void SetMessage(string text)
     {
         if (message != null) message.Value = text;

@@ -75,6 +75,9 @@ public sealed class MultiManager : Component, IRoundEnd
             controller.OnDialogVowelClose += Handle_OnDialogVowelClose;
         }
         ReadPlayersFromStat();
+        // On a seat's turn only its own pad plays (or, for a seat without one, a pad no seat took).
+        var seats = SeatPads.Instance;
+        Runtime.Input.Pads.Allowed = pad => seats.MayAct(currentPlayer, pad);
         for (var i = 0; i < 4; i++) PlayerResults[i]?.SetActive(i < numberOfPlayers);
         // The panels left share the width of the four.
         ResultPanel?.GetComponent<SeatBand>()?.Arrange(numberOfPlayers);
@@ -334,9 +337,28 @@ public sealed class MultiManager : Component, IRoundEnd
 
     protected override void Update()
     {
+        CheckTurnPad();
         if (!Input.GetBackDown()) return;
         // One press does one thing: nothing else reacts to it this frame.
         if (Leave.Back(ExitDialogOpen)) Input.ConsumeBack();
+    }
+
+    /// <summary>The pad of the seat whose turn it is came out: the keyboard and the mouse play the turn, and the players are told.</summary>
+    private void CheckTurnPad()
+    {
+        if (!Input.Pads.AnyUnplugged) return;
+        var seats = SeatPads.Instance;
+        var pad = seats.PadOf(currentPlayer);
+        if (pad < 0 || !Input.Pads.WasUnplugged(pad)) return;
+        seats.Release(currentPlayer);
+        Log.Info($"Pad {pad + 1} of seat {currentPlayer + 1} unplugged during its turn");
+        controller?.ShowNotice(T("PadUnplugged"));
+    }
+
+    protected override void OnDestroy()
+    {
+        // The next screen is played by any pad again.
+        if (Object.Scene != null) Runtime.Input.Pads.Allowed = null;
     }
 
     public void ChangeScene(string sceneName) => Leave.ChangeScene(sceneName);
