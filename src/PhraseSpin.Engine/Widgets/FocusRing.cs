@@ -481,10 +481,10 @@ public sealed class FocusRing
         var at = new Vector2(c.X + size.X / 2 - r, c.Y - size.Y / 2 - r * 0.6f);
         list.Circle(at, r + 3, RingShadow);
         list.Circle(at, r, HintA);
-        list.Text("A", at, new Vector2(2 * r, 2 * r), 30, Color.White, TextAlign.Center, true);
+        list.Text("A", at, new Vector2(2 * r, 2 * r), 30, Color.White, TextAlign.Center, fit: true, bold: true);
         var bAt = at - new Vector2(2 * r + 12, 0);
         list.Circle(bAt, r + 3, RingShadow);
         list.Circle(bAt, r, HintB);
-        list.Text("B", bAt, new Vector2(2 * r, 2 * r), 30, Color.White, TextAlign.Center, true);
+        list.Text("B", bAt, new Vector2(2 * r, 2 * r), 30, Color.White, TextAlign.Center, fit: true, bold: true);
     }
 }

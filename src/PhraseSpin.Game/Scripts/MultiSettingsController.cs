@@ -79,6 +79,7 @@ public sealed class MultiSettingsController : Component
             {
                 input.Placeholder = PlayerNames.DefaultShown(i);
                 input.OnSubmit += _ => PlayButtonClick();
+                input.Object.AddComponent(new SeatPadTag { Seat = i });
             }
         var sound = ReadPlayersFromStat();
         if (sound && GameState.Instance.State.MultiGameContinue) OpenDialogContinue();
@@ -196,15 +197,41 @@ public sealed class MultiSettingsController : Component
         if (seat >= 0) Log.Info($"Name input {seat + 1} focused");
     }
 
+    private NameKeyboard? keyboard;
+
+    /// <summary>
+    /// A pad's A on a seat's name: the seat takes that pad for the game, and the keyboard on the screen
+    /// opens, as a pad has no keys to type the name with.
+    /// </summary>
+    private void TakePadAndType()
+    {
+        if (Runtime.Scenes.Focus.Current is not TextInput field || keyboard is { IsOpen: true }) return;
+        var seat = -1;
+        for (var i = 0; i < numOfPlayers && seat < 0; i++)
+            if (NameInput(i) == field) seat = i;
+        if (seat < 0) return;
+        for (var pad = 0; pad < Gamepads.MaxPads; pad++)
+        {
+            if (!Input.Pads.DownOn(pad, PadButton.A)) continue;
+            if (SeatPads.Instance.PadOf(seat) != pad) SeatPads.Instance.Take(seat, pad);
+            keyboard ??= NameKeyboard.For(this);
+            keyboard.Open(field);
+            return;
+        }
+    }
+
     protected override void Update()
     {
         NoteTypingSeat();
         if (Input.GetBackDown())
         {
             Input.ConsumeBack();
-            BackToMainMenu();
+            // The back key closes the keyboard on the screen first, as it does any dialog.
+            if (keyboard is { IsOpen: true }) keyboard.Close();
+            else BackToMainMenu();
             return;
         }
+        TakePadAndType();
         // Enter on a focused button presses that button (the focus ring does); elsewhere it takes the
         // default action of what is on screen: continue in the dialog, else start.
         if (Input.GetKeyDown(Key.Enter) && Runtime.Scenes.Focus.Current is not Button)
