@@ -27,8 +27,11 @@ public sealed class RoundKeyboard : Component
             return;
         }
         var panel = controller.Panel;
-        // Composed first, so an E typed with a separate U+0301 is the one letter É.
-        foreach (var sign in PhraseText.Signs(Input.TypedText.Normalize(System.Text.NormalizationForm.FormC)))
+        // Composed first, so an E typed with a separate U+0301 is the one letter É. Nothing typed, nothing
+        // made: the round's frames at rest allocate nothing.
+        var typed = Input.TypedText;
+        var signs = typed.Length == 0 ? Array.Empty<string>() : PhraseText.Signs(typed.Normalize(System.Text.NormalizationForm.FormC));
+        foreach (var sign in signs)
         {
             if (panel == null || !panel.Object.ActiveInHierarchy) continue;
             if (char.GetUnicodeCategory(sign[0]) == System.Globalization.UnicodeCategory.NonSpacingMark)
