@@ -343,16 +343,22 @@ public sealed class MultiManager : Component, IRoundEnd
         if (Leave.Back(ExitDialogOpen)) Input.ConsumeBack();
     }
 
-    /// <summary>The pad of the seat whose turn it is came out: the keyboard and the mouse play the turn, and the players are told.</summary>
+    /// <summary>
+    /// A seat's pad came out: the seat has none from now on. On its own turn the keyboard and the mouse
+    /// play it, and the players are told; a seat waiting for its turn is played by any free pad then.
+    /// </summary>
     private void CheckTurnPad()
     {
         if (!Input.Pads.AnyUnplugged) return;
         var seats = SeatPads.Instance;
-        var pad = seats.PadOf(currentPlayer);
-        if (pad < 0 || !Input.Pads.WasUnplugged(pad)) return;
-        seats.Release(currentPlayer);
-        Log.Info($"Pad {pad + 1} of seat {currentPlayer + 1} unplugged during its turn");
-        controller?.ShowNotice(T("PadUnplugged"));
+        for (var seat = 0; seat < SeatPads.Seats; seat++)
+        {
+            var pad = seats.PadOf(seat);
+            if (pad < 0 || !Input.Pads.WasUnplugged(pad)) continue;
+            seats.Release(seat);
+            Log.Info($"Pad {pad + 1} of seat {seat + 1} unplugged");
+            if (seat == currentPlayer) controller?.ShowNotice(T("PadUnplugged"));
+        }
     }
 
     protected override void OnDestroy()

@@ -72,11 +72,19 @@ public sealed class SeatPadTests
         var pads = h.Runtime.Input.Pads;
         Assert.Equal(new[] { true, false, false }, Enumerable.Range(0, 3).Select(p => pads.Allowed!(p)));
 
+        // A waiting seat's pad out: no word, the seat simply has none.
+        var before = h.FindComponent<GameController>()!.Message;
+        h.Runtime.Input.UnplugPad(1);
+        h.Step();
+        Assert.Equal(-1, SeatPads.Instance.PadOf(1));
+        Assert.Equal(before, h.FindComponent<GameController>()!.Message);
+
         h.Runtime.Input.UnplugPad(0);
         h.Step();
         Assert.Equal(Localize.GetLocalizedString("PadUnplugged"), h.FindComponent<GameController>()!.Message);
         Assert.Equal(-1, SeatPads.Instance.PadOf(0));
         // The seat has no pad now: any pad no other seat took plays it, as do the keyboard and the mouse.
+        SeatPads.Instance.Take(1, 1);
         Assert.Equal(new[] { false, true }, new[] { 1, 2 }.Select(p => pads.Allowed!(p)));
 
         h.Load(SceneNames.Menu);
