@@ -250,6 +250,7 @@ internal sealed class GameWindow
                 if (userShot) shots.Add(screenshots.NameFor(platform.DataPath, DateTime.Now));
                 runtime.Frame(dt);
                 engineEnd = clock.Elapsed.TotalSeconds;
+                ShowPointer(runtime.Scenes.Focus.PointerOverPressable);
             }
             // The frame may have shown a scene of the other layout: draw and read the pointer on its canvas.
             if (runtime.CanvasWidth != view.CanvasWidth)
@@ -312,6 +313,8 @@ internal sealed class GameWindow
             if (final) break;
             frames.FrameEnded(redraw, runtime.Input.PendingCount > 0);
             var rest = frames.MayRest ? RestFor(clock, frames, autoShotDone) : 0;
+            // A pad wakes no wait for window events: while one is plugged in the loop keeps reading it.
+            if (reader.AnyPad) rest = Math.Min(rest, FramePeriod);
             if (rest > (focused ? FramePeriod : UnfocusedPeriod) && reader.Callbacks && GlfwCallbacks.CanWait)
             {
                 // At rest: sleep until the window has news (a press, a key, a resize) or a timer is due.
@@ -323,6 +326,16 @@ internal sealed class GameWindow
             }
             deadline = Pace(clock, deadline, focused ? FramePeriod : UnfocusedPeriod, reader);
         }
+    }
+
+    private bool handShown;
+
+    /// <summary>The pointer becomes a hand over what a press would act on.</summary>
+    private void ShowPointer(bool hand)
+    {
+        if (hand == handShown) return;
+        handShown = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace PhraseSpin.Desktop;
 
 /// <summary>
 /// Moves what the window system reported into the engine's input queue, in order: the mouse as the
-/// pointer, keys and typed text. With GLFW's callbacks each event is queued as it arrives; without
+/// pointer, keys and typed text, and the gamepads' buttons and axes. With GLFW's callbacks each event is queued as it arrives; without
 /// them Raylib's state is compared after each poll, which loses a press and release that share a poll.
 /// </summary>
 internal sealed class InputReader : IRawInputSink
@@ -19,6 +19,7 @@ internal sealed class InputReader : IRawInputSink
         (KeyboardKey.Down, Key.Down), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
     };
 
     /// <summary>Keys whose auto-repeat counts as further presses while held, as in any text field.</summary>
@@ -73,9 +74,79 @@ internal sealed class InputReader : IRawInputSink
     /// <summary>The mapping from window pixels to the canvas that events from now on use.</summary>
     public void SetView(in View v) => view = v;
 
+    private static readonly (GamepadButton From, PadButton To)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Select), (GamepadButton.MiddleRight, PadButton.Start),
+    };
+
+    /// <summary>Raylib keeps four pads.</summary>
+    private const int RaylibPads = 4;
+    private readonly bool[] padThere = new bool[RaylibPads];
+    private readonly bool[,] padHeld = new bool[RaylibPads, 16];
+    private readonly float[,] padAxes = new float[RaylibPads, 4];
+
+    /// <summary>Some pad is plugged in: the loop keeps polling, as pads send the window no events to wake it.</summary>
+    public bool AnyPad { get; private set; }
+
+    /// <summary>What changed on the pads since the last poll, as the engine's pad events.</summary>
+    private void PollPads()
+    {
+        var any = false;
+        for (var pad = 0; pad < RaylibPads; pad++)
+        {
+            var there = Raylib.IsGamepadAvailable(pad);
+            if (there != padThere[pad])
+            {
+                padThere[pad] = there;
+                if (there)
+                {
+                    input.PlugPad(pad);
+                    Log.Info($"Gamepad {pad + 1} connected");
+                }
+                else
+                {
+                    input.UnplugPad(pad);
+                    Log.Info($"Gamepad {pad + 1} disconnected");
+                    for (var i = 0; i < PadMap.Length; i++) padHeld[pad, i] = false;
+                    for (var a = 0; a < 4; a++) padAxes[pad, a] = 0;
+                }
+            }
+            if (!there) continue;
+            any = true;
+            for (var i = 0; i < PadMap.Length; i++)
+            {
+                var down = Raylib.IsGamepadButtonDown(pad, PadMap[i].From);
+                if (down == padHeld[pad, i]) continue;
+                padHeld[pad, i] = down;
+                if (down) input.PressPad(pad, PadMap[i].To);
+                else input.ReleasePad(pad, PadMap[i].To);
+            }
+            // Raylib's stick is y down and its triggers rest at -1; the engine's stick is y up, its triggers 0 to 1.
+            Axis(pad, PadAxis.LeftX, Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            Axis(pad, PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            Axis(pad, PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1) / 2);
+            Axis(pad, PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1) / 2);
+        }
+        AnyPad = any;
+    }
+
+    private void Axis(int pad, PadAxis axis, float value)
+    {
+        // Noise below a step of a twentieth is not news.
+        if (MathF.Abs(value - padAxes[pad, (int)axis]) < 0.05f) return;
+        padAxes[pad, (int)axis] = value;
+        input.MovePadAxis(pad, axis, value);
+    }
+
     /// <summary>After a poll of the window system: without callbacks, what changed in Raylib's state.</summary>
     public void AfterPoll()
     {
+        PollPads();
         // Raylib still sees every event, so its wheel count since this poll is the scroll to pass on.
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);

@@ -5,13 +5,20 @@ namespace PhraseSpin.Engine;
 
 public enum Key
 {
-    None, Enter, Backspace, Space, Escape, Tab, Left, Right, Up, Down, Delete, F11, F12, PageUp, PageDown, Home, End,
+    None, Enter, Backspace, Space, Escape, Tab, Left, Right, Up, Down, Delete, F11, F12, PageUp, PageDown, Home, End, Shift,
 }
 
-/// <summary>What a host saw happen, in the order it happened.</summary>
-public enum InputTransition { PointerMove, PointerPress, PointerRelease, KeyDown, KeyUp, Char }
+/// <summary>The buttons of a gamepad, named by their place on a common layout: A is the lower face button.</summary>
+public enum PadButton { None, A, B, X, Y, Up, Down, Left, Right, LeftTrigger, RightTrigger, Start, Select, LeftShoulder, RightShoulder }
 
-public readonly record struct InputEvent(InputTransition Kind, Vector2 Position, Key Key = Key.None, char Char = '\0');
+/// <summary>The pad's analogue axes: the left stick (y up) and the two triggers (0 released, 1 pulled).</summary>
+public enum PadAxis { LeftX, LeftY, LeftTrigger, RightTrigger }
+
+/// <summary>What a host saw happen, in the order it happened.</summary>
+public enum InputTransition { PointerMove, PointerPress, PointerRelease, KeyDown, KeyUp, Char, PadDown, PadUp, PadAxis, PadConnected, PadDisconnected }
+
+public readonly record struct InputEvent(InputTransition Kind, Vector2 Position, Key Key = Key.None, char Char = '\0',
+    int Pad = 0, PadButton Button = PadButton.None, PadAxis Axis = PadAxis.LeftX, float Value = 0);
 
 /// <summary>
 /// What the host reported for this frame: the primary pointer in canvas coordinates (origin bottom
@@ -36,6 +43,25 @@ public sealed class InputState
     public bool BackDown { get; private set; }
     /// <summary>Mouse-wheel notches this frame: positive away from the player (scroll up), negative towards.</summary>
     public float ScrollDelta { get; private set; }
+    /// <summary>The pointer moved this frame (hover is looked up again only then).</summary>
+    public bool PointerMoved { get; private set; }
+
+    public Gamepads Pads { get; } = new();
+
+    /// <summary>Whether a pad acted after the keyboard and the mouse did: the screen shows the pad's button hints.</summary>
+    public bool UsingPad => Pads.LastUsed >= 0;
+
+    /// <summary>
+    /// Whether Backspace goes back as Escape does. A screen that types with it (a round's solution)
+    /// turns it off; a focused text field never lets it go back.
+    /// </summary>
+    public bool BackspaceGoesBack { get; set; } = true;
+
+    /// <summary>A text field has the keyboard (kept from the last frame's widget processing).</summary>
+    public bool Typing { get; internal set; }
+
+    /// <summary>The Tab key went down with Shift held: the focus walks backwards.</summary>
+    public bool ShiftHeld => held.Contains(Key.Shift);
 
     /// <summary>
     /// A full-screen form or advertisement that owns the input while it is shown: game code reading
@@ -76,14 +102,19 @@ public sealed class InputState
     /// where it was), a key pressed again after it went down this frame, or a character typed after a
     /// key went down (readers take the text first). The rest wait for the next frame.
     /// </summary>
-    internal void BeginFrame()
+    internal void BeginFrame(float deltaTime = 0)
     {
+        Pads.StartFrame();
         if (dropping.Count > 0)
         {
             dropped = dropping.ToArray();
             dropping.Clear();
         }
-        if (pending.Count == 0) return;
+        if (pending.Count == 0)
+        {
+            Pads.Tick(deltaTime);
+            return;
+        }
         var buttonChanged = false;
         var keyWentDown = false;
         var taken = 0;
@@ -94,12 +125,16 @@ public sealed class InputState
             if (pointer && buttonChanged) break;
             if (e.Kind == InputTransition.KeyDown && down.Contains(e.Key)) break;
             if (e.Kind == InputTransition.Char && keyWentDown) break;
+            if (Pads.WouldRepeat(e)) break;
             switch (e.Kind)
             {
                 case InputTransition.PointerMove:
+                    if (PointerPosition != e.Position) PointerMoved = true;
                     PointerPosition = e.Position;
                     break;
                 case InputTransition.PointerPress:
+                    PointerMoved = true;
+                    Pads.LastUsed = -1;
                     PointerPosition = e.Position;
                     if (!PointerHeld) PointerDown = true;
                     PointerHeld = true;
@@ -116,7 +151,8 @@ public sealed class InputState
                     if (!held.Add(e.Key)) break;
                     down.Add(e.Key);
                     keyWentDown = true;
-                    if (e.Key == Key.Escape) BackDown = true;
+                    if (e.Key != Key.Shift) Pads.LastUsed = -1;
+                    if (e.Key == Key.Escape || (e.Key == Key.Backspace && BackspaceGoesBack && !Typing)) BackDown = true;
                     break;
                 case InputTransition.KeyUp:
                     held.Remove(e.Key);
@@ -125,10 +161,21 @@ public sealed class InputState
                     typed.Append(e.Char);
                     typedDirty = true;
                     break;
+                default:
+                    Pads.Apply(e);
+                    if (e.Kind == InputTransition.PadDown && e.Button == PadButton.B && Pads.DownOn(PadButton.B) == e.Pad) BackDown = true;
+                    break;
             }
         }
         pending.RemoveRange(0, taken);
+        Pads.Tick(deltaTime);
     }
+
+    public void PressPad(int pad, PadButton button) => Enqueue(new InputEvent(InputTransition.PadDown, default, Pad: pad, Button: button));
+    public void ReleasePad(int pad, PadButton button) => Enqueue(new InputEvent(InputTransition.PadUp, default, Pad: pad, Button: button));
+    public void MovePadAxis(int pad, PadAxis axis, float value) => Enqueue(new InputEvent(InputTransition.PadAxis, default, Pad: pad, Axis: axis, Value: value));
+    public void PlugPad(int pad) => Enqueue(new InputEvent(InputTransition.PadConnected, default, Pad: pad));
+    public void UnplugPad(int pad) => Enqueue(new InputEvent(InputTransition.PadDisconnected, default, Pad: pad));
 
     public bool KeyDown(Key key) => down.Contains(key);
     public bool KeyHeld(Key key) => held.Contains(key);
@@ -165,7 +212,9 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         BackDown = false;
+        PointerMoved = false;
         ScrollDelta = 0;
+        Pads.EndFrame();
         if (dropped.Length > 0) dropped = Array.Empty<string>();
         if (down.Count > 0) down.Clear();
         if (typed.Length > 0)

@@ -106,7 +106,7 @@ public sealed class Runtime
         // Saves finished since the last frame are reported first, on the thread that runs the frames.
         Saves.RaiseFinished();
         Saves.RetryWhenDue(Clock.TimeAsDouble);
-        Input.BeginFrame();
+        Input.BeginFrame(deltaTime);
         Scenes.RunFrame();
         Input.EndFrame();
     }

@@ -30,6 +30,13 @@ public readonly struct InputView(Runtime runtime)
     public IReadOnlyList<string> DroppedFiles => S.ModalActive ? Array.Empty<string>() : S.DroppedFiles;
     /// <summary>Marks this frame's back key as handled, so that one press closes one dialog only.</summary>
     public void ConsumeBack() => S.Consume(Key.Escape);
+    /// <summary>Marks a key press as handled by a shortcut, so that the focus ring does not press its control too.</summary>
+    public void Consume(Key key) => S.Consume(key);
+    /// <summary>Whether the key is held down (pressed in an earlier frame and not yet released).</summary>
+    public bool GetKey(Key key) => S.KeyHeld(key) && !S.ModalActive;
+    /// <summary>The gamepads, as the acting seat may use them.</summary>
+    public Gamepads Pads => S.Pads;
+    public bool UsingPad => S.UsingPad;
 }
 
 public readonly struct PrefsView(Runtime runtime)

@@ -48,13 +48,18 @@ public sealed class SceneManager
     {
         this.runtime = runtime;
         ui = new UiEvents(runtime);
+        Focus = new FocusRing(runtime);
     }
 
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
     public bool Has(string name) => builders.ContainsKey(name);
 
-    internal void Focus(TextInput input) => ui.Focus(input);
+    internal void FocusInput(TextInput input) => ui.Focus(input);
+    internal void Blur(TextInput input) => ui.Blur(input);
+
+    /// <summary>The focused control of the open scene, moved by keys, pads and clicks.</summary>
+    public FocusRing Focus { get; }
 
     /// <summary>Loads the scene at the end of the current frame (at once when no frame is running).</summary>
     public void LoadScene(string name)
@@ -91,6 +96,7 @@ public sealed class SceneManager
         var scene = Active;
         Active = null;
         ui.Reset();
+        Focus.Reset();
         scene?.Unload();
     }
 
@@ -127,6 +133,8 @@ public sealed class SceneManager
         ui.Reset();
         // Placed for the window as it is now, before any Awake reads a placement.
         scene.ApplyLayout(runtime.WantedLayout);
+        Focus.Reset();
+        runtime.Input.BackspaceGoesBack = true;
         scene.Activate();
         // What a change of scene cost the frame that made it: a long one shows as a stutter.
         Log.Info($"Scene {scene.Name} shown: built in {scene.BuildMilliseconds:0.0} ms, swapped in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
@@ -149,10 +157,13 @@ public sealed class SceneManager
                 scene.RunStarts();
                 ui.Process(scene);
                 scene.RunUpdates();
+                // After the updates, so that a screen's own shortcut for a key (Enter to solve) wins over the ring.
+                Focus.Process(scene, ui.PressedThisFrame);
                 scene.Scheduler.RunDelayed();
                 scene.Scheduler.Resume(endOfFrame: false);
                 AdvanceBackground();
                 renderer.Build(scene, runtime.DrawList);
+                Focus.Draw(runtime.DrawList);
                 scene.Scheduler.Resume(endOfFrame: true);
             }
             else

@@ -1,9 +1,21 @@
 namespace PhraseSpin.Engine;
 
-/// <summary>Anything the pointer can press: buttons, sliders and text inputs.</summary>
-public abstract class Selectable : Component
+/// <summary>Anything the pointer can press: buttons, sliders and text inputs; the focus ring stops on each.</summary>
+public abstract class Selectable : Component, IFocusable
 {
     public bool Interactable = true;
+    /// <summary>False leaves the control out of the focus ring (it stays pressable by the pointer).</summary>
+    public bool Focusable = true;
+
+    /// <summary>The pointer is over it (set by the widget processing, for the hover look).</summary>
+    public bool IsHovered { get; internal set; }
+
+    public virtual bool CanFocus => Focusable && Interactable && Enabled && !IsDestroyed;
+
+    public virtual void FocusPress(bool down) { }
+    public virtual bool FocusStep(FocusMove move) => false;
+    public virtual void FocusChanged(bool focused) { }
+    public virtual bool TakesTyping => false;
 
     /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
     public bool IsInteractableInTree
@@ -55,11 +67,22 @@ public sealed class Button : Selectable
         return true;
     }
 
+    /// <summary>How much a hovered button lights up towards white.</summary>
+    public float HoverLift = 0.14f;
+
     internal Color Tint(Color c)
     {
         if (!IsInteractableInTree) return new Color(c.R * DisabledTint.R, c.G * DisabledTint.G, c.B * DisabledTint.B, c.A * DisabledTint.A);
         if (pressed) return new Color(c.R * PressedTint.R, c.G * PressedTint.G, c.B * PressedTint.B, c.A);
+        if (IsHovered) return new Color(c.R + (1 - c.R) * HoverLift, c.G + (1 - c.G) * HoverLift, c.B + (1 - c.B) * HoverLift, c.A);
         return c;
+    }
+
+    /// <summary>Enter, Space or the pad's A clicks at once, as a key does on the desktop; the button looks pressed while held.</summary>
+    public override void FocusPress(bool down)
+    {
+        pressed = down;
+        if (down) Click();
     }
 
     internal override void PointerPressed(System.Numerics.Vector2 p) => pressed = true;

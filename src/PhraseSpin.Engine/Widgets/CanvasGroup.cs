@@ -8,4 +8,6 @@ public sealed class CanvasGroup : Component
     public bool Interactable = true;
     /// <summary>False: the subtree lets presses through to what lies behind it.</summary>
     public bool BlocksRaycasts = true;
+    /// <summary>Set by a scrolling list on each of its rows: the focus ring still reaches a row scrolled out of view.</summary>
+    internal bool ScrollRow;
 }

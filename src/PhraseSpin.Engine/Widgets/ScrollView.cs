@@ -5,12 +5,13 @@ namespace PhraseSpin.Engine;
 /// <summary>
 /// A vertical list that scrolls, its entries one under another or in rows of <see cref="Columns"/>. Its child "Viewport" shows a window onto the grandchild "Content",
 /// whose children are stacked top to bottom. The mouse wheel over the viewport and a drag inside it
-/// move the list, as do the arrow keys, Page Up / Page Down, Home and End; a drag takes the press away
+/// move the list, as do Page Up / Page Down, Home and End; the arrow keys move the focus ring, which
+/// scrolls to the entry it reaches, or scrolls a list of plain rows it stands on. A drag takes the press away
 /// from the button it started on, so it never clicks. Under a full-screen service screen the list
 /// scrolls when it is part of that screen. The viewport clips the entries, so a row half way out is cut
 /// at the edge rather than drawn faintly outside it; a row mostly out stops taking presses.
 /// </summary>
-public sealed class ScrollView : Component, IDrawable
+public sealed class ScrollView : Component, IDrawable, IFocusable
 {
     public float Spacing = 20f;
     /// <summary>Room above the first entry and below the last.</summary>
@@ -86,13 +87,54 @@ public sealed class ScrollView : Component, IDrawable
     {
         var page = MathF.Max(WheelStep, (Viewport?.Size.Y ?? 0) - WheelStep);
         var step = 0f;
-        if (input.KeyDown(Key.Down)) step += WheelStep;
-        if (input.KeyDown(Key.Up)) step -= WheelStep;
         if (input.KeyDown(Key.PageDown)) step += page;
         if (input.KeyDown(Key.PageUp)) step -= page;
         if (input.KeyDown(Key.End)) step = float.MaxValue / 4;
         if (input.KeyDown(Key.Home)) step = -float.MaxValue / 4;
         return step;
+    }
+
+    /// <summary>A list of plain rows takes the ring itself, so it can be scrolled; a list of buttons lets the ring reach them.</summary>
+    public bool CanFocus => Enabled && !IsDestroyed && !HasFocusableEntries();
+
+    private bool HasFocusableEntries() => Content is { } c && AnyFocusable(c);
+
+    private static bool AnyFocusable(SceneObject o)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusable { CanFocus: true }) return true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf && AnyFocusable(children[i])) return true;
+        return false;
+    }
+
+    public void FocusPress(bool down) { }
+
+    /// <summary>Up and down scroll a notch while there is more that way; at the end the ring moves on.</summary>
+    public bool FocusStep(FocusMove move)
+    {
+        if (move == FocusMove.Down && Offset < MaxOffset) ScrollTo(Offset + WheelStep);
+        else if (move == FocusMove.Up && Offset > 0) ScrollTo(Offset - WheelStep);
+        else return false;
+        return true;
+    }
+
+    public bool Hovers(Vector2 p) => Viewport is { } v && v.ContainsWorldPoint(p);
+
+    /// <summary>Scrolls just enough to show the entry holding <paramref name="o"/>; false when it is not in this list.</summary>
+    public bool Reveal(SceneObject o)
+    {
+        if (Content is not { } list || Viewport is not { } view) return false;
+        var row = o;
+        while (row != null && row.Parent != list) row = row.Parent;
+        if (row == null) return false;
+        var top = -row.LocalPosition.Y;
+        var bottom = top + row.Size.Y;
+        if (top - Padding < Offset) ScrollTo(top - Padding);
+        else if (bottom + Padding > Offset + view.Size.Y) ScrollTo(bottom + Padding - view.Size.Y);
+        return true;
     }
 
     private bool IsUnder(SceneObject root)
@@ -170,6 +212,7 @@ public sealed class ScrollView : Component, IDrawable
             var h = MathF.Max(1, c.Size.Y);
             var shown = MathF.Max(0, MathF.Min(y + h, windowBottom) - MathF.Max(y, windowTop)) / h;
             var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent(new CanvasGroup());
+            group.ScrollRow = true;
             // Drawn whole while any of it is in the window: the viewport cuts it at the edge.
             group.Alpha = shown > 0 ? 1 : 0;
             // Half hidden is out of reach: its visible part may lie over the dialog's own buttons.

@@ -57,6 +57,16 @@ public sealed class Slider : Selectable, IDrawable
         if (notify) OnValueChanged?.Invoke(v);
     }
 
+    /// <summary>How far one step of the arrow keys or the pad moves the value: a whole number, or a twentieth of the range.</summary>
+    public float Step => wholeNumbers ? 1f : (maxValue - minValue) / 20f;
+
+    public override bool FocusStep(FocusMove move)
+    {
+        if (move is not (FocusMove.Left or FocusMove.Right)) return false;
+        Value = value + (move == FocusMove.Right ? Step : -Step);
+        return true;
+    }
+
     internal override void PointerPressed(Vector2 p) => DragTo(p);
     internal override void PointerDragged(Vector2 p) => DragTo(p);
 

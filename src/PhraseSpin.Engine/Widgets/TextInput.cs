@@ -42,7 +42,22 @@ public sealed class TextInput : Selectable, IDrawable
     }
 
     /// <summary>Takes the keyboard, as a click would (Tab between fields uses it).</summary>
-    public void Focus() => Object.Scene?.Runtime.Scenes.Focus(this);
+    public void Focus() => Object.Scene?.Runtime.Scenes.FocusInput(this);
+
+    public override bool TakesTyping => IsFocused;
+
+    /// <summary>A field the ring reaches takes the typing at once; the ring leaving it ends the edit.</summary>
+    public override void FocusChanged(bool focused)
+    {
+        if (focused) Focus();
+        else Object.Scene?.Runtime.Scenes.Blur(this);
+    }
+
+    /// <summary>Enter on a field that was submitted takes the typing again.</summary>
+    public override void FocusPress(bool down)
+    {
+        if (down && !IsFocused) Focus();
+    }
 
     internal void Blur()
     {

@@ -15,6 +15,19 @@ internal sealed class UiEvents
     {
         pressed = null;
         focused = null;
+        PressedThisFrame = null;
+        runtime.Input.Typing = false;
+    }
+
+    /// <summary>The widget a pointer press went down on this frame, which the focus ring moves to.</summary>
+    public Selectable? PressedThisFrame { get; private set; }
+
+    public void Blur(TextInput input)
+    {
+        if (focused != input) return;
+        focused = null;
+        input.Blur();
+        runtime.Input.Typing = false;
     }
 
     public TextInput? Focused => focused;
@@ -40,6 +53,7 @@ internal sealed class UiEvents
     {
         var input = runtime.Input;
         var p = input.PointerPosition;
+        PressedThisFrame = null;
         if (input.PointerDown)
         {
             // A press whose release never came (focus lost, window left) ends here, without a click.
@@ -48,6 +62,7 @@ internal sealed class UiEvents
             if (hit != null && hit.IsActiveAndEnabled && hit.IsInteractableInTree)
             {
                 pressed = hit;
+                PressedThisFrame = hit;
                 hit.PointerPressed(p);
             }
             if (focused != null && hit != focused)
@@ -85,6 +100,7 @@ internal sealed class UiEvents
                 if (!focused.IsFocused) focused = null;
             }
         }
+        input.Typing = focused != null;
     }
 
     /// <summary>The selectable owning the topmost raycast target under the point, or null; while a modal screen is shown, only within it.</summary>

@@ -41,7 +41,14 @@ public sealed class DialogStack : Component
 
     public int Count => open.Count;
     public bool AnyOpen => open.Count > 0;
-    public bool IsOpen(SceneObject? dialog) => dialog != null && open.Exists(e => e.Dialog == dialog);
+    /// <summary>Asked every frame of a round: a loop, as a lambda over the dialog would be made anew each time.</summary>
+    public bool IsOpen(SceneObject? dialog)
+    {
+        if (dialog == null) return false;
+        for (var i = 0; i < open.Count; i++)
+            if (open[i].Dialog == dialog) return true;
+        return false;
+    }
 
     /// <summary>The most recently opened dialog that is still open.</summary>
     public SceneObject? Topmost => open.Count == 0 ? null : open[^1].Dialog;
@@ -94,6 +101,8 @@ public sealed class DialogStack : Component
 
     private void ApplyDim()
     {
+        // Only the topmost dialog's controls are in reach of the focus ring.
+        if (Object.Scene != null) Runtime.Scenes.Focus.Scope = Topmost;
         if (MainGroup == null) return;
         MainGroup.Alpha = open.Count == 0 ? 1f : open[^1].Dim;
         MainGroup.Interactable = open.Count == 0;

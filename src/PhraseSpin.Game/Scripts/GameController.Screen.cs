@@ -7,6 +7,9 @@ public sealed partial class GameController
 {
     // ---- helpers ----
 
+    /// <summary>A word for the players on the message line (a pad unplugged), from outside the turn rules.</summary>
+    public void ShowNotice(string text) => SetMessage(text);
+
     private void SetMessage(string text)
     {
         if (message != null) message.Value = text;
@@ -86,7 +89,13 @@ public sealed partial class GameController
         SetActive("BackSolveButton", active);
     }
 
-    public void SetEnabledSpinButton(bool e) => SetPressable(Multi ? "ButtonPanel/SpinButton" : "SpinButton", e);
+    public void SetEnabledSpinButton(bool e)
+    {
+        var path = Multi ? "ButtonPanel/SpinButton" : "SpinButton";
+        SetPressable(path, e);
+        // A letter found: spinning again is the likeliest next step, so the ring goes there.
+        if (e && UnderInterface(path)?.GetComponent<Button>() is { } spin) Runtime.Scenes.Focus.Offer(spin);
+    }
 
     public void SetEnabledHintButton(bool e) => SetPressable("HintButton", e && hintUsed < numberOfHints);
 

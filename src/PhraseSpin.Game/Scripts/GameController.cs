@@ -237,6 +237,8 @@ public sealed partial class GameController : Component
         panel?.VovelClickedEnabled(false);
         if (isConsonantEnding) panel?.VovelClickedEnabled(true);
         CheckCanBuyVowel();
+        // The wheel has stopped on a value: calling a letter is next, so the ring goes to the panel.
+        panel?.OfferFocus();
     }
 
     public void Handle_OnStartSpinning()

@@ -168,6 +168,13 @@ public sealed class LettersManager : Component, ILayoutListener
                 if (l.isVowel) l.SetInteract(false);
     }
 
+    /// <summary>The first letter that can be pressed takes the focus ring (once the panel has faded in).</summary>
+    public void OfferFocus()
+    {
+        if (Object.Scene == null) return;
+        if (Letters.Find(l => l.IsPressable)?.GetComponent<Button>() is { } first) Runtime.Scenes.Focus.Offer(first);
+    }
+
     public void BuyVowelWithCoins(Letter l)
     {
         disabledClicked = true;

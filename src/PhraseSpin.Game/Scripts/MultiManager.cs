@@ -75,6 +75,9 @@ public sealed class MultiManager : Component, IRoundEnd
             controller.OnDialogVowelClose += Handle_OnDialogVowelClose;
         }
         ReadPlayersFromStat();
+        // On a seat's turn only its own pad plays (or, for a seat without one, a pad no seat took).
+        var seats = SeatPads.Instance;
+        Runtime.Input.Pads.Allowed = pad => seats.MayAct(currentPlayer, pad);
         for (var i = 0; i < 4; i++) PlayerResults[i]?.SetActive(i < numberOfPlayers);
         // The panels left share the width of the four.
         ResultPanel?.GetComponent<SeatBand>()?.Arrange(numberOfPlayers);
@@ -334,9 +337,34 @@ public sealed class MultiManager : Component, IRoundEnd
 
     protected override void Update()
     {
+        CheckTurnPad();
         if (!Input.GetBackDown()) return;
         // One press does one thing: nothing else reacts to it this frame.
         if (Leave.Back(ExitDialogOpen)) Input.ConsumeBack();
+    }
+
+    /// <summary>
+    /// A seat's pad came out: the seat has none from now on. On its own turn the keyboard and the mouse
+    /// play it, and the players are told; a seat waiting for its turn is played by any free pad then.
+    /// </summary>
+    private void CheckTurnPad()
+    {
+        if (!Input.Pads.AnyUnplugged) return;
+        var seats = SeatPads.Instance;
+        for (var seat = 0; seat < SeatPads.Seats; seat++)
+        {
+            var pad = seats.PadOf(seat);
+            if (pad < 0 || !Input.Pads.WasUnplugged(pad)) continue;
+            seats.Release(seat);
+            Log.Info($"Pad {pad + 1} of seat {seat + 1} unplugged");
+            if (seat == currentPlayer) controller?.ShowNotice(T("PadUnplugged"));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The next screen is played by any pad again.
+        if (Object.Scene != null) Runtime.Input.Pads.Allowed = null;
     }
 
     public void ChangeScene(string sceneName) => Leave.ChangeScene(sceneName);

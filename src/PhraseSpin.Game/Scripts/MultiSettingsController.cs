@@ -79,12 +79,20 @@ public sealed class MultiSettingsController : Component
             {
                 input.Placeholder = PlayerNames.DefaultShown(i);
                 input.OnSubmit += _ => PlayButtonClick();
+                input.Object.AddComponent(new SeatPadTag { Seat = i });
             }
         var sound = ReadPlayersFromStat();
         if (sound && GameState.Instance.State.MultiGameContinue) OpenDialogContinue();
     }
 
-    private TextInput? NameInput(int seat) => Inputs[seat]?.GetComponent<TextInput>();
+    // Read every frame: no array of the four.
+    private TextInput? NameInput(int seat) => (seat switch
+    {
+        0 => Player1NameInput,
+        1 => Player2NameInput,
+        2 => Player3NameInput,
+        _ => Player4NameInput,
+    })?.GetComponent<TextInput>();
 
     /// <summary>
     /// Fills the screen from the last game. A damaged one is logged and left out, as if there were
@@ -157,6 +165,8 @@ public sealed class MultiSettingsController : Component
                 string.Join(" · ", game.playersResult.Select((p, i) => PlayerNames.Shown(p.name, i)));
         // The back key leaves the screen even with this dialog up, so it has no close action of its own.
         dialogs.Open(DialogContinue, close: null);
+        // Going on with the saved game is what the dialog asks first, so Enter or A does it.
+        if (DialogContinue.Find("ContinueButton")?.GetComponent<Button>() is { } go) Runtime.Scenes.Focus.Offer(go);
         Log.Info("Continue dialog opened");
     }
 
@@ -174,31 +184,61 @@ public sealed class MultiSettingsController : Component
 
     public void BackToMainMenu() => SceneControl.LoadScene(SceneNames.Menu);
 
+    private int typingSeat = -1;
+
+    /// <summary>Tells the log which name takes the typing, however it got there (a click, Tab, the ring).</summary>
+    private void NoteTypingSeat()
+    {
+        var seat = -1;
+        for (var i = 0; i < numOfPlayers && seat < 0; i++)
+            if (NameInput(i) is { IsFocused: true }) seat = i;
+        if (seat == typingSeat) return;
+        typingSeat = seat;
+        if (seat >= 0) Log.Info($"Name input {seat + 1} focused");
+    }
+
+    private NameKeyboard? keyboard;
+
+    /// <summary>
+    /// A pad's A on a seat's name: the seat takes that pad for the game, and the keyboard on the screen
+    /// opens, as a pad has no keys to type the name with.
+    /// </summary>
+    private void TakePadAndType()
+    {
+        if (Runtime.Scenes.Focus.Current is not TextInput field || keyboard is { IsOpen: true }) return;
+        var seat = -1;
+        for (var i = 0; i < numOfPlayers && seat < 0; i++)
+            if (NameInput(i) == field) seat = i;
+        if (seat < 0) return;
+        for (var pad = 0; pad < Gamepads.MaxPads; pad++)
+        {
+            if (!Input.Pads.DownOn(pad, PadButton.A)) continue;
+            if (SeatPads.Instance.PadOf(seat) != pad) SeatPads.Instance.Take(seat, pad);
+            keyboard ??= NameKeyboard.For(this);
+            keyboard.Open(field);
+            return;
+        }
+    }
+
     protected override void Update()
     {
+        NoteTypingSeat();
         if (Input.GetBackDown())
         {
             Input.ConsumeBack();
-            BackToMainMenu();
+            // The back key closes the keyboard on the screen first, as it does any dialog.
+            if (keyboard is { IsOpen: true }) keyboard.Close();
+            else BackToMainMenu();
             return;
         }
-        if (Input.GetKeyDown(Key.Enter))
+        TakePadAndType();
+        // Enter on a focused button presses that button (the focus ring does); elsewhere it takes the
+        // default action of what is on screen: continue in the dialog, else start.
+        if (Input.GetKeyDown(Key.Enter) && Runtime.Scenes.Focus.Current is not Button)
         {
-            // Enter takes the default action of what is on screen: continue in the dialog, else start.
+            Input.Consume(Key.Enter);
             if (isDialogContinueOpen) ContinueButtonClick();
             else PlayButtonClick();
         }
-        else if (Input.GetKeyDown(Key.Tab) && !isDialogContinueOpen) FocusNextInput();
-    }
-
-    /// <summary>Tab moves to the next shown name input, round from the last to the first.</summary>
-    private void FocusNextInput()
-    {
-        var shown = Enumerable.Range(0, numOfPlayers).Select(NameInput).Where(i => i is { IsActiveAndEnabled: true }).ToList();
-        if (shown.Count == 0) return;
-        var at = shown.FindIndex(i => i!.IsFocused);
-        var next = (at + 1) % shown.Count;
-        shown[next]!.Focus();
-        Log.Info($"Name input {next + 1} focused");
     }
 }

@@ -4,25 +4,34 @@ namespace PhraseSpin.Game;
 
 /// <summary>
 /// The keyboard of a round, through the same handlers as the mouse and only where the mouse could act:
-/// a letter presses its button, Backspace takes back a typed letter, Enter confirms, Space spins.
+/// a letter presses its button, Backspace takes back a typed letter, Enter confirms, Space held charges
+/// the wheel. A key used here is not also taken by the focus ring.
 /// </summary>
 public sealed class RoundKeyboard : Component
 {
     private GameController? controller;
 
-    protected override void Start() => controller = FindByType<GameController>();
+    protected override void Start()
+    {
+        controller = FindByType<GameController>();
+        // Backspace takes back a letter of a solution here; Escape alone goes back.
+        Runtime.Input.BackspaceGoesBack = false;
+    }
 
     protected override void Update()
     {
         if (controller == null) return;
         if (controller.isVowelDialogOpen)
         {
-            if (Input.GetKeyDown(Key.Enter)) Press(controller.DialogVowel?.Find("BuyButton"));
+            if (Input.GetKeyDown(Key.Enter) && Press(controller.DialogVowel?.Find("BuyButton"))) Input.Consume(Key.Enter);
             return;
         }
         var panel = controller.Panel;
-        // Composed first, so an E typed with a separate U+0301 is the one letter É.
-        foreach (var sign in PhraseText.Signs(Input.TypedText.Normalize(System.Text.NormalizationForm.FormC)))
+        // Composed first, so an E typed with a separate U+0301 is the one letter É. Nothing typed, nothing
+        // made: the round's frames at rest allocate nothing.
+        var typed = Input.TypedText;
+        var signs = typed.Length == 0 ? Array.Empty<string>() : PhraseText.Signs(typed.Normalize(System.Text.NormalizationForm.FormC));
+        foreach (var sign in signs)
         {
             if (panel == null || !panel.Object.ActiveInHierarchy) continue;
             if (char.GetUnicodeCategory(sign[0]) == System.Globalization.UnicodeCategory.NonSpacingMark)
@@ -41,18 +50,14 @@ public sealed class RoundKeyboard : Component
         if (Input.GetKeyDown(Key.Backspace)) Press(controller.CanvasInterface?.Find("BackSolveButton"));
         if (Input.GetKeyDown(Key.Enter))
         {
-            Press(controller.CanvasInterface?.Find("YesSolveButton"));
+            var used = Press(controller.CanvasInterface?.Find("YesSolveButton"));
             // On the result screen Enter goes on to the next round.
-            if (controller.gameEnding) Press(FindObject("ResultInterface")?.Find("NextButton"));
+            if (controller.gameEnding) used |= Press(FindObject("ResultInterface")?.Find("NextButton"));
+            if (used) Input.Consume(Key.Enter);
         }
         if (Input.GetKeyDown(Key.Space) && controller.WheelComponent is { IsReady: true } wheel &&
-            !controller.gameEnding && IsInteractable(wheel.Object))
-        {
-            // A swipe of random length and direction, as a player's flick would be.
-            var length = Rng.Range(80, wheel.SwipeWidth);
-            wheel.distanceSpin = Rng.Range(0, 2) == 0 ? length : -length;
-            wheel.SpinWheel();
-        }
+            !controller.gameEnding && IsInteractable(wheel.Object) && wheel.BeginCharge(Key.Space))
+            Input.Consume(Key.Space);
     }
 
     /// <summary>The letter typed last, while a mark typed after it (in a later frame) may still change it.</summary>
@@ -81,7 +86,7 @@ public sealed class RoundKeyboard : Component
         lastTyped = composed;
     }
 
-    private static void Press(SceneObject? o) => o?.GetComponent<Button>()?.Click();
+    private static bool Press(SceneObject? o) => o?.GetComponent<Button>()?.Click() ?? false;
 
     private static bool IsInteractable(SceneObject o)
     {

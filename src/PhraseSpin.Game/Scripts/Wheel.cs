@@ -6,9 +6,10 @@ namespace PhraseSpin.Game;
 
 /// <summary>
 /// The prize wheel: follows a held pointer, spins on release, protects the first spins after a bankrupt
-/// from another bankrupt, and reports the value under the pointer.
+/// from another bankrupt, and reports the value under the pointer. From the keyboard or a pad it is
+/// charged: held, a meter fills, and the release spins as strongly as a swipe of that share of the screen.
 /// </summary>
-public sealed class Wheel : Component, ILayoutListener
+public sealed class Wheel : Component, ILayoutListener, IFocusable, IDrawable
 {
     public int num_players = 1;
     public AudioClip? clipWheelTick;
@@ -103,9 +104,103 @@ public sealed class Wheel : Component, ILayoutListener
         return collider != null && collider.OverlapPoint(new Vector2(world.X, world.Y));
     }
 
+    /// <summary>Seconds of holding that fill the meter: the strongest spin, as a swipe across the whole screen.</summary>
+    public const float FullChargeSeconds = 1.2f;
+    /// <summary>The shortest swipe a charge stands for, in canvas pixels: a tap still spins.</summary>
+    public const int LeastChargeSwipe = 80;
+
+    private enum ChargedBy { None, Ring, Key, Trigger }
+
+    private ChargedBy chargedBy;
+    private Key chargeKey;
+    private float chargeHeld;
+
+    /// <summary>How full the meter is, 0 to 1, while the wheel is being charged.</summary>
+    public float Charge => Math.Clamp(chargeHeld / FullChargeSeconds, 0f, 1f);
+    public bool IsCharging => chargedBy != ChargedBy.None;
+
+    /// <summary>Starts a charge held on a key; the key's release spins.</summary>
+    public bool BeginCharge(Key key)
+    {
+        if (!BeginCharge(ChargedBy.Key)) return false;
+        chargeKey = key;
+        return true;
+    }
+
+    private bool BeginCharge(ChargedBy by)
+    {
+        if (IsCharging || !IsReady || !InInteractableTree()) return false;
+        chargedBy = by;
+        chargeHeld = 0;
+        isDragging = false;
+        return true;
+    }
+
+    /// <summary>Spins as a swipe of the charged share of the screen would, in either direction as a flick might go.</summary>
+    private void ReleaseCharge()
+    {
+        var charge = Charge;
+        chargedBy = ChargedBy.None;
+        chargeHeld = 0;
+        if (!IsReady) return;
+        var length = LeastChargeSwipe + charge * Math.Max(0, SwipeWidth - LeastChargeSwipe);
+        distanceSpin = Rng.Range(0, 2) == 0 ? length : -length;
+        Log.Info($"Wheel charged to {charge:0.00}");
+        SpinWheel();
+    }
+
+    private void UpdateCharge()
+    {
+        if (!IsCharging && IsReady && !Runtime.Input.ModalActive &&
+            (Input.Pads.Down(PadButton.LeftTrigger) || Input.Pads.Down(PadButton.RightTrigger)))
+            BeginCharge(ChargedBy.Trigger);
+        if (!IsCharging) return;
+        // A dialog over the wheel, or the wheel hidden, ends the charge without a spin.
+        if (!IsReady || !InInteractableTree() || Runtime.Input.ModalActive)
+        {
+            chargedBy = ChargedBy.None;
+            chargeHeld = 0;
+            return;
+        }
+        var released = chargedBy switch
+        {
+            ChargedBy.Key => !Runtime.Input.KeyHeld(chargeKey),
+            ChargedBy.Trigger => !Input.Pads.Held(PadButton.LeftTrigger) && !Input.Pads.Held(PadButton.RightTrigger),
+            _ => false,
+        };
+        if (released) ReleaseCharge();
+        else chargeHeld += Time.DeltaTime;
+    }
+
+    public bool CanFocus => IsReady && Enabled && !IsDestroyed;
+
+    /// <summary>Enter, Space or the pad's A held on the wheel charges it; letting go spins.</summary>
+    public void FocusPress(bool down)
+    {
+        if (down) BeginCharge(ChargedBy.Ring);
+        else if (chargedBy == ChargedBy.Ring) ReleaseCharge();
+    }
+
+    public bool Hovers(Vector2 p) => IsReady && collider != null && collider.OverlapPoint(p);
+
+    public bool IsRound => true;
+
+    /// <summary>The charge meter, across the lower half of the wheel and upright whatever the wheel's turn.</summary>
+    public void Draw(DrawList list, in DrawContext ctx)
+    {
+        if (!IsCharging) return;
+        var r = MathF.Abs(ctx.Size.X) / 2;
+        var size = new Vector2(r * 1.2f, r * 0.13f);
+        var at = ctx.Center - new Vector2(0, r * 0.5f);
+        list.RoundRect(at, size + new Vector2(10, 10), size.Y / 2 + 5, new Color(0.04f, 0.06f, 0.16f, 0.85f * ctx.Alpha));
+        var fill = MathF.Max(size.Y, size.X * Charge);
+        list.RoundRect(new Vector2(at.X - size.X / 2 + fill / 2, at.Y), new Vector2(fill, size.Y), size.Y / 2, Palette.Gold.MulAlpha(ctx.Alpha));
+    }
+
     protected override void Update()
     {
-        if (wheelDisabled) return;
+        UpdateCharge();
+        if (wheelDisabled || IsCharging) return;
         var down = Input.GetPointerDown();
         // Nothing to follow this frame: no press, no release, no drag under way.
         if (!down && !Input.GetPointerUp() && !isDragging) return;
@@ -224,7 +319,12 @@ public sealed class Wheel : Component, ILayoutListener
         return offset * (half - RestMargin) / half - offset;
     }
 
-    public void EnableSpiningWheel() => wheelDisabled = false;
+    /// <summary>Ready for a spin: the focus ring comes to the wheel, as spinning is what the player does next.</summary>
+    public void EnableSpiningWheel()
+    {
+        wheelDisabled = false;
+        Runtime.Scenes.Focus.Offer(this);
+    }
 
     /// <summary>
     /// The swipe that adds the most: the screen's width on the tall screen; on the wide one the same length

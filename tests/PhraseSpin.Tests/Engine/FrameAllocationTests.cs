@@ -85,3 +85,36 @@ public class FrameAllocationTests
         Assert.True(host.DrawList.Count > 20);
     }
 }
+
+/// <summary>The game's own screens at rest with the focus ring shown: the ring, its pad hints and the hover cost nothing a frame.</summary>
+public class RingFrameAllocationTests
+{
+    [Theory]
+    [InlineData(PhraseSpin.Game.SceneNames.Menu, false)]
+    [InlineData(PhraseSpin.Game.SceneNames.ClassicGame, true)]
+    [InlineData(PhraseSpin.Game.SceneNames.ClassicGame, false)]
+    [InlineData(PhraseSpin.Game.SceneNames.MultiSettings, true)]
+    public void AScreenAtRestWithTheRingAllocatesNothingPerFrame(string scene, bool padInUse)
+    {
+        using var folder = new DataFolder();
+        ConsentAnswered.In(folder.Path);
+        using var host = GameHost.Create(dataPath: folder.Path);
+        host.Load(scene);
+        host.StepSeconds(4f);
+        if (padInUse)
+        {
+            host.Runtime.Input.PlugPad(0);
+            host.Runtime.Input.PressPad(0, PadButton.X);
+            host.Step();
+            host.Runtime.Input.ReleasePad(0, PadButton.X);
+        }
+        host.Runtime.Input.SetPointer(new Vector2(540, 300));
+        host.Step(120);
+        Assert.NotNull(host.Runtime.Scenes.Focus.Current);
+        Assert.Equal(padInUse, host.Runtime.Input.UsingPad);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) host.Runtime.Frame(host.FrameTime);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

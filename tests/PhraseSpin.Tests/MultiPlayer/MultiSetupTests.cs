@@ -164,15 +164,19 @@ public class MultiSetupTests
     }
 
     [Fact]
-    public void TabMovesBetweenTheShownInputsAndEnterStarts()
+    public void TabWalksOnToTheShownInputsShiftTabComesBackAndEnterStarts()
     {
         using var s = new Setup();
-        s.Host.PressKey(Key.Tab);
+        // The ring starts on the first slider; the second comes next in reading order, then the names.
+        for (var i = 0; i < 2; i++) s.Host.PressKey(Key.Tab);
+        Assert.True(s.Input(0).IsFocused);
         s.Host.Type("Ann");
         s.Host.PressKey(Key.Tab);
+        Assert.False(s.Input(0).IsFocused);
         s.Host.Type("Łukasz Ğ");
-        // Round from the last shown input back to the first.
+        s.Host.Runtime.Input.PressKey(Key.Shift);
         s.Host.PressKey(Key.Tab);
+        s.Host.Runtime.Input.ReleaseKey(Key.Shift);
         Assert.True(s.Input(0).IsFocused);
         s.Host.Type("e");
         Assert.Equal(("Anne", "Łukasz Ğ"), (s.Input(0).Text, s.Input(1).Text));
@@ -187,8 +191,15 @@ public class MultiSetupTests
     {
         using var s = new Setup(Saved3(4, 2));
         var before = MultiRound.Saved.LastMultiGame;
+        // The dialog's first question takes the ring once it has faded in; Tab stays within the dialog.
+        s.Host.StepSeconds(0.6f);
+        string? Ring() => s.Host.Runtime.Scenes.Focus.Current?.Object.Name;
+        Assert.Equal("ContinueButton", Ring());
         s.Host.PressKey(Key.Tab);
+        Assert.Equal("NewGameButton", Ring());
         Assert.False(s.Input(0).IsFocused);
+        s.Host.PressKey(Key.Tab);
+        Assert.Equal("ContinueButton", Ring());
         s.Host.PressKey(Key.Enter);
         Assert.Equal(SceneNames.LoadScene, s.Host.Scene.Name);
         Assert.Same(before, MultiRound.Saved.LastMultiGame);

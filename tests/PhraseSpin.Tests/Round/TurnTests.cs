@@ -354,7 +354,8 @@ public class TurnTests
         f.Controller.roundPoints = 600;
         f.Spun(0);
         Assert.True(f.ButtonPressable("RespinButton"));
-        if (how == "space") f.Host.PressKey(Key.Space);
+        // A held key charges the wheel: the spin starts as it is let go.
+        if (how == "space") { f.Host.PressKey(Key.Space); f.Host.Step(); }
         else f.Host.Drag(f.Wheel.Object.WorldCenter + new System.Numerics.Vector2(150, 0), f.Wheel.Object.WorldCenter);
         Assert.True(f.Wheel.wheelDisabled);
         Assert.False(f.ButtonPressable("RespinButton"));
