@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using PhraseSpin.Engine;
@@ -82,6 +83,10 @@ internal static class CodeWarmup
     }
 
     /// <summary>Every method and constructor with a body that can be compiled without knowing a type argument.</summary>
+    /// <remarks>A trimmed build lists only what it kept, and what it removed needs no compiling: the walk never
+    /// calls what it finds, so nothing trimmed away can be missed.</remarks>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only compiles what the build kept; calls nothing it finds.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only compiles what the build kept; calls nothing it finds.")]
     internal static IEnumerable<MethodBase> Methods(Assembly assembly)
     {
         Type?[] types;
