@@ -55,7 +55,12 @@ public sealed class SceneManager
 
     public bool Has(string name) => builders.ContainsKey(name);
 
-    internal void FocusInput(TextInput input) => ui.Focus(input);
+    /// <summary>Gives a field the keyboard, and the ring with it, so that the next key goes on from there.</summary>
+    internal void FocusInput(TextInput input)
+    {
+        ui.Focus(input);
+        Focus.Offer(input);
+    }
     internal void Blur(TextInput input) => ui.Blur(input);
 
     /// <summary>The focused control of the open scene, moved by keys, pads and clicks.</summary>

@@ -317,7 +317,8 @@ public sealed class FocusRing
         if (move is { } m) Move(m);
 
         if (current == null || pressing != null) return;
-        var typing = current.TakesTyping;
+        // A field that has the keyboard (given by a click or by the screen's code) keeps Enter and Space for itself.
+        var typing = current.TakesTyping || input.Typing;
         if (input.KeyDown(Key.Enter) && !typing) StartPress(Key.Enter, -1, input);
         else if (input.KeyDown(Key.Space) && !typing) StartPress(Key.Space, -1, input);
         else if (input.Pads.DownOn(PadButton.A) is >= 0 and var pad) StartPress(Key.None, pad, input);
