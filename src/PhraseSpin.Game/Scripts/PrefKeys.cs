@@ -22,6 +22,14 @@ public static class PrefKeys
     public const string PacksOff = "packs_off";
     /// <summary>The hot-seat game's phrases (a <see cref="PhraseSource"/>); the saved game's classic layout has no room for it.</summary>
     public const string MultiPhraseSource = "multi_phrase_source";
+    /// <summary>The desktop window as it was left: its place and size out of full screen, and whether it was in full screen.</summary>
+    public const string WindowX = "window_x";
+    public const string WindowY = "window_y";
+    public const string WindowWidth = "window_width";
+    public const string WindowHeight = "window_height";
+    public const string WindowFullscreen = "window_fullscreen";
+    /// <summary>The window sizes kept, in pixels: those the command line's --window takes.</summary>
+    public static readonly (int Min, int Max) WindowSide = (100, 16384);
 
     /// <summary>Every key with the kind of value it holds: the two dates are texts, everything else whole numbers.</summary>
     public static readonly IReadOnlyDictionary<string, bool> HoldsText = new Dictionary<string, bool>(StringComparer.Ordinal)
@@ -30,6 +38,7 @@ public static class PrefKeys
         [FirstLaunchDate] = true, [RateLaterDate] = true, [CookiesPolicy] = false, [AdNumber] = false, [TotalSinglePoints] = false,
         [NumOfGames] = false, [NumCoinsTotal] = false, [NumCoinsToSpend] = false, [CurrentWh] = false, [ShowingRewardedAd] = false,
         [Localize.STR_LOCALIZATION_KEY] = false, [PacksOff] = true, [MultiPhraseSource] = false,
+        [WindowX] = false, [WindowY] = false, [WindowWidth] = false, [WindowHeight] = false, [WindowFullscreen] = false,
     };
 
     /// <summary>The switches and states the game only ever writes within these bounds; counters and the language may hold any number.</summary>
@@ -39,6 +48,7 @@ public static class PrefKeys
         [AdNumber] = (RoundRules.InterstitialNotDue, RoundRules.InterstitialDue),
         [RateAppStatus] = (RatePrompt.Rated, RatePrompt.Never),
         [MultiPhraseSource] = ((int)PhraseSource.All, (int)PhraseSource.Packs),
+        [WindowWidth] = WindowSide, [WindowHeight] = WindowSide, [WindowFullscreen] = (0, 1),
     };
 
     /// <summary>
