@@ -68,6 +68,11 @@ internal sealed class GameWindow
         audio = options.Mute ? null : new RaylibAudio(GameSetup.SoundClips);
         runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
         runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
+        // In a wide window, which screens have their wide arrangement yet and which stand pillarboxed.
+        runtime.Scenes.SceneLoaded += s =>
+        {
+            if (runtime.WantedLayout == ScreenLayout.Landscape || s.Layout == ScreenLayout.Landscape) Log.Info($"Scene {s.Name} laid out for {s.Layout}");
+        };
         remembered = WindowPlacement.Remembered(runtime.Prefs);
         var early = WindowPlacement.LayoutBeforeMonitors(options, remembered);
         firstFrame = Task.Run(() =>
