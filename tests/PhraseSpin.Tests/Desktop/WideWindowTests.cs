@@ -9,7 +9,8 @@ namespace PhraseSpin.Tests.Desktop;
 
 /// <summary>
 /// The game in a full-HD window: the screens take their wide arrangement where they have one, and a round
-/// goes on while the window turns tall in the middle of a spin and wide again.
+/// goes on while the window turns tall in the middle of a spin and wide again. The window a player leaves
+/// is the one the next start opens.
 /// </summary>
 [Collection(OneAtATime.Name)]
 public sealed class WideWindowTests : IDisposable
@@ -91,6 +92,28 @@ public sealed class WideWindowTests : IDisposable
         Assert.True(game.Terminate(15), "the program did not end on SIGTERM");
         Assert.Equal(0, game.Process.ExitCode);
         Assert.DoesNotContain("[Error]", game.Errors);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void TheFirstWindowTakesTheScreensShapeAndTheNextStartOpensItAsItWasLeft()
+    {
+        ConsentAnswered.In(folder);
+        var screen = Xdo.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var log = new GameLog(folder);
+        using (var first = WindowGame.Start(folder, null, new[] { "--scene", SceneNames.Menu }))
+        {
+            var (w, h) = ((int)(screen[0] * 0.8f), (int)(screen[1] * 0.8f));
+            Assert.Equal(((screen[0] - w) / 2, (screen[1] - h) / 2, w, h), first.Geometry());
+            Assert.Contains($"window {w}x{h} (first start)", log.Text);
+            first.Resize(1280, 720);
+            Xdo.Run("windowmove", "--sync", first.Window, "200", "100");
+            // The picture is taken in a frame after the move: the game has seen where the window went.
+            first.Screenshot();
+            Assert.True(first.Terminate(15), "the program did not end on SIGTERM");
+        }
+        using var second = WindowGame.Start(folder, null, new[] { "--scene", SceneNames.Menu }, firstFrames: 2);
+        Assert.Equal((200, 100, 1280, 720), second.Geometry());
+        Assert.Contains("window 1280x720 (as it was left)", log.Text);
     }
 
     /// <summary>F12, the picture checked for the window's size and kept under the test's name.</summary>

@@ -99,14 +99,17 @@ internal sealed class WindowGame : IDisposable
     /// </summary>
     public static WindowGame Start(string folder, IEnumerable<string> args, int firstFrames = 1) => Start(folder, (540, 960), args, firstFrames);
 
-    /// <summary>As <see cref="Start(string, IEnumerable{string}, int)"/>, in a window of <paramref name="size"/>; the screen must hold it.</summary>
-    public static WindowGame Start(string folder, (int Width, int Height) size, IEnumerable<string> args, int firstFrames = 1)
+    /// <summary>
+    /// As <see cref="Start(string, IEnumerable{string}, int)"/>, in a window of <paramref name="size"/> (the screen
+    /// must hold it), or with no --window at all when it is null: the window the game picks itself.
+    /// </summary>
+    public static WindowGame Start(string folder, (int Width, int Height)? size, IEnumerable<string> args, int firstFrames = 1)
     {
         WindowTestSkip.RequireLiveDisplay();
-        if (size != (540, 960)) RequireScreen(size);
+        if (size is { } asked && asked != (540, 960)) RequireScreen(asked);
         var log = new GameLog(folder);
-        var window = $"{size.Width.ToString(CultureInfo.InvariantCulture)}x{size.Height.ToString(CultureInfo.InvariantCulture)}";
-        var process = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute", "--window", window }.Concat(args)))!;
+        var window = size is { } s ? new[] { "--window", $"{s.Width.ToString(CultureInfo.InvariantCulture)}x{s.Height.ToString(CultureInfo.InvariantCulture)}" } : [];
+        var process = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute" }.Concat(window).Concat(args)))!;
         process.StandardInput.Close();
         _ = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -129,7 +132,17 @@ internal sealed class WindowGame : IDisposable
             Stop(process);
             throw;
         }
-        return new WindowGame(process, log, errors, found) { Size = size };
+        var game = new WindowGame(process, log, errors, found);
+        game.Size = size ?? (found == "" ? (0, 0) : (game.Geometry().Width, game.Geometry().Height));
+        return game;
+    }
+
+    /// <summary>The window's place on the screen and its size, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = Xdo.Run("getwindowgeometry", "--shell", Window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
     /// <summary>Clicks past the screen's edge never reach a window: a larger window needs a larger screen than the tests' usual one.</summary>
