@@ -41,7 +41,14 @@ public sealed class DialogStack : Component
 
     public int Count => open.Count;
     public bool AnyOpen => open.Count > 0;
-    public bool IsOpen(SceneObject? dialog) => dialog != null && open.Exists(e => e.Dialog == dialog);
+    public bool IsOpen(SceneObject? dialog)
+    {
+        // Asked every frame of a round: a loop, since a lambda capturing the dialog would be garbage each time.
+        if (dialog == null) return false;
+        foreach (var e in open)
+            if (e.Dialog == dialog) return true;
+        return false;
+    }
 
     /// <summary>The most recently opened dialog that is still open.</summary>
     public SceneObject? Topmost => open.Count == 0 ? null : open[^1].Dialog;
