@@ -19,7 +19,7 @@ internal static class CommandLine
         public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         public readonly Option<(int Width, int Height)?> Window = new("--window")
         {
-            Description = $"Window size in pixels [default: {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}]",
+            Description = "Window size in pixels [default: the window as it was left, at first a wide one on a wide screen]",
             HelpName = "WxH",
             CustomParser = ParseWindow,
         };
@@ -69,7 +69,7 @@ internal static class CommandLine
             .Select(o => (o.Name, o.ValueType != typeof(bool)));
 
     /// <summary>What the window needs before the parser has run.</summary>
-    internal readonly record struct GameScan(string? DataDir, string? Font, int Width, int Height);
+    internal readonly record struct GameScan(string? DataDir, string? Font, (int Width, int Height)? Window);
 
     /// <summary>
     /// Whether this is a game start made only of the game's own options, each with its value, and a usable
@@ -77,7 +77,7 @@ internal static class CommandLine
     /// </summary>
     internal static bool ScanGame(string[] args, out GameScan scan)
     {
-        scan = new GameScan(null, null, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        scan = new GameScan(null, null, null);
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
@@ -101,7 +101,7 @@ internal static class CommandLine
                 case "--font": scan = scan with { Font = value }; break;
                 case "--window":
                     if (WindowSize(value) is not { } size) return false;
-                    scan = scan with { Width = size.Width, Height = size.Height };
+                    scan = scan with { Window = size };
                     break;
             }
         }
@@ -174,8 +174,7 @@ internal static class CommandLine
             DataDir = r.GetValue(s.DataDir),
             Font = r.GetValue(s.Font),
             Fullscreen = r.GetValue(s.Fullscreen),
-            Width = window?.Width ?? DesktopOptions.DefaultWidth,
-            Height = window?.Height ?? DesktopOptions.DefaultHeight,
+            Window = window,
             Mute = r.GetValue(s.Mute),
             Seed = r.GetResult(s.Seed) != null ? r.GetValue(s.Seed) : null,
             Scene = r.GetValue(s.Scene),

@@ -42,7 +42,7 @@ internal static class EarlyWindow
             game.Start();
             return game;
         });
-        Open(scan.Width, scan.Height, folder);
+        Open(scan.Window, folder);
         if (preparing.GetAwaiter().GetResult() is not { } ready)
         {
             Close();
@@ -51,13 +51,19 @@ internal static class EarlyWindow
         return ready.Continue();
     }
 
-    /// <summary>Opens the game's window unless it is open already.</summary>
-    public static void Open(int width, int height, string dataFolder)
+    /// <summary>
+    /// Opens the game's window unless it is open already. Without a size from the command line the window
+    /// opens hidden: its size and place come from the monitors, known only once it is open.
+    /// </summary>
+    public static void Open((int Width, int Height)? given, string dataFolder)
     {
         if (open) return;
         open = true;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (given == null) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = given ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         // Raylib keeps the folder it starts in as the place for its own F12 copy; make that the data folder.
         // Nothing else reads the current folder meanwhile: the command line's paths are taken against the one the program started in.
         var icon = Task.Run(() => AppIcon.Rgba(IconSize));
@@ -76,6 +82,28 @@ internal static class EarlyWindow
     {
         fixed (byte* data = rgba)
             Raylib.SetWindowIcon(new Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    /// <summary>The monitors as the window system lays them out on the desktop; empty when it names none.</summary>
+    public static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var (w, h) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (w > 0 && h > 0) list.Add(new MonitorArea((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Gives the open window its planned size and place and shows it (full screen comes later, once the loop can draw).</summary>
+    /// <param name="move">False when the window system named no monitor, or the size was given: it stays where the system put it.</param>
+    public static void Place(WindowPlan plan, bool move)
+    {
+        if (Raylib.GetScreenWidth() != plan.Width || Raylib.GetScreenHeight() != plan.Height) Raylib.SetWindowSize(plan.Width, plan.Height);
+        if (move) Raylib.SetWindowPosition(plan.X, plan.Y);
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     public static void Close()

@@ -97,6 +97,21 @@ internal sealed unsafe class FontPixels
                 glyphs[i].AdvanceX = space;
     }
 
+    /// <summary>How far a glyph moves the pen, per unit of font size; a glyph with no advance of its own takes its width.</summary>
+    internal static float Advance(in GlyphInfo info, in Rectangle rec, int size) => (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) / size;
+
+    /// <summary>Frees everything, for pixels that were only measured and never uploaded.</summary>
+    internal void Free()
+    {
+        if (handedOver) return;
+        handedOver = true;
+        Raylib.UnloadImage(Atlas);
+        Raylib.UnloadFontData(Glyphs, Count);
+        Raylib.MemFree(Recs);
+        Glyphs = null;
+        Recs = null;
+    }
+
     /// <summary>The glyph table now belongs to the uploaded font; only the atlas image is freed here.</summary>
     internal void Handover()
     {

@@ -34,6 +34,10 @@ internal sealed class GameWindow
     private readonly TextWriter error;
     private volatile bool stopRequested;
     private bool heapConfigured;
+    private WindowBounds? remembered;
+    /// <summary>The layout of the placed window, for a first frame that could not know it before (a first start, full screen).</summary>
+    private readonly TaskCompletionSource<ScreenLayout> placed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private WindowPlan plan;
 
     public GameWindow(DesktopOptions options, Runtime runtime, DesktopPlatform platform, string firstScene,
         IReadOnlyList<string> regularFaces, IReadOnlyList<string>? boldFaces, TextWriter error)
@@ -66,9 +70,18 @@ internal sealed class GameWindow
         audio = options.Mute ? null : new RaylibAudio(GameSetup.SoundClips);
         runtime.Audio = audio ?? (IAudioOutput)new SilentAudio();
         runtime.ButtonClicked += b => Log.Info($"Clicked {b.Name}");
+        // In a wide window, which screens have their wide arrangement yet and which stand pillarboxed.
+        runtime.Scenes.SceneLoaded += s =>
+        {
+            if (runtime.WantedLayout == ScreenLayout.Landscape || s.Layout == ScreenLayout.Landscape) Log.Info($"Scene {s.Name} laid out for {s.Layout}");
+        };
+        remembered = WindowPlacement.Remembered(runtime.Prefs);
+        var early = WindowPlacement.LayoutBeforeMonitors(options, remembered);
         firstFrame = Task.Run(() =>
         {
             runtime.MakeCurrent();
+            // Built for the layout the window will have, so the first picture is not one of the other shape.
+            runtime.SetWantedLayout(early ?? placed.Task.GetAwaiter().GetResult());
             runtime.Scenes.LoadScene(firstScene);
             StartupTrace.Mark("scene built");
             runtime.Frame((float)FramePeriod);
@@ -114,14 +127,19 @@ internal sealed class GameWindow
 
     private int RunWindow(Task firstFrame, Task<(FontPixels? Regular, FontPixels? Bold)> fonts)
     {
-        EarlyWindow.Open(options.Width, options.Height, platform.DataPath);
+        EarlyWindow.Open(options.Window, platform.DataPath);
         if (!Raylib.IsWindowReady())
         {
+            placed.TrySetResult(ScreenLayout.Portrait);
             error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
             return 1;
         }
         try
         {
+            var monitors = EarlyWindow.Monitors();
+            plan = WindowPlacement.Decide(options, remembered, monitors, Raylib.GetCurrentMonitor());
+            EarlyWindow.Place(plan, move: monitors.Count > 0 && plan.From != WindowPlan.Source.Explicit);
+            placed.TrySetResult(plan.Layout);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             // Shapes are built in canvas space and flipped onto the screen; which way round a triangle winds must not matter.
@@ -134,10 +152,10 @@ internal sealed class GameWindow
             }
             StartupTrace.Mark("fonts uploaded");
             using var painter = new Painter(text);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (plan.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-            Log.Info($"PhraseSpin started: window {options.Width}x{options.Height}, data folder {platform.DataPath}, font {text.Regular.Path}");
+            Log.Info($"PhraseSpin started: window {plan.Width}x{plan.Height} ({Described(plan)}), data folder {platform.DataPath}, font {text.Regular.Path}");
             // The preferences now go through the background writer: a crash waits, briefly, for it to write them.
             Crash.BeforeExit = () =>
             {
@@ -168,10 +186,18 @@ internal sealed class GameWindow
         }
         finally
         {
+            placed.TrySetResult(ScreenLayout.Portrait);
             EarlyWindow.Close();
             StartupTrace.Mark("window closed");
         }
     }
+
+    private static string Described(WindowPlan plan) => plan.From switch
+    {
+        WindowPlan.Source.Explicit => "as asked",
+        WindowPlan.Source.Remembered => "as it was left",
+        _ => "first start",
+    } + (plan.Fullscreen ? ", full screen" : "");
 
     private void Stop(PosixSignalContext context)
     {
@@ -217,6 +243,7 @@ internal sealed class GameWindow
 
         var engineAhead = true;
         var rested = false;
+        var windowed = new WindowBounds(plan.X, plan.Y, plan.Width, plan.Height, false);
         runtime.MakeCurrent();
         while (!stopRequested && !platform.QuitRequested)
         {
@@ -235,6 +262,7 @@ internal sealed class GameWindow
             if (wasFocused && !focused) Lifecycle.FocusLost(runtime);
             var refocused = focused && !wasFocused;
             wasFocused = focused;
+            windowed = Remember(windowed, minimised);
 
             // The window's shape picks the layout; a resize or F11 re-places the open scene within this frame.
             runtime.SetWantedLayout(ScreenLayouts.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -336,6 +364,19 @@ internal sealed class GameWindow
         if (hand == handShown) return;
         handShown = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    /// <summary>The window's place and size out of full screen, kept for the next start; in full screen the last ones before it.</summary>
+    private WindowBounds Remember(WindowBounds windowed, bool minimised)
+    {
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        if (!full && !minimised)
+        {
+            var at = Raylib.GetWindowPosition();
+            windowed = new WindowBounds((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+        WindowPlacement.Remember(runtime.Prefs, windowed with { Fullscreen = full });
+        return windowed;
     }
 
     /// <summary>

@@ -111,7 +111,7 @@ internal sealed unsafe class GlyphFont : ITextMetrics, IDisposable
                 Source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
                 OffsetX = info.OffsetX - pad,
                 OffsetY = info.OffsetY - pad,
-                Advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width,
+                Advance = FontPixels.Advance(info, rec, 1),
             };
             if (info.Value is >= 0 and < NearLimit) nearIndex[info.Value] = i;
             else farIndex[info.Value] = i;

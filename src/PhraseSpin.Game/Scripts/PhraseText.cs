@@ -84,6 +84,8 @@ public static class PhraseText
     /// </summary>
     public static string[] Signs(string composed)
     {
+        // The round's keyboard asks every frame, mostly with nothing typed: that must leave no garbage.
+        if (composed.Length == 0) return [];
         var signs = new List<string>(composed.Length);
         var e = StringInfo.GetTextElementEnumerator(composed);
         while (e.MoveNext()) signs.Add(e.GetTextElement());

@@ -24,6 +24,14 @@ public static class PrefKeys
     public const string MultiPhraseSource = "multi_phrase_source";
     /// <summary>The version whose shipped phrases the catalogue holds; a new version brings them up to date once.</summary>
     public const string PhrasesVersion = "phrases_version";
+    /// <summary>The desktop window as it was left: its place and size out of full screen, and whether it was in full screen.</summary>
+    public const string WindowX = "window_x";
+    public const string WindowY = "window_y";
+    public const string WindowWidth = "window_width";
+    public const string WindowHeight = "window_height";
+    public const string WindowFullscreen = "window_fullscreen";
+    /// <summary>The window sizes kept, in pixels: those the command line's --window takes.</summary>
+    public static readonly (int Min, int Max) WindowSide = (100, 16384);
 
     /// <summary>Every key with the kind of value it holds: the two dates are texts, everything else whole numbers.</summary>
     public static readonly IReadOnlyDictionary<string, bool> HoldsText = new Dictionary<string, bool>(StringComparer.Ordinal)
@@ -33,6 +41,7 @@ public static class PrefKeys
         [NumOfGames] = false, [NumCoinsTotal] = false, [NumCoinsToSpend] = false, [CurrentWh] = false, [ShowingRewardedAd] = false,
         [Localize.STR_LOCALIZATION_KEY] = false, [PacksOff] = true, [MultiPhraseSource] = false,
         [PhrasesVersion] = true,
+        [WindowX] = false, [WindowY] = false, [WindowWidth] = false, [WindowHeight] = false, [WindowFullscreen] = false,
     };
 
     /// <summary>The switches and states the game only ever writes within these bounds; counters and the language may hold any number.</summary>
@@ -42,6 +51,7 @@ public static class PrefKeys
         [AdNumber] = (RoundRules.InterstitialNotDue, RoundRules.InterstitialDue),
         [RateAppStatus] = (RatePrompt.Rated, RatePrompt.Never),
         [MultiPhraseSource] = ((int)PhraseSource.All, (int)PhraseSource.Packs),
+        [WindowWidth] = WindowSide, [WindowHeight] = WindowSide, [WindowFullscreen] = (0, 1),
     };
 
     /// <summary>

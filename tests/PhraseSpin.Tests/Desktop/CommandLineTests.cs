@@ -54,10 +54,10 @@ public sealed class CommandLineTests : IDisposable
 
     /// <summary>Only a plain game start opens its window before the parser has run; everything else goes to the parser first.</summary>
     [Theory]
-    [InlineData("", true, null, 540, 960)]
+    [InlineData("", true, null, 0, 0)]
     [InlineData("--data-dir d --mute --window 720x1280 --exit-after 0", true, "d", 720, 1280)]
     [InlineData("--data-dir=d --window:300x400 --no-ads --seed 4", true, "d", 300, 400)]
-    [InlineData("--font f.ttf --lang pl --scene Menu --screenshot s.png --frame-log f.tsv --fullscreen", true, null, 540, 960)]
+    [InlineData("--font f.ttf --lang pl --scene Menu --screenshot s.png --frame-log f.tsv --fullscreen", true, null, 0, 0)]
     [InlineData("--window 50x960", false, null, 0, 0)]
     [InlineData("--window", false, null, 0, 0)]
     [InlineData("--data-dir", false, null, 0, 0)]
@@ -75,7 +75,8 @@ public sealed class CommandLineTests : IDisposable
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (line == "--data-dir= ") args = new[] { "--data-dir= " };
         Assert.Equal(plain, CommandLine.ScanGame(args, out var scan));
-        if (plain) Assert.Equal((dataDir, width, height), (scan.DataDir, scan.Width, scan.Height));
+        // 0 x 0: no --window, so the window is the remembered one.
+        if (plain) Assert.Equal((dataDir, width, height), (scan.DataDir, scan.Window?.Width ?? 0, scan.Window?.Height ?? 0));
     }
 
     [Fact]
@@ -89,12 +90,12 @@ public sealed class CommandLineTests : IDisposable
             var o = CommandLine.GameOptions(new[] { "--exit-after", "1.5", "--window", "720x1280", "--seed", "42", "--no-ads", "--screenshot", "shot.png" });
             Assert.NotNull(o);
             Assert.Equal(1.5, o!.ExitAfter);
-            Assert.Equal((720, 1280), (o.Width, o.Height));
+            Assert.Equal((720, 1280), o.Window);
             Assert.Equal(42, o.Seed);
             Assert.True(o.NoAds);
             Assert.True(Path.IsPathRooted(o.Screenshot));
             var defaults = CommandLine.GameOptions(Array.Empty<string>())!;
-            Assert.Equal((540, 960, null, null), (defaults.Width, defaults.Height, defaults.Seed, defaults.ExitAfter));
+            Assert.Equal((null, null, null), (defaults.Window, defaults.Seed, defaults.ExitAfter));
         }
         finally
         {

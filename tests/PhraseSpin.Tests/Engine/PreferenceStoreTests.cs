@@ -56,6 +56,11 @@ public class PreferenceStoreTests : IDisposable
         { nameof(PrefKeys.PacksOff), "packs_off" },
         { nameof(PrefKeys.MultiPhraseSource), "multi_phrase_source" },
         { nameof(PrefKeys.PhrasesVersion), "phrases_version" },
+        { nameof(PrefKeys.WindowX), "window_x" },
+        { nameof(PrefKeys.WindowY), "window_y" },
+        { nameof(PrefKeys.WindowWidth), "window_width" },
+        { nameof(PrefKeys.WindowHeight), "window_height" },
+        { nameof(PrefKeys.WindowFullscreen), "window_fullscreen" },
     };
 
     [Theory]

@@ -40,10 +40,47 @@ public sealed class ScreenLayoutTests
             if (host.Scene.Name != scene) break;
             layout = host.Scene.Layout;
             problems = LayoutCheck.Problems(host.Scene);
+            problems.AddRange(LayoutCheck.TextProblems(host.Scene));
         }
 
         Assert.Equal(ScreenLayouts.ForWindow(width, height), layout);
         Assert.Empty(problems!);
+    }
+
+    /// <summary>The consent form: the menu before the player has answered it, with the longest texts of any screen.</summary>
+    private const string ConsentForm = "Menu, consent not yet given";
+
+    public static TheoryData<string, string, int, int> ScenesInLanguages()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var scene in new[]
+        {
+            SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
+            SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup, ConsentForm,
+        })
+            foreach (var language in GameLanguages.All)
+                foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+                    data.Add(scene, language.Code, w, h);
+        return data;
+    }
+
+    /// <summary>Texts differ most between languages: each must fit its box, at a size that still reads, in all nine.</summary>
+    [Theory]
+    [MemberData(nameof(ScenesInLanguages))]
+    public void EveryTextFitsItsBoxInEveryLanguage(string scene, string language, int width, int height)
+    {
+        using var folder = new DataFolder();
+        var consent = scene == ConsentForm;
+        if (consent) scene = SceneNames.Menu;
+        else ConsentAnswered.In(folder.Path);
+        using var host = GameHost.Create(dataPath: folder.Path);
+        host.Runtime.Prefs.SetInt(Localize.STR_LOCALIZATION_KEY, (int)GameLanguages.ByCode(language)!.System);
+        host.Resize(width, height);
+        host.Load(scene);
+        host.StepSeconds(4f);
+
+        Assert.Equal(consent, host.Runtime.Input.Modal != null);
+        Assert.Empty(LayoutCheck.TextProblems(host.Scene));
     }
 
     [Fact]

@@ -42,6 +42,37 @@ public static class LayoutCheck
         return problems;
     }
 
+    /// <summary>A fitted text shrunk below this share of its font size is too small to read from the sofa.</summary>
+    public const float LegibleShare = 0.6f;
+
+    /// <summary>
+    /// Texts of the open screen that do not fit their box at a legible size, measured with the face the
+    /// desktop draws: shrunk below <see cref="LegibleShare"/> of their size, or running past their box.
+    /// </summary>
+    public static List<string> TextProblems(Scene scene, float tolerance = 2f)
+    {
+        var problems = new List<string>();
+        var layer = TopLayer(scene);
+        foreach (var o in scene.AllObjects())
+        {
+            if (o.GetComponent<Text>() is not { Value.Length: > 0, Enabled: true } text) continue;
+            if (!Shows(o) || (layer != null && !IsUnder(o, layer)) || ClippedAway(o)) continue;
+            var scale = Vector2.Abs(o.WorldScale);
+            var box = Vector2.Abs(o.Size) * scale;
+            var size = text.FontSize * MathF.Min(scale.X, scale.Y);
+            if (size <= 0 || box.X <= 0 || box.Y <= 0) continue;
+            var laid = RealFont.Layout(text.Value, size, box, text.Fit, text.Bold);
+            var shown = Shown(text.Value);
+            if (text.Fit && laid.Size < size * LegibleShare)
+                problems.Add($"{Path(o)} \"{shown}\" shrinks to {laid.Size / size:P0} of its size {size:0} to fit {box.X:0}x{box.Y:0}");
+            else if (laid.Width > box.X + tolerance || laid.Height > box.Y + tolerance)
+                problems.Add($"{Path(o)} \"{shown}\" runs past its {box.X:0}x{box.Y:0} box at {laid.Width:0}x{laid.Height:0}");
+        }
+        return problems;
+    }
+
+    private static string Shown(string text) => (text.Length > 40 ? text[..40] + "…" : text).Replace("\n", " / ", StringComparison.Ordinal);
+
     public static bool IsPressable(SceneObject o) =>
         o.GetComponent<Button>() is { } b ? b.IsInteractableInTree
         : o.GetComponent<Slider>() != null || o.GetComponent<TextInput>() != null;

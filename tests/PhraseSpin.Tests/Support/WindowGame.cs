@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using PhraseSpin.Desktop;
+using PhraseSpin.Engine;
 using Xunit;
 
 namespace PhraseSpin.Tests.Support;
@@ -60,12 +61,21 @@ internal enum Press
 }
 
 /// <summary>
-/// The real program in a 540x960 window under the test's data folder: started, waited for until its first
+/// The real program in a window (540x960 unless asked) under the test's data folder: started, waited for until its first
 /// frame is drawn, its window found and focused, driven with real input (xdotool) and ended when disposed.
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {
     public static readonly View View = View.Letterbox(540, 960, 1080, 1920);
+
+    /// <summary>The window's size now, in pixels.</summary>
+    public (int Width, int Height) Size { get; private set; } = (540, 960);
+
+    /// <summary>The canvas of the screen shown now, that clicks are aimed on: the portrait one unless the test says otherwise.</summary>
+    public Vector2 Canvas { get; set; } = ScreenLayouts.PortraitCanvas;
+
+    /// <summary>Where a canvas point of the screen shown now lies in the window.</summary>
+    public Vector2 OnScreen(Vector2 canvas) => View.Letterbox(Size.Width, Size.Height, Canvas.X, Canvas.Y).ToScreen(canvas);
 
     private readonly Task<string> errors;
 
@@ -87,15 +97,23 @@ internal sealed class WindowGame : IDisposable
     /// <paramref name="firstFrames"/> above 0 it waits until the folder's log holds that many first frames
     /// (each start adds one), then finds the window and gives it the focus.
     /// </summary>
-    public static WindowGame Start(string folder, IEnumerable<string> args, int firstFrames = 1)
+    public static WindowGame Start(string folder, IEnumerable<string> args, int firstFrames = 1) => Start(folder, (540, 960), args, firstFrames);
+
+    /// <summary>
+    /// As <see cref="Start(string, IEnumerable{string}, int)"/>, in a window of <paramref name="size"/> (the screen
+    /// must hold it), or with no --window at all when it is null: the window the game picks itself.
+    /// </summary>
+    public static WindowGame Start(string folder, (int Width, int Height)? size, IEnumerable<string> args, int firstFrames = 1)
     {
         WindowTestSkip.RequireLiveDisplay();
+        if (size is { } asked && asked != (540, 960)) RequireScreen(asked);
         var log = new GameLog(folder);
-        var process = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute", "--window", "540x960" }.Concat(args)))!;
+        var window = size is { } s ? new[] { "--window", $"{s.Width.ToString(CultureInfo.InvariantCulture)}x{s.Height.ToString(CultureInfo.InvariantCulture)}" } : [];
+        var process = Process.Start(DesktopProgram.StartInfo(new[] { "--data-dir", folder, "--mute" }.Concat(window).Concat(args)))!;
         process.StandardInput.Close();
         _ = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        var window = "";
+        var found = "";
         try
         {
             if (firstFrames > 0)
@@ -104,9 +122,9 @@ internal sealed class WindowGame : IDisposable
                 Xdo.WaitFor(() => log.Count("First frame drawn") >= firstFrames || process.HasExited, 30);
                 if (log.Count("First frame drawn") < firstFrames && process.HasExited) Assert.Fail($"the program ended with code {process.ExitCode} before its first frame: {errors.Result}");
                 log.Wait(() => log.Count("First frame drawn") >= firstFrames, 0, "the window never drew its first frame");
-                window = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-                Assert.NotEqual("", window);
-                Xdo.Run("windowfocus", "--sync", window);
+                found = Xdo.Run("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+                Assert.NotEqual("", found);
+                Xdo.Run("windowfocus", "--sync", found);
             }
         }
         catch
@@ -114,7 +132,32 @@ internal sealed class WindowGame : IDisposable
             Stop(process);
             throw;
         }
-        return new WindowGame(process, log, errors, window);
+        var game = new WindowGame(process, log, errors, found);
+        game.Size = size ?? (found == "" ? (0, 0) : (game.Geometry().Width, game.Geometry().Height));
+        return game;
+    }
+
+    /// <summary>The window's place on the screen and its size, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = Xdo.Run("getwindowgeometry", "--shell", Window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Clicks past the screen's edge never reach a window: a larger window needs a larger screen than the tests' usual one.</summary>
+    private static void RequireScreen((int Width, int Height) size)
+    {
+        var screen = Xdo.Run("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(screen[0] >= size.Width && screen[1] >= size.Height,
+            $"a {size.Width}x{size.Height} window needs a screen at least that large; this one is {screen[0]}x{screen[1]} (start Xvfb with -screen 0 1920x1200x24)");
+    }
+
+    /// <summary>Resizes the window as a player dragging its corner would; the program sees it at its next frame.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdo.Run("windowsize", "--sync", Window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Size = (width, height);
     }
 
     public static WindowGame Start(string folder, params string[] args) => Start(folder, args, 1);
@@ -145,7 +188,7 @@ internal sealed class WindowGame : IDisposable
 
     public void Click(Vector2 canvas, Press press)
     {
-        var p = View.ToScreen(canvas);
+        var p = OnScreen(canvas);
         var move = new[] { "mousemove", "--window", Window, P(p.X), P(p.Y) };
         Xdo.Run(press switch
         {
@@ -179,8 +222,8 @@ internal sealed class WindowGame : IDisposable
     /// <summary>A drag from one canvas point to another in <paramref name="steps"/> moves 0.03 s apart.</summary>
     public void Drag(Vector2 fromCanvas, Vector2 toCanvas, int steps, bool restFirst)
     {
-        var from = View.ToScreen(fromCanvas);
-        var to = View.ToScreen(toCanvas);
+        var from = OnScreen(fromCanvas);
+        var to = OnScreen(toCanvas);
         var args = new List<string> { "mousemove", "--window", Window, P(from.X), P(from.Y) };
         if (restFirst) args.AddRange(new[] { "sleep", "0.1" });
         args.AddRange(new[] { "mousedown", "1" });
