@@ -12,11 +12,20 @@ namespace PhraseSpin.Tests.Scenes;
 /// </summary>
 public sealed class FocusWalkTests
 {
-    public static TheoryData<string> Scenes => new()
+    /// <summary>Each scene in a tall and in a wide window: the ring reads its order from where the layout put things.</summary>
+    public static TheoryData<string, int, int> Scenes()
     {
-        SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
-        SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup, SceneNames.Packs,
-    };
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[]
+        {
+            SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
+            SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup, SceneNames.Packs,
+            SceneNames.PackEditor,
+        })
+            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+                data.Add(scene, w, h);
+        return data;
+    }
 
     /// <summary>What a click at the centre would press: the pointer's own view, not the ring's.</summary>
     private static IEnumerable<Selectable> Clickable(Scene scene) =>
@@ -40,11 +49,12 @@ public sealed class FocusWalkTests
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void TabReachesEveryControlOnceAndShiftTabComesBack(string name)
+    public void TabReachesEveryControlOnceAndShiftTabComesBack(string name, int width, int height)
     {
         using var folder = new DataFolder();
         ConsentAnswered.In(folder.Path);
         using var host = GameHost.Create(dataPath: folder.Path);
+        host.Resize(width, height);
         host.Load(name);
         // Long enough for a loading screen to hand over: the screen it leads to is walked then.
         host.StepSeconds(4f);
