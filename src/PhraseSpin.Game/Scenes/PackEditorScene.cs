@@ -14,6 +14,8 @@ public static class PackEditorScene
     public const float RowWidth = 940;
     public const float Cell = 70;
     public const float CellGap = 6;
+    public const float BoardMargin = 20;
+    public const float CellFont = 50;
 
     public static void Build(Scene scene)
     {
@@ -72,18 +74,19 @@ public static class PackEditorScene
             .AddComponent(new TextInput { CharacterLimit = PhrasePack.MaxLineChars, FontSize = 46 });
 
         // The board as a round shows it: 4 x 13 cells, the corners left out.
-        var width = 13 * Cell + 12 * CellGap;
-        var height = 4 * Cell + 3 * CellGap;
-        var board = Ui.Panel(edit, "Board", Ui.Top, new Vector2(0, -1200 - height / 2 - 20), new Vector2(width + 40, height + 40));
+        var width = 13 * Cell + 12 * CellGap + 2 * BoardMargin;
+        var height = 4 * Cell + 3 * CellGap + 2 * BoardMargin;
+        var board = Ui.Panel(edit, "Board", Ui.Top, new Vector2(0, -1200 - height / 2), new Vector2(width, height));
         for (var i = 0; i < RoundRules.BoardRows; i++)
             for (var j = 0; j < RoundRules.BoardColumns; j++)
             {
-                var cell = board.CreateChild($"Cell{i * RoundRules.BoardColumns + j}")
-                    .Place(Ui.TopLeft, new Vector2(20 + Cell / 2 + j * (Cell + CellGap), -20 - Cell / 2 - i * (Cell + CellGap)), new Vector2(Cell, Cell));
+                var cell = board.CreateChild($"Cell{i * RoundRules.BoardColumns + j}").Place(Ui.TopLeft, Vector2.Zero, new Vector2(Cell, Cell));
                 cell.AddComponent(new Image { Color = Palette.BlankCell, CornerRadius = 8, RaycastTarget = false });
-                Ui.Label(cell, "Text", Ui.Center, Vector2.Zero, new Vector2(Cell - 8, Cell - 8), fontSize: 50, color: Palette.TextOnLight, bold: true);
+                Ui.Label(cell, "Text", Ui.Center, Vector2.Zero, new Vector2(Cell - 8, Cell - 8), fontSize: CellFont, color: Palette.TextOnLight, bold: true);
                 if ((i == 0 || i == RoundRules.BoardRows - 1) && (j == 0 || j == RoundRules.BoardColumns - 1)) cell.SetActive(false);
             }
+        board.AddComponent<PreviewCells>();
+        PreviewCells.Arrange(board);
         Ui.Label(edit, "PreviewText", Ui.Top, new Vector2(0, -1585), new Vector2(1000, 110), fontSize: 36);
     }
 
@@ -103,5 +106,33 @@ public static class PackEditorScene
             Ui.Label(row, "Problem", Ui.TopLeft, new Vector2(340, -96), new Vector2(660, 40), text: problem, fontSize: 28, color: Palette.ButtonStop, align: TextAlign.Left);
         Ui.Button(row, "Remove", Ui.TopRight, new Vector2(-115, -42), new Vector2(200, 68), "EditorRemove", remove, ButtonStyle.Stop, fontSize: 34);
         return row;
+    }
+}
+
+/// <summary>
+/// The preview's cells laid out in whatever size the layout gives the board: the largest cells that fit,
+/// with the gaps and margins of the tall screen. The cells are moved, never made again, so what they show stays.
+/// </summary>
+public sealed class PreviewCells : Component, ILayoutListener
+{
+    protected override void Awake() => Arrange(Object);
+
+    public void OnLayoutChanged(ScreenLayout layout) => Arrange(Object);
+
+    public static void Arrange(SceneObject board)
+    {
+        const int rows = RoundRules.BoardRows, columns = RoundRules.BoardColumns;
+        const float gap = PackEditorScene.CellGap, margin = PackEditorScene.BoardMargin;
+        var cell = MathF.Min((board.Size.X - 2 * margin - (columns - 1) * gap) / columns, (board.Size.Y - 2 * margin - (rows - 1) * gap) / rows);
+        for (var i = 0; i < rows; i++)
+            for (var j = 0; j < columns; j++)
+            {
+                if (board.TryFind($"Cell{i * columns + j}") is not { } c) continue;
+                c.LocalPosition = new Vector2(margin + cell / 2 + j * (cell + gap), -margin - cell / 2 - i * (cell + gap));
+                c.Size = new Vector2(cell, cell);
+                if (c.TryFind("Text") is not { } text) continue;
+                text.Size = new Vector2(cell - 8, cell - 8);
+                text.GetComponent<Text>()!.FontSize = PackEditorScene.CellFont * cell / PackEditorScene.Cell;
+            }
     }
 }
