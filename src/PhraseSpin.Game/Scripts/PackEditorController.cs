@@ -115,10 +115,10 @@ public sealed class PackEditorController : Component
                 CountText.Shown("CountProblems", pack.Problems.Count));
         if (categoryName != null)
             categoryName.Value = has ? $"{draft.Categories[category].Name} ({category + 1}/{draft.Categories.Count})" : Localize.GetLocalizedString("EditorNoCategory");
-        SetInteractable("EditPanel/CategoryPrev", has && category > 0);
-        SetInteractable("EditPanel/CategoryNext", has && category < draft.Categories.Count - 1);
-        SetInteractable("EditPanel/RemoveCategoryButton", has);
-        SetInteractable("EditPanel/RenameCategoryButton", has);
+        SetInteractable("EditPanel/CategoryBar/CategoryPrev", has && category > 0);
+        SetInteractable("EditPanel/CategoryBar/CategoryNext", has && category < draft.Categories.Count - 1);
+        SetInteractable("EditPanel/CategoryBar/RemoveCategoryButton", has);
+        SetInteractable("EditPanel/CategoryBar/RenameCategoryButton", has);
         if (phraseInput != null) phraseInput.Interactable = has;
         ShowList();
         ShowPreview();
