@@ -84,4 +84,32 @@ public sealed class SceneSwitchTests
         // The cells were moved, not made again.
         Assert.Equal(cells, host.Find("Board").Children);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePacksScreenWithAListThatScrollsKeepsItsButtonsClearOfTheRowsInEitherShape(bool canOpenFolder)
+    {
+        using var folder = new DataFolder();
+        ConsentAnswered.In(folder.Path);
+        var packs = Directory.CreateDirectory(Path.Combine(folder.Path, PackFiles.FolderName)).FullName;
+        foreach (var name in new[] { "Family", "Office", "School", "Holidays", "Sports", "Music", "Films", "Food" })
+            File.WriteAllText(Path.Combine(packs, name + ".txt"), $"en {name}\n## Things\nAunt Maggie\nThe red boat\n");
+        using var host = GameHost.Create(dataPath: folder.Path, configure: p => p.CanOpenFolder = canOpenFolder);
+        host.Resize(540, 960);
+        host.Load(SceneNames.Packs);
+        host.Step(2);
+        var tall = Objects(host.Scene);
+        Assert.Empty(LayoutCheck.Problems(host.Scene));
+        // Alone on its row, "New pack" stands in the middle.
+        if (!canOpenFolder) Assert.Equal(host.Scene.Canvas.X / 2, host.Find("NewPackButton").WorldCenter.X, 0.01f);
+
+        host.Resize(1920, 1080);
+        host.Step();
+        Assert.Empty(LayoutCheck.Problems(host.Scene));
+        host.Resize(540, 960);
+        host.Step();
+
+        Assert.Equal(tall, Objects(host.Scene));
+    }
 }
