@@ -31,7 +31,9 @@ public static class PacksScene
         view.CreateChild("Viewport").Place(Ui.Center, Vector2.Zero, ListSize).CreateChild("Content");
         Ui.Label(root, "EmptyText", Ui.Top, new Vector2(0, -600), new Vector2(900, 240), "PacksNone", fontSize: 42);
 
-        Ui.Button(root, "NewPackButton", Ui.Bottom, new Vector2(-250, 290), new Vector2(470, 110), "PacksNew", controller.NewPack, ButtonStyle.Go, fontSize: 44);
+        // Alone on its row where the system cannot open a folder, "New pack" stands in the middle.
+        var newPackX = scene.Runtime.Platform.CanOpenFolder ? -250 : 0;
+        Ui.Button(root, "NewPackButton", Ui.Bottom, new Vector2(newPackX, 290), new Vector2(470, 110), "PacksNew", controller.NewPack, ButtonStyle.Go, fontSize: 44);
         Ui.Button(root, "OpenFolderButton", Ui.Bottom, new Vector2(250, 290), new Vector2(470, 110), "PacksOpenFolder", controller.OpenFolder, ButtonStyle.Main, fontSize: 40);
         var back = Ui.Button(root, "BackButton", Ui.Bottom, new Vector2(0, 120), new Vector2(420, 124), "BackBtn", controller.BackToMainMenu, ButtonStyle.Off);
         back.Object.Find("Text")!.Place(Ui.Center, new Vector2(36, 0), new Vector2(300, 100));
@@ -41,7 +43,7 @@ public static class PacksScene
         scene.Landscape = Landscape();
     }
 
-    /// <summary>Wide windows: the list down the left, the title, the news line and the two buttons on the right.</summary>
+    /// <summary>Wide windows: the list down the left, the title, the news line and the buttons on the right.</summary>
     private static LayoutTable Landscape()
     {
         const string root = "PacksController/";
@@ -55,7 +57,9 @@ public static class PacksScene
             .Move(root + "EmptyText", new Vector2(-420, -420), new Vector2(900, 240))
             .Move(root + "Title", new Vector2(540, -200), new Vector2(800, 110))
             .Move(root + "StatusText", new Vector2(540, -380), new Vector2(780, 220))
-            .Move(root + "OpenFolderButton", new Vector2(540, 300))
+            // "New pack" over Back; "Open the packs folder", where there is one, above them.
+            .Move(root + "OpenFolderButton", new Vector2(540, 450))
+            .Move(root + "NewPackButton", new Vector2(540, 300))
             .Move(root + "BackButton", new Vector2(540, 150));
     }
 

@@ -7,7 +7,7 @@ namespace PhraseSpin.Game;
 /// shows at once how the phrase being typed lies on the board, or why it cannot play. Every change is on its
 /// way to the disk as it is made.
 /// </summary>
-public sealed class PackEditorController : Component
+public sealed class PackEditorController : Component, ILayoutListener
 {
     /// <summary>Which file the editor opens next; null for a new pack. Kept by the running game, set before the scene loads.</summary>
     private sealed class Target
@@ -115,10 +115,10 @@ public sealed class PackEditorController : Component
                 CountText.Shown("CountProblems", pack.Problems.Count));
         if (categoryName != null)
             categoryName.Value = has ? $"{draft.Categories[category].Name} ({category + 1}/{draft.Categories.Count})" : Localize.GetLocalizedString("EditorNoCategory");
-        SetInteractable("EditPanel/CategoryPrev", has && category > 0);
-        SetInteractable("EditPanel/CategoryNext", has && category < draft.Categories.Count - 1);
-        SetInteractable("EditPanel/RemoveCategoryButton", has);
-        SetInteractable("EditPanel/RenameCategoryButton", has);
+        SetInteractable("EditPanel/CategoryBar/CategoryPrev", has && category > 0);
+        SetInteractable("EditPanel/CategoryBar/CategoryNext", has && category < draft.Categories.Count - 1);
+        SetInteractable("EditPanel/CategoryBar/RemoveCategoryButton", has);
+        SetInteractable("EditPanel/CategoryBar/RenameCategoryButton", has);
         if (phraseInput != null) phraseInput.Interactable = has;
         ShowList();
         ShowPreview();
@@ -146,8 +146,14 @@ public sealed class PackEditorController : Component
             empty.Object.SetActive(lines.Count == 0);
             empty.Value = Localize.GetLocalizedString(has ? "EditorNoPhrases" : "EditorAddCategoryFirst");
         }
+        KeepChosenInSight();
+    }
+
+    /// <summary>The phrase being typed stays in sight, also when it is a new one at the end of a long list.</summary>
+    private void KeepChosenInSight()
+    {
+        if (list?.Content is not { } content) return;
         list.Layout();
-        // The phrase being typed stays in sight, also when it is a new one at the end of a long list.
         if (phrase >= 0 && content.TryFind("Phrase" + phrase) is { } chosen && list.Viewport is { } view)
         {
             var top = -chosen.LocalPosition.Y;
@@ -176,6 +182,9 @@ public sealed class PackEditorController : Component
         preview.Value = !typed ? Localize.GetLocalizedString("EditorTypeToSee") : why?.Shown ?? Localize.GetLocalizedString("EditorFits");
         preview.Color = typed && why != null ? Palette.ButtonStop : Palette.TextOnDark;
     }
+
+    /// <summary>The list changed height: the phrase being typed is brought back into the window it now has.</summary>
+    public void OnLayoutChanged(ScreenLayout layout) => KeepChosenInSight();
 
     // ---- the phrase being typed ----
 

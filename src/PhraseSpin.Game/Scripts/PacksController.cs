@@ -18,9 +18,6 @@ public sealed class PacksController : Component
         status = Object.Find("StatusText")?.GetComponent<Text>();
         empty = Object.Find("EmptyText");
         Object.Find("OpenFolderButton")?.SetActive(Runtime.Platform.CanOpenFolder);
-        // Alone on its row, "New pack" stands in the middle.
-        if (!Runtime.Platform.CanOpenFolder && Object.Find("NewPackButton") is { } make)
-            make.LocalPosition = new System.Numerics.Vector2(0, make.LocalPosition.Y);
     }
 
     protected override void Start()

@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests
         foreach (var scene in new[]
         {
             SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
-            SceneNames.MultiSettings, SceneNames.Packs, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup,
+            SceneNames.MultiSettings, SceneNames.Packs, SceneNames.PackEditor, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup,
         })
             foreach (var (w, h) in Windows) data.Add(scene, w, h);
         return data;
@@ -56,7 +56,7 @@ public sealed class ScreenLayoutTests
         foreach (var scene in new[]
         {
             SceneNames.Menu, SceneNames.ClassicGame, SceneNames.MultiGame, SceneNames.Statistic,
-            SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup, ConsentForm,
+            SceneNames.MultiSettings, SceneNames.LoadScene, SceneNames.LoadSceneClassic, SceneNames.Startup, SceneNames.Packs, ConsentForm,
         })
             foreach (var language in GameLanguages.All)
                 foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
@@ -81,6 +81,30 @@ public sealed class ScreenLayoutTests
 
         Assert.Equal(consent, host.Runtime.Input.Modal != null);
         Assert.Empty(LayoutCheck.TextProblems(host.Scene));
+    }
+
+    public static TheoryData<string, int, int> EditorStatesInWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var state in EditorStates.All)
+            foreach (var (w, h) in Windows) data.Add(state, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EditorStatesInWindows))]
+    public void EveryStateOfThePackEditorFitsItsWindow(string state, int width, int height)
+    {
+        using var folder = new DataFolder();
+        ConsentAnswered.In(folder.Path);
+        using var host = GameHost.Create(dataPath: folder.Path);
+        host.Resize(width, height);
+        EditorStates.Open(host, state);
+
+        Assert.Equal(ScreenLayouts.ForWindow(width, height), host.Scene.Layout);
+        Assert.Empty(LayoutCheck.Problems(host.Scene));
+        Assert.Empty(LayoutCheck.TextProblems(host.Scene));
+        EditorStates.AssertCellsOnTheBoard(host);
     }
 
     [Fact]
