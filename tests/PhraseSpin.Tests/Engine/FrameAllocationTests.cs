@@ -61,6 +61,19 @@ public class FrameAllocationTests
         protected override void Awake() => FindObject("Dialog")!.SetActive(false);
     }
 
+    /// <summary>
+    /// What 300 frames allocate once 300 more have run unmeasured: the process's one-time set-ups (a type's
+    /// first use, culture data) fall to whichever test meets them first when tests run side by side, and are
+    /// not a frame's cost; an allocation every frame or every few seconds still shows.
+    /// </summary>
+    internal static long SteadyFrames(HeadlessHost host)
+    {
+        for (var i = 0; i < 300; i++) host.Runtime.Frame(host.FrameTime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) host.Runtime.Frame(host.FrameTime);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -76,12 +89,10 @@ public class FrameAllocationTests
         host.Step(120);
         var ticks = host.Get<Ticker>("Ticker").Ticks;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) host.Runtime.Frame(host.FrameTime);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyFrames(host);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(ticks + 300, host.Get<Ticker>("Ticker").Ticks);
+        Assert.Equal(ticks + 600, host.Get<Ticker>("Ticker").Ticks);
         Assert.True(host.DrawList.Count > 20);
     }
 }
@@ -113,8 +124,6 @@ public class RingFrameAllocationTests
         Assert.NotNull(host.Runtime.Scenes.Focus.Current);
         Assert.Equal(padInUse, host.Runtime.Input.UsingPad);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) host.Runtime.Frame(host.FrameTime);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, FrameAllocationTests.SteadyFrames(host));
     }
 }
