@@ -38,20 +38,20 @@ internal static unsafe class DisplayProbe
             var wayland = string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) ? "" : " (a Wayland session needs XWayland)";
             return $"PhraseSpin: there is no X display to open the window on: DISPLAY is not set{wayland}; {XvfbHint}.";
         }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        if (!NativeLibrary.TryLoad("libX11.so.6", out _))
             return $"PhraseSpin: the window cannot be opened because the X11 library (libX11.so.6) is missing; install it, or {XvfbHint}.";
-        try
-        {
-            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var handle = open(null);
-            if (handle == IntPtr.Zero) return $"PhraseSpin: the display {display} cannot be opened; {XvfbHint}.";
-            close(handle);
-        }
-        catch (EntryPointNotFoundException)
-        {
+        // The connection alone, through the library under libX11: one exchange with the server where
+        // XOpenDisplay makes several, each a wait on a busy server, and the window then makes them anyway.
+        if (!NativeLibrary.TryLoad("libxcb.so.1", out var xcb)
+            || !NativeLibrary.TryGetExport(xcb, "xcb_connect", out var connectAt)
+            || !NativeLibrary.TryGetExport(xcb, "xcb_connection_has_error", out var hasErrorAt)
+            || !NativeLibrary.TryGetExport(xcb, "xcb_disconnect", out var disconnectAt))
             return null;
-        }
+        var connection = ((delegate* unmanaged<byte*, int*, IntPtr>)connectAt)(null, null);
+        // A failed connection is a connection object in an error state, to be disconnected all the same.
+        var failed = connection == IntPtr.Zero || ((delegate* unmanaged<IntPtr, int>)hasErrorAt)(connection) != 0;
+        if (connection != IntPtr.Zero) ((delegate* unmanaged<IntPtr, void>)disconnectAt)(connection);
+        if (failed) return $"PhraseSpin: the display {display} cannot be opened; {XvfbHint}.";
         if (!HasAny("libGLX.so.0", "libGL.so.1", "libGL.so"))
             return $"PhraseSpin: the window cannot be opened because OpenGL (libGL.so.1) is missing; install it, or {XvfbHint}.";
         return null;
