@@ -20,11 +20,16 @@ internal static class EarlyWindow
     public static int? TryRun(string[] args, TextWriter error)
     {
         if (!CommandLine.ScanGame(args, out var scan)) return null;
+        // The checks and the loading of Raylib's library each wait on the disk or the X server: side by side,
+        // the window waits for the slowest of them, not for all of them in turn.
+        var raylib = Task.Run(LoadRaylib);
+        var display = Task.Run(() => DisplayProbe.Problem(Environment.GetEnvironmentVariable));
         var folder = DataFolder.Resolve(scan.DataDir);
         if (DataFolder.Prepare(folder) != null) return null;
         StartupTrace.Mark("folder ready");
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) != null) return null;
+        if (display.GetAwaiter().GetResult() != null) return null;
         StartupTrace.Mark("display found");
+        raylib.GetAwaiter().GetResult();
         // Taken against the starting folder now: the current folder changes while the window opens.
         var font = scan.Font is { } given ? Path.GetFullPath(given, CommandLine.BaseDirectory) : null;
 
@@ -49,6 +54,13 @@ internal static class EarlyWindow
             return null;
         }
         return ready.Continue();
+    }
+
+    /// <summary>Raylib's first call loads its library (from the cache, in the native build); the trace level is its cheapest.</summary>
+    private static void LoadRaylib()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        StartupTrace.Mark("raylib loaded");
     }
 
     /// <summary>Opens the game's window unless it is open already.</summary>
