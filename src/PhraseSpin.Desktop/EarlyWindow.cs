@@ -75,7 +75,14 @@ internal static class EarlyWindow
         var icon = Task.Run(() => AppIcon.Rgba(IconSize));
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = dataFolder;
-        try { Raylib.InitWindow(width, height, "PhraseSpin"); }
+        try
+        {
+            // Without GLFW started Raylib would crash; the window then simply is not ready, which callers report.
+            var started = GlfwCallbacks.StartGlfw();
+            StartupTrace.Mark("glfw started");
+            if (started) Raylib.InitWindow(width, height, "PhraseSpin");
+            else open = false;
+        }
         finally { Environment.CurrentDirectory = cwd; }
         StartupTrace.Mark("window open");
         if (Raylib.IsWindowReady()) SetIcon(icon.GetAwaiter().GetResult());
