@@ -14,7 +14,7 @@ internal static unsafe class DisplayProbe
     /// <summary>An assembly bundled into one file has no path of its own: that empty path is what is asked here.</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000",
         Justification = "The empty location in a single-file bundle is the answer sought.")]
-    private static bool InOneFile => typeof(DisplayProbe).Assembly.Location.Length == 0;
+    internal static bool InOneFile => typeof(DisplayProbe).Assembly.Location.Length == 0;
 
     /// <summary>
     /// A release file (one file, whose assembly has no path of its own) is named as it was started; a build
