@@ -28,8 +28,11 @@ internal static unsafe class DisplayProbe
         return "to play without a screen, run it under a virtual one: xvfb-run -a " + command;
     }
 
-    /// <summary>The reason no window can be opened, or null when one can.</summary>
-    public static string? Problem(Func<string, string?> environment)
+    /// <summary>
+    /// The reason no window can be opened, or null when one can. Without <paramref name="connect"/> the
+    /// display itself is not asked, only whether there is one and the libraries to reach it.
+    /// </summary>
+    public static string? Problem(Func<string, string?> environment, bool connect = true)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = environment("DISPLAY");
@@ -40,6 +43,9 @@ internal static unsafe class DisplayProbe
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out _))
             return $"PhraseSpin: the window cannot be opened because the X11 library (libX11.so.6) is missing; install it, or {XvfbHint}.";
+        if (!HasAny("libGLX.so.0", "libGL.so.1", "libGL.so"))
+            return $"PhraseSpin: the window cannot be opened because OpenGL (libGL.so.1) is missing; install it, or {XvfbHint}.";
+        if (!connect) return null;
         // The connection alone, through the library under libX11: one exchange with the server where
         // XOpenDisplay makes several, each a wait on a busy server, and the window then makes them anyway.
         if (!NativeLibrary.TryLoad("libxcb.so.1", out var xcb)
@@ -52,8 +58,6 @@ internal static unsafe class DisplayProbe
         var failed = connection == IntPtr.Zero || ((delegate* unmanaged<IntPtr, int>)hasErrorAt)(connection) != 0;
         if (connection != IntPtr.Zero) ((delegate* unmanaged<IntPtr, void>)disconnectAt)(connection);
         if (failed) return $"PhraseSpin: the display {display} cannot be opened; {XvfbHint}.";
-        if (!HasAny("libGLX.so.0", "libGL.so.1", "libGL.so"))
-            return $"PhraseSpin: the window cannot be opened because OpenGL (libGL.so.1) is missing; install it, or {XvfbHint}.";
         return null;
     }
 

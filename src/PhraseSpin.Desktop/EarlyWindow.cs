@@ -23,13 +23,19 @@ internal static class EarlyWindow
         // The checks and the loading of Raylib's library each wait on the disk or the X server: side by side,
         // the window waits for the slowest of them, not for all of them in turn.
         var raylib = Task.Run(LoadRaylib);
-        var display = Task.Run(() => DisplayProbe.Problem(Environment.GetEnvironmentVariable));
+        // The display itself is asked by the window's start, which tries again when turned away; one that
+        // never answers leaves the window unopened, and the ordinary start then says why.
+        var display = Task.Run(() => DisplayProbe.Problem(Environment.GetEnvironmentVariable, connect: false));
         var folder = DataFolder.Resolve(scan.DataDir);
         if (DataFolder.Prepare(folder) != null) return null;
         StartupTrace.Mark("folder ready");
         if (display.GetAwaiter().GetResult() != null) return null;
         StartupTrace.Mark("display found");
         raylib.GetAwaiter().GetResult();
+        // GLFW's start is the display's answer: the game is built only once there is one. Where GLFW cannot
+        // be started here, the display is asked on its own, as Raylib would crash on one that does not answer.
+        if (GlfwCallbacks.CanStartGlfw ? !GlfwCallbacks.StartGlfw() : DisplayProbe.Problem(Environment.GetEnvironmentVariable) != null) return null;
+        StartupTrace.Mark("glfw started");
         // Taken against the starting folder now: the current folder changes while the window opens.
         var font = scan.Font is { } given ? Path.GetFullPath(given, CommandLine.BaseDirectory) : null;
 
@@ -78,9 +84,7 @@ internal static class EarlyWindow
         try
         {
             // Without GLFW started Raylib would crash; the window then simply is not ready, which callers report.
-            var started = GlfwCallbacks.StartGlfw();
-            StartupTrace.Mark("glfw started");
-            if (started) Raylib.InitWindow(width, height, "PhraseSpin");
+            if (GlfwCallbacks.StartGlfw()) Raylib.InitWindow(width, height, "PhraseSpin");
             else open = false;
         }
         finally { Environment.CurrentDirectory = cwd; }

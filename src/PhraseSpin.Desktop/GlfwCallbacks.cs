@@ -93,6 +93,9 @@ internal static unsafe class GlfwCallbacks
 
     private const int StartAttempts = 4;
 
+    /// <summary>Whether <see cref="StartGlfw"/> can start GLFW itself (Linux, with Raylib's symbol table); Raylib must be loaded.</summary>
+    public static bool CanStartGlfw => FindGlfw(out _) && glfwSymbols!.ContainsKey("glfwInit");
+
     /// <summary>
     /// Starts GLFW before Raylib does, trying a few times: now and then the X server turns a connection away
     /// (seen on a busy machine, a start in some fifty), and Raylib, when GLFW fails to start, carries on into
@@ -101,8 +104,8 @@ internal static unsafe class GlfwCallbacks
     /// </summary>
     public static bool StartGlfw()
     {
-        if (!FindGlfw(out _) || !glfwSymbols!.TryGetValue("glfwInit", out var at)) return true;
-        var init = (delegate* unmanaged[Cdecl]<int>)(glfwBase + (nint)at);
+        if (!CanStartGlfw) return true;
+        var init = (delegate* unmanaged[Cdecl]<int>)(glfwBase + (nint)glfwSymbols!["glfwInit"]);
         for (var attempt = 1; ; attempt++)
         {
             // GLFW undoes a failed start itself, and a started GLFW answers Raylib's own call at once.
