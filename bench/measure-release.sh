@@ -35,7 +35,12 @@ for c in "${commands[@]}"; do $c >/dev/null 2>&1; $c >/dev/null 2>&1; done
 echo "load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 hyperfine --warmup 3 --runs "$runs" -N --export-json "$scratch/run.json" "${commands[@]}" >/dev/null
 for i in "${!commands[@]}"; do
-    for _ in $(seq 1 "$runs"); do /usr/bin/time -f %M ${commands[$i]} 2>&1 >/dev/null | tail -1; done | median >"$scratch/peak$i"
+    for _ in $(seq 1 "$runs"); do
+        # A run that fails (a crash) stops the measurement, naming the program, rather than ending it silently.
+        /usr/bin/time -o "$scratch/time" -f %M ${commands[$i]} >/dev/null 2>&1 \
+            || { echo "measure-release: ${names[$i]} ended with code $?" >&2; exit 1; }
+        tail -1 "$scratch/time"
+    done | median >"$scratch/peak$i"
 done
 echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
 for i in "${!commands[@]}"; do

@@ -32,7 +32,10 @@ internal static class DataFolder
         {
             Directory.CreateDirectory(folder);
             var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
-            File.WriteAllText(probe, "ok");
+            // Opened without truncating: a new file cut to nothing is written out to the disk at once when
+            // closed (ext4 guards replaced files so), and the start would wait for the disk.
+            using (var file = new FileStream(probe, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None, 1))
+                file.Write("ok"u8);
             File.Delete(probe);
             return null;
         }

@@ -20,11 +20,22 @@ internal static class EarlyWindow
     public static int? TryRun(string[] args, TextWriter error)
     {
         if (!CommandLine.ScanGame(args, out var scan)) return null;
+        // The checks and the loading of Raylib's library each wait on the disk or the X server: side by side,
+        // the window waits for the slowest of them, not for all of them in turn.
+        var raylib = Task.Run(LoadRaylib);
+        // The display itself is asked by the window's start, which tries again when turned away; one that
+        // never answers leaves the window unopened, and the ordinary start then says why.
+        var display = Task.Run(() => DisplayProbe.Problem(Environment.GetEnvironmentVariable, connect: false));
         var folder = DataFolder.Resolve(scan.DataDir);
         if (DataFolder.Prepare(folder) != null) return null;
         StartupTrace.Mark("folder ready");
-        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable) != null) return null;
+        if (display.GetAwaiter().GetResult() != null) return null;
         StartupTrace.Mark("display found");
+        raylib.GetAwaiter().GetResult();
+        // GLFW's start is the display's answer: the game is built only once there is one. Where GLFW cannot
+        // be started here, the display is asked on its own, as Raylib would crash on one that does not answer.
+        if (GlfwCallbacks.CanStartGlfw ? !GlfwCallbacks.StartGlfw() : DisplayProbe.Problem(Environment.GetEnvironmentVariable) != null) return null;
+        StartupTrace.Mark("glfw started");
         // Taken against the starting folder now: the current folder changes while the window opens.
         var font = scan.Font is { } given ? Path.GetFullPath(given, CommandLine.BaseDirectory) : null;
 
@@ -51,6 +62,13 @@ internal static class EarlyWindow
         return ready.Continue();
     }
 
+    /// <summary>Raylib's first call loads its library (from the cache, in the native build); the trace level is its cheapest.</summary>
+    private static void LoadRaylib()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        StartupTrace.Mark("raylib loaded");
+    }
+
     /// <summary>
     /// Opens the game's window unless it is open already. Without a size from the command line the window
     /// opens hidden: its size and place come from the monitors, known only once it is open.
@@ -69,7 +87,12 @@ internal static class EarlyWindow
         var icon = Task.Run(() => AppIcon.Rgba(IconSize));
         var cwd = Environment.CurrentDirectory;
         Environment.CurrentDirectory = dataFolder;
-        try { Raylib.InitWindow(width, height, "PhraseSpin"); }
+        try
+        {
+            // Without GLFW started Raylib would crash; the window then simply is not ready, which callers report.
+            if (GlfwCallbacks.StartGlfw()) Raylib.InitWindow(width, height, "PhraseSpin");
+            else open = false;
+        }
         finally { Environment.CurrentDirectory = cwd; }
         StartupTrace.Mark("window open");
         if (Raylib.IsWindowReady()) SetIcon(icon.GetAwaiter().GetResult());

@@ -14,10 +14,8 @@ internal static class FontLocator
     /// <summary>The carried face as a file in the cache, or null when the cache cannot be written.</summary>
     public static string? Carried(bool bold, string cacheRoot)
     {
-        var name = bold ? CarriedBold : CarriedRegular;
-        var bytes = BundledFiles.Resource(typeof(FontLocator).Assembly, "font/" + name);
-        if (bytes.IsEmpty) return null;
-        try { return BundledFiles.Unpack(bytes, name, cacheRoot); }
+        if (BundledFiles.Find(typeof(FontLocator).Assembly, "font", bold ? CarriedBold : CarriedRegular) is not { } carried) return null;
+        try { return carried.Unpack(cacheRoot); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             PhraseSpin.Engine.Log.Warning($"The game's own font could not be written to {cacheRoot} ({e.Message}); using the system's fonts.");

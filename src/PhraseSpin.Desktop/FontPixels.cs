@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using PhraseSpin.Engine;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
@@ -45,15 +46,33 @@ internal sealed unsafe class FontPixels
     /// <summary>These codepoints of the font at <see cref="GlyphFont.AtlasSize"/>, packed; null when the file is no font.</summary>
     public static FontPixels? Rasterise(string path, int[] codepoints)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (!FontLocator.LooksLikeFont(bytes)) return null;
-        Array.Sort(codepoints);
+        // Mapped, not read: the rasteriser looks at the tables of the letters it draws, a fraction of the file,
+        // and a copy of the whole file in the heap would outlast the start-up.
+        MemoryMappedFile map;
+        long length;
+        try
+        {
+            length = new FileInfo(path).Length;
+            if (length < 12) return null;
+            map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
         GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, GlyphFont.AtlasSize, cps, codepoints.Length, FontType.Default);
+        using (map)
+        using (var view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read))
+        {
+            byte* data = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref data);
+            try
+            {
+                data += view.PointerOffset;
+                if (!FontLocator.LooksLikeFont(new ReadOnlySpan<byte>(data, 4))) return null;
+                Array.Sort(codepoints);
+                fixed (int* cps = codepoints)
+                    glyphs = Raylib.LoadFontData(data, checked((int)length), GlyphFont.AtlasSize, cps, codepoints.Length, FontType.Default);
+            }
+            finally { view.SafeMemoryMappedViewHandle.ReleasePointer(); }
+        }
         if (glyphs == null) return null;
         WidenBlankSpaces(new Span<GlyphInfo>(glyphs, codepoints.Length));
         Rectangle* recs = null;

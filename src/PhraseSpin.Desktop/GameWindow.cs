@@ -131,7 +131,9 @@ internal sealed class GameWindow
         if (!Raylib.IsWindowReady())
         {
             placed.TrySetResult(ScreenLayout.Portrait);
-            error.WriteLine("PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
+            // A display that did not answer is named as the checks before the window name it.
+            error.WriteLine(DisplayProbe.Problem(Environment.GetEnvironmentVariable)
+                ?? "PhraseSpin: the window could not be opened (no usable display or OpenGL 3.3); " + DisplayProbe.XvfbHint + ".");
             return 1;
         }
         try

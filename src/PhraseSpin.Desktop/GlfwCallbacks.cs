@@ -44,8 +44,25 @@ internal static unsafe class GlfwCallbacks
         if (waitEventsTimeout != null && sink != null && seconds > 0) waitEventsTimeout(seconds);
     }
 
-    /// <summary>Installs the callbacks on Raylib's window, or says why it could not.</summary>
-    public static string? TryInstall(IRawInputSink target)
+    /// <summary>The GLFW functions this program calls, besides Raylib's own exports used to check the symbols.</summary>
+    private static readonly string[] Wanted = { "InitWindow", "CloseWindow", "glfwInit", "glfwSetMouseButtonCallback",
+        "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwWaitEventsTimeout" };
+    private static nint glfwBase;
+    private static Dictionary<string, ulong>? glfwSymbols;
+    private static string? glfwProblem;
+
+    /// <summary>
+    /// Where Raylib's GLFW functions are, found once through the library's symbol table; false, with the
+    /// reason, when they cannot be found (another system, a library without its symbol table).
+    /// </summary>
+    private static bool FindGlfw(out string? problem)
+    {
+        if (glfwSymbols == null && glfwProblem == null) glfwProblem = LookUpGlfw();
+        problem = glfwProblem;
+        return glfwSymbols != null;
+    }
+
+    private static string? LookUpGlfw()
     {
         if (!OperatingSystem.IsLinux()) return "the window system's events are read through Raylib on this system";
         try
@@ -58,26 +75,13 @@ internal static unsafe class GlfwCallbacks
             var anchor = NativeLibrary.GetExport(library, "InitWindow");
             var check = NativeLibrary.GetExport(library, "CloseWindow");
             if (LibraryPath(anchor) is not { } path) return "the Raylib library's file was not found";
-            var symbols = ElfSymbols.Read(path, "InitWindow", "CloseWindow", "glfwSetMouseButtonCallback",
-                "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback", "glfwWaitEventsTimeout");
+            var symbols = ElfSymbols.Read(path, Wanted);
             string[] needed = { "InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback", "glfwSetCharCallback" };
             if (!needed.All(symbols.ContainsKey)) return "the Raylib library carries no symbol table for GLFW";
             var baseAddress = anchor - (nint)symbols["InitWindow"];
             if (baseAddress + (nint)symbols["CloseWindow"] != check) return "the Raylib library's symbols do not match its code";
-
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return "the window is not open";
-            sink = target;
-            var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetCursorPosCallback"]);
-            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetKeyCallback"]);
-            var setChar = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetCharCallback"]);
-            nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
-            nextCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursor(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
-            nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
-            nextChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
-            if (symbols.TryGetValue("glfwWaitEventsTimeout", out var wait))
-                waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)(baseAddress + (nint)wait);
+            glfwBase = baseAddress;
+            glfwSymbols = symbols;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or
@@ -85,6 +89,56 @@ internal static unsafe class GlfwCallbacks
         {
             return e.Message;
         }
+    }
+
+    private const int StartAttempts = 4;
+
+    /// <summary>Whether <see cref="StartGlfw"/> can start GLFW itself (Linux, with Raylib's symbol table); Raylib must be loaded.</summary>
+    public static bool CanStartGlfw => FindGlfw(out _) && glfwSymbols!.ContainsKey("glfwInit");
+
+    /// <summary>
+    /// Starts GLFW before Raylib does, trying a few times: now and then the X server turns a connection away
+    /// (seen on a busy machine, a start in some fifty), and Raylib, when GLFW fails to start, carries on into
+    /// its OpenGL set-up and crashes. False when GLFW could not be started; true when it was, or when it cannot
+    /// be reached here (other systems), in which case Raylib starts it as usual.
+    /// </summary>
+    public static bool StartGlfw()
+    {
+        if (!CanStartGlfw) return true;
+        var init = (delegate* unmanaged[Cdecl]<int>)(glfwBase + (nint)glfwSymbols!["glfwInit"]);
+        for (var attempt = 1; ; attempt++)
+        {
+            // GLFW undoes a failed start itself, and a started GLFW answers Raylib's own call at once.
+            if (init() != 0)
+            {
+                if (attempt > 1) PhraseSpin.Engine.Log.Warning($"The display answered at attempt {attempt}.");
+                return true;
+            }
+            if (attempt == StartAttempts) return false;
+            Thread.Sleep(25 * attempt);
+        }
+    }
+
+    /// <summary>Installs the callbacks on Raylib's window, or says why it could not.</summary>
+    public static string? TryInstall(IRawInputSink target)
+    {
+        if (!FindGlfw(out var problem)) return problem;
+        var symbols = glfwSymbols!;
+        var baseAddress = glfwBase;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return "the window is not open";
+        sink = target;
+        var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetCursorPosCallback"]);
+        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetKeyCallback"]);
+        var setChar = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetCharCallback"]);
+        nextButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+        nextCursor = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setCursor(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
+        nextKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+        nextChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&OnChar);
+        if (symbols.TryGetValue("glfwWaitEventsTimeout", out var wait))
+            waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)(baseAddress + (nint)wait);
+        return null;
     }
 
     /// <summary>Our callbacks stop forwarding to the game; Raylib's keep working until the window closes.</summary>

@@ -47,11 +47,12 @@ public static class Program
     /// <summary>
     /// Records which methods start-up compiles, in the data folder, so that the next start compiles them
     /// on spare cores while the window opens. Only for the game, only in a folder that exists already, and
-    /// not in a natively compiled program, which compiles nothing at start.
+    /// not in a natively compiled program, which compiles nothing at start, nor in a one-file program: the
+    /// runtime records no method of a bundled assembly and would write an empty profile at every start.
     /// </summary>
     private static void StartJitProfile(string[] args)
     {
-        if (!RuntimeFeature.IsDynamicCodeSupported) return;
+        if (!RuntimeFeature.IsDynamicCodeSupported || DisplayProbe.InOneFile) return;
         if (args.Length > 0 && !args[0].StartsWith('-')) return;
         string? given = null;
         for (var i = 0; i < args.Length; i++)

@@ -9,6 +9,11 @@ public sealed class BundledFilesTests : IDisposable
     private readonly Support.DataFolder folder = new();
     private static readonly byte[] Library = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
 
+    /// <summary>Unpacks these bytes as the program unpacks a carried file; counts how often they had to be read.</summary>
+    private int reads;
+    private string Unpack(byte[] content, string root) =>
+        BundledFiles.Unpack("libraylib.so", BundledFiles.Hash(content), content.Length, () => { reads++; return content; }, root);
+
     public static TheoryData<string, Action<string>> Damage => new()
     {
         { "missing", path => File.Delete(path) },
@@ -21,9 +26,9 @@ public sealed class BundledFilesTests : IDisposable
     [MemberData(nameof(Damage))]
     public void ACopyThatIsNotTheCarriedOneIsWrittenAgain(string what, Action<string> damage)
     {
-        var path = BundledFiles.Unpack(Library, "libraylib.so", folder.Path);
+        var path = Unpack(Library, folder.Path);
         damage(path);
-        Assert.Equal(path, BundledFiles.Unpack(Library, "libraylib.so", folder.Path));
+        Assert.Equal(path, Unpack(Library, folder.Path));
         Assert.True(Library.AsSpan().SequenceEqual(File.ReadAllBytes(path)), what);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
@@ -31,17 +36,39 @@ public sealed class BundledFilesTests : IDisposable
     [Fact]
     public void TheSameCopyIsUsedAsItIsAndAnotherVersionGetsAFolderOfItsOwn()
     {
-        var path = BundledFiles.Unpack(Library, "libraylib.so", folder.Path);
+        var path = Unpack(Library, folder.Path);
         var written = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(path, written);
-        Assert.Equal(path, BundledFiles.Unpack(Library, "libraylib.so", folder.Path));
+        reads = 0;
+        Assert.Equal(path, Unpack(Library, folder.Path));
         Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        // The carried bytes are not even read: they would stay resident with the program.
+        Assert.Equal(0, reads);
 
         var other = Library.ToArray();
         other[0] ^= 0xff;
-        var otherPath = BundledFiles.Unpack(other, "libraylib.so", folder.Path);
+        var otherPath = Unpack(other, folder.Path);
         Assert.NotEqual(Path.GetDirectoryName(path), Path.GetDirectoryName(otherPath));
         Assert.True(Library.AsSpan().SequenceEqual(File.ReadAllBytes(path)));
+    }
+
+    /// <summary>The build names each carried file by its hash; a build that summed otherwise would rewrite the cache at every start.</summary>
+    [Fact]
+    public void TheHashInACarriedFilesNameIsTheHashOfItsBytes()
+    {
+        var program = typeof(BundledFiles).Assembly;
+        var carried = new[] { FontLocator.CarriedRegular, FontLocator.CarriedBold }.Select(name => BundledFiles.Find(program, "font", name)).ToList();
+        Assert.All(carried, Assert.NotNull);
+        foreach (var file in carried)
+        {
+            var bytes = BundledFiles.Resource(program, file!.Resource);
+            Assert.Equal(file.Length, bytes.Length);
+            Assert.Equal(BundledFiles.Hash(bytes), file.Hash);
+            // Read in pieces, as the cache's copy is, the sum is the same.
+            var pieces = new BundledFiles.Hasher();
+            for (var at = 0; at < bytes.Length; at += 4096) pieces.Add(bytes[at..Math.Min(bytes.Length, at + 4096)]);
+            Assert.Equal(file.Hash, pieces.Finish());
+        }
     }
 
     [Fact]
@@ -49,7 +76,7 @@ public sealed class BundledFilesTests : IDisposable
     {
         var blocked = folder.File("blocked");
         File.WriteAllText(blocked, "a file where the cache folder would go");
-        Assert.ThrowsAny<IOException>(() => BundledFiles.Unpack(Library, "libraylib.so", blocked));
+        Assert.ThrowsAny<IOException>(() => Unpack(Library, blocked));
     }
 
     [Theory]
