@@ -53,6 +53,42 @@ public class UnshownAdTests
         return visited;
     }
 
+    [Fact]
+    public void TheLocalServiceCountsTheAdvertisementsWaitingAndKeepsNoneItGaveAlive()
+    {
+        using var t = new ServiceTestHost();
+        t.LoadRound();
+        var ads = new LocalAdService();
+        var shown = Load(ads);
+        var destroyed = Load(ads);
+        var dropped = LoadAndDrop(ads);
+        Assert.Equal(3, ads.LoadedCount);
+
+        shown.Show();
+        destroyed.Destroy();
+        Collect();
+
+        // The one dropped without being destroyed is still loaded as far as the network knows.
+        Assert.Equal(1, ads.LoadedCount);
+        Assert.False(dropped.TryGetTarget(out _), "the service kept alive what the dropped advertisement's handler holds");
+    }
+
+    private static IInterstitialAd Load(LocalAdService ads)
+    {
+        IInterstitialAd? loaded = null;
+        ads.LoadInterstitial(ServiceIds.InterstitialAdUnitId, (ad, _) => loaded = ad);
+        return Assert.IsAssignableFrom<IInterstitialAd>(loaded);
+    }
+
+    /// <summary>An advertisement whose handler holds a screen's worth of objects, dropped unshown.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<object> LoadAndDrop(LocalAdService ads)
+    {
+        var held = new object[1000];
+        Load(ads).FullScreenContentClosed += () => held[0] = held;
+        return new WeakReference<object>(held);
+    }
+
     private static void Collect()
     {
         GC.Collect();
