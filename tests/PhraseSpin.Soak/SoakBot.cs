@@ -25,12 +25,11 @@ public sealed class SoakBot : IDisposable
     /// <summary>Stuck this often and the run ends, failed, rather than going on for ever.</summary>
     private const int GiveUpAfterStuck = 3;
     /// <summary>
-    /// How far the managed heap may grow past its size after the first round. It grows about 4 MiB and then
-    /// stays: every language's texts and art, and the 2 MiB of pooled buffers the phrase store's encoding
-    /// leaves on the writer's thread. A round's scene kept alive each time, some 65 KB, passes the bound
-    /// within a hundred rounds; <see cref="CheckScenesLeft"/> finds it sooner.
+    /// How far the managed heap may grow past its size after the first round. It stays within 0.2 MiB of
+    /// it over 1200 rounds; round scenes kept alive (65 KB a round on average) pass the bound in tens of
+    /// rounds, and <see cref="CheckScenesLeft"/> names them at the first mark.
     /// </summary>
-    public const long HeapGrowthLimit = 8L << 20;
+    public const long HeapGrowthLimit = 2L << 20;
 
     private readonly Random dice;
     private readonly HeadlessHost host;
