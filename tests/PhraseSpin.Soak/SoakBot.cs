@@ -25,10 +25,11 @@ public sealed class SoakBot : IDisposable
     /// <summary>Stuck this often and the run ends, failed, rather than going on for ever.</summary>
     private const int GiveUpAfterStuck = 3;
     /// <summary>
-    /// How far the managed heap may grow past its size after the first round (about 4 MiB, and 0.3 MiB more
-    /// after 500 rounds): a screen or a round kept alive each time passes it within tens of rounds.
+    /// How far the managed heap may grow past its size after the first round. It stays within 0.2 MiB of
+    /// it over 1200 rounds; round scenes kept alive (65 KB a round on average) pass the bound in tens of
+    /// rounds, and <see cref="CheckScenesLeft"/> names them at the first mark.
     /// </summary>
-    public const long HeapGrowthLimit = 16L << 20;
+    public const long HeapGrowthLimit = 2L << 20;
 
     private readonly Random dice;
     private readonly HeadlessHost host;
@@ -40,6 +41,8 @@ public sealed class SoakBot : IDisposable
     private Scene? watchedScene;
     private bool multiPhase;
     private int languageIndex;
+    /// <summary>Every scene shown so far, held weakly: one the game has left and still keeps is a leak.</summary>
+    private readonly List<(string Name, WeakReference<Scene> Scene)> scenesShown = new();
 
     public SoakReport Report { get; } = new();
     public HeadlessHost Host => host;
@@ -51,6 +54,7 @@ public sealed class SoakBot : IDisposable
         host = new HeadlessHost(GameSetup.CreateResources(), dataPath, new SystemRandomSource(seed));
         WritePacks(host.Runtime.Platform.DataPath);
         GameSetup.Compose(host.Runtime);
+        host.Runtime.Scenes.SceneLoaded += scene => scenesShown.Add((scene.Name, new WeakReference<Scene>(scene)));
         // The host's recording audio keeps every sound played; over thousands of rounds that list is all the heap would show.
         host.Runtime.Audio = new SilentAudio();
         // Bigger steps than a display's keep a thousand rounds within minutes; every rule runs on game time.
@@ -102,6 +106,21 @@ public sealed class SoakBot : IDisposable
         if (Report.HeapBytes.Count > 1 && bytes - Report.HeapBytes.Values.First() > HeapGrowthLimit)
             Report.Faults.Add($"the managed heap grew from {Report.HeapBytes.Values.First() / 1048576.0:0.0} MiB to " +
                               $"{bytes / 1048576.0:0.0} MiB by round {rounds}, past the bound of {HeapGrowthLimit >> 20} MiB");
+        CheckScenesLeft(rounds);
+    }
+
+    /// <summary>
+    /// After a full collection only the scene on screen and the ones the bot itself still looks at may be
+    /// alive; any other was left by the player and is kept by something that outlives scenes.
+    /// </summary>
+    private void CheckScenesLeft(int rounds)
+    {
+        var kept = new HashSet<Scene?> { host.Runtime.Scenes.Active, countedScene, watchedScene, before?.Scene };
+        scenesShown.RemoveAll(s => !s.Scene.TryGetTarget(out _));
+        var left = scenesShown.Where(s => s.Scene.TryGetTarget(out var scene) && !kept.Contains(scene)).ToList();
+        if (left.Count == 0) return;
+        var names = string.Join(", ", left.GroupBy(s => s.Name).Select(g => $"{g.Key} x{g.Count()}"));
+        Report.Faults.Add($"{left.Count} scenes left by round {rounds} are still alive after a full collection: {names}");
     }
 
     private static long Heap()

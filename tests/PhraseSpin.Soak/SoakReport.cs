@@ -13,7 +13,7 @@ public sealed class SoakReport
     public List<string> ErrorLines { get; } = new();
     public List<string> WarningLines { get; } = new();
     public List<string> Stuck { get; } = new();
-    /// <summary>Rounds booked otherwise than played, and a heap that grew past its bound.</summary>
+    /// <summary>Rounds booked otherwise than played, a heap that grew past its bound, and scenes kept alive after they were left.</summary>
     public List<string> Faults { get; } = new();
     /// <summary>Managed heap after a full collection, by the number of rounds finished.</summary>
     public SortedDictionary<int, long> HeapBytes { get; } = new();

@@ -18,7 +18,12 @@ public sealed class NrbfWriter : IDisposable
     // Layouts already written in this stream and the id of the object that carried each.
     private readonly List<(NrbfClass Class, int ObjectId)> written = new();
 
-    public NrbfWriter(int capacity = 256) => buffer = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 16));
+    // Our own pool, not the shared one: the shared pool keeps buffers per thread, and the writer encodes on
+    // whichever pool thread it gets, so each new thread kept another 2 MiB for the phrase store. This one
+    // keeps at most two buffers of a size, of up to 16 MiB, far more than the largest file the game reads.
+    private static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Create(maxArrayLength: 16 << 20, maxArraysPerBucket: 2);
+
+    public NrbfWriter(int capacity = 256) => buffer = Pool.Rent(Math.Max(capacity, 16));
 
     public void Dispose()
     {
@@ -26,7 +31,7 @@ public sealed class NrbfWriter : IDisposable
         buffer = Array.Empty<byte>();
         length = 0;
         written.Clear();
-        if (b.Length > 0) ArrayPool<byte>.Shared.Return(b);
+        if (b.Length > 0) Pool.Return(b);
     }
 
     public int Length => length;
@@ -169,9 +174,9 @@ public sealed class NrbfWriter : IDisposable
 
     private void Grow(int count)
     {
-        var bigger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + count));
+        var bigger = Pool.Rent(Math.Max(buffer.Length * 2, length + count));
         buffer.AsSpan(0, length).CopyTo(bigger);
-        if (buffer.Length > 0) ArrayPool<byte>.Shared.Return(buffer);
+        if (buffer.Length > 0) Pool.Return(buffer);
         buffer = bigger;
     }
 

@@ -58,6 +58,14 @@ public sealed class AdManager : Component
         };
     }
 
+    protected override void OnDestroy()
+    {
+        // A preloaded interstitial that was not shown goes with its scene; the network would otherwise keep
+        // it, and through its handlers this whole scene, until it is destroyed.
+        if (interstitialAd is { CanShow: true } ad) ad.Destroy();
+        interstitialAd = null;
+    }
+
     /// <summary>Shows the preloaded interstitial when one is due, then (or at once) changes to <paramref name="scene"/> if given.</summary>
     public void ShowInterstitialAd(string? scene)
     {

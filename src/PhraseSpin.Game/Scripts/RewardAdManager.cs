@@ -63,6 +63,18 @@ public sealed class RewardAdManager : Component
 
     private bool noticeSeen;
 
+    protected override void OnDestroy()
+    {
+        // An advertisement not watched goes with its scene; held by the network, its handlers would keep
+        // this whole scene alive. One on screen ends with the screen and is left to do so.
+        if (_rewardedAd is { CanShow: true } ad)
+        {
+            Log.Info("Destroying rewarded ad.");
+            ad.Destroy();
+        }
+        _rewardedAd = null;
+    }
+
     private void SetState(Offer state)
     {
         State = state;

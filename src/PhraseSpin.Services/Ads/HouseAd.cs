@@ -43,6 +43,7 @@ internal sealed class HouseAd : IInterstitialAd, IRewardedAd
             FullScreenContentFailed?.Invoke(new AdError(LocalAdService.ErrorCannotShow, "The advertisement was already shown or destroyed."));
             return;
         }
+        LeaveLoaded();
         // Opaque: the game behind an advertisement must not show through it.
         screen = ServiceScreen.Open("HouseAd", service.Look with { Backdrop = service.Look.Backdrop.WithAlpha(1f) });
         if (screen == null)
@@ -63,10 +64,16 @@ internal sealed class HouseAd : IInterstitialAd, IRewardedAd
     public void Destroy()
     {
         // Destroying a shown advertisement takes it off the screen without a closed event.
+        LeaveLoaded();
         stage = Stage.Spent;
         onReward = null;
         screen?.Close();
         screen = null;
+    }
+
+    private void LeaveLoaded()
+    {
+        if (stage == Stage.Loaded) service.Spent();
     }
 
     internal void OnFirstFrame()

@@ -16,17 +16,16 @@ public sealed class LocalAdService : IAdService
     private readonly Func<string, string>? texts;
     private readonly ServiceLook look;
     private int loads;
-    private readonly List<HouseAd> given = new();
 
     /// <summary>Advertisements loaded and still waiting to be shown, for the game's ad inspector.</summary>
-    public int LoadedCount
-    {
-        get
-        {
-            given.RemoveAll(a => !a.CanShow);
-            return given.Count;
-        }
-    }
+    /// <remarks>
+    /// A count, not a list: the service holds no advertisement it gave, so one the game drops without
+    /// destroying it (and the scene its handlers reach) is not kept alive here.
+    /// </remarks>
+    public int LoadedCount { get; private set; }
+
+    /// <summary>An advertisement given out has been shown or destroyed.</summary>
+    internal void Spent() => LoadedCount--;
 
     /// <param name="texts">Looks up the texts "AdLabel", "AdHouseText" and "AdRewardText" in the player's language.</param>
     public LocalAdService(Func<string, string>? texts = null, ServiceLook? look = null)
@@ -58,8 +57,7 @@ public sealed class LocalAdService : IAdService
 
     private HouseAd Given(HouseAd ad)
     {
-        given.RemoveAll(a => !a.CanShow);
-        given.Add(ad);
+        LoadedCount++;
         return ad;
     }
 

@@ -230,9 +230,19 @@ public sealed partial class LocalGameServices : IGameServices
     {
         ScreenRequested?.Invoke(which);
         if (IsScreenShown) return;
-        screen = LocalGameScreen.Open(this, which);
-        if (screen == null) Log.Warning($"Game services: there is no scene to show the {which} screen on.");
-        else Log.Info($"Game services: the {which} screen is shown.");
+        var opened = LocalGameScreen.Open(this, which);
+        screen = opened;
+        if (opened == null)
+        {
+            Log.Warning($"Game services: there is no scene to show the {which} screen on.");
+            return;
+        }
+        Log.Info($"Game services: the {which} screen is shown.");
+        // Forgotten once gone: the service outlives scenes, and the closed screen would keep its scene alive.
+        opened.Gone += () =>
+        {
+            if (screen == opened) screen = null;
+        };
     }
 
     internal string Text(string key, string fallback) => ServiceScreen.TextOf(Texts, key, fallback);

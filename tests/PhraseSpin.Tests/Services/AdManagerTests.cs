@@ -151,6 +151,8 @@ public class AdManagerTests
         var ad = new FakeAd();
         r.Ads.Deliver(ad);
         r.PlayRound();
+        // The round end flushed the preferences; the writer's line about it must not land among the ad's.
+        r.Host.WaitForSaves();
         Log.ClearRecent();
 
         ad.RaisePaid(1250, "EUR");

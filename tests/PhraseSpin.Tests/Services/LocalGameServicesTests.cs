@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PhraseSpin.Engine;
 using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
@@ -299,5 +300,32 @@ public class LocalGameServicesTests
 
         Assert.Equal(new[] { SignInStatus.Success, SignInStatus.Canceled, SignInStatus.Success }, statuses);
         Assert.True(Open(t.Host).IsAuthenticated);
+    }
+
+    [Fact]
+    public void AScreenThatWentWithItsSceneDoesNotKeepTheSceneAlive()
+    {
+        using var t = new ServiceTestHost();
+        var services = Open(t.Host);
+        var left = ShowAndLeave(t, services);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(services.IsScreenShown);
+        Assert.False(left.TryGetTarget(out _), "the services outlive scenes and still hold the one their screen was on");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Scene> ShowAndLeave(ServiceTestHost t, LocalGameServices services)
+    {
+        t.LoadRound();
+        services.ShowLeaderboardUI();
+        Assert.True(services.IsScreenShown);
+        var shownOn = new WeakReference<Scene>(t.Host.Scene);
+        t.Host.Load(ServiceTestHost.NextScene);
+        t.Host.Step();
+        return shownOn;
     }
 }
