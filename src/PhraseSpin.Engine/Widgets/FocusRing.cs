@@ -50,6 +50,9 @@ public sealed class FocusRing
         if (Hovered != null) Hovered.IsHovered = false;
         Hovered = null;
         PointerOverPressable = false;
+        // The lists kept for reuse would otherwise hold the scene that went, and all it made, alive.
+        found.Clear();
+        order.Clear();
     }
 
     /// <summary>Moves the ring to a control, if the player could use it now.</summary>
