@@ -18,6 +18,7 @@ dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$scratch/bare-aot" -
 for p in src/PhraseSpin.Desktop bench/BareWindow; do dotnet build -c Release "$p" -nologo -v quiet >/dev/null; done
 
 # A player's second start: the data folder has answered the consent form, the cache holds what the file carries.
+# Both programs open the same 540x960 window: a remembered or monitor-shaped window would compare unlike sizes.
 export XDG_CACHE_HOME="$scratch/cache"
 for game in release build; do
     mkdir -p "$scratch/data-$game"
@@ -25,9 +26,9 @@ for game in release build; do
 done
 names=("shipped file (native)" "BareWindow (native)" "Release build" "BareWindow Release build")
 commands=(
-    "$scratch/release/linux-x64/PhraseSpin --data-dir $scratch/data-release --mute --exit-after 0"
+    "$scratch/release/linux-x64/PhraseSpin --data-dir $scratch/data-release --mute --window 540x960 --exit-after 0"
     "$scratch/bare-aot/BareWindow --frames 1"
-    "dotnet src/PhraseSpin.Desktop/bin/Release/net10.0/PhraseSpin.dll --data-dir $scratch/data-build --mute --exit-after 0"
+    "dotnet src/PhraseSpin.Desktop/bin/Release/net10.0/PhraseSpin.dll --data-dir $scratch/data-build --mute --window 540x960 --exit-after 0"
     "dotnet bench/BareWindow/bin/Release/net10.0/BareWindow.dll --frames 1"
 )
 for c in "${commands[@]}"; do $c >/dev/null 2>&1; $c >/dev/null 2>&1; done
