@@ -49,7 +49,7 @@ for run in $(seq 1 "$runs"); do
     }
     frames="$data/frames.tsv"
     # Started as a player starts it: the start-up screen, then the menu.
-    dotnet "$dll" --data-dir "$data" --mute --no-ads --frame-log "$frames" --exit-after 120 >/dev/null 2>&1 & pid=$!
+    dotnet "$dll" --data-dir "$data" --mute --no-ads --window 540x960 --frame-log "$frames" --exit-after 120 >/dev/null 2>&1 & pid=$!
     wait_for "First frame drawn" 1 30
     win=$(xdotool search --sync --onlyvisible --pid $pid | head -1)
     xdotool windowfocus --sync "$win" 2>/dev/null || true

@@ -31,12 +31,20 @@ public sealed class LettersManager : Component, ILayoutListener
     {
         Localize.EnsureLoaded();
         var culture = LanguageCulture.Current;
-        letters = Localize.GetLocalizedString("Letters").Select(c => char.ToString(c).ToUpper(culture)).ToArray();
-        vowels = Localize.GetLocalizedString("Vowels").Select(c => char.ToString(c).ToUpper(culture)).ToList();
+        letters = Upper(Localize.GetLocalizedString("Letters"), culture);
+        vowels = new List<string>(Upper(Localize.GetLocalizedString("Vowels"), culture));
         PhraseBoard = FindByType<PhraseBoard>();
     }
 
     protected override void Start() => SetPanelLetter();
+
+    /// <summary>Each sign of the table's text as its own capital; a plain loop, as the first round's frame would otherwise compile the query for it.</summary>
+    private static string[] Upper(string signs, System.Globalization.CultureInfo culture)
+    {
+        var upper = new string[signs.Length];
+        for (var i = 0; i < signs.Length; i++) upper[i] = char.ToString(signs[i]).ToUpper(culture);
+        return upper;
+    }
 
     /// <summary>The grid's columns: the fewest (from 6) that keep it under 40 % of the screen height.</summary>
     public static (int C, int R, float P, float G, float S) ChooseGrid(int n, float w, float h)
