@@ -41,7 +41,7 @@ public static class PacksScene
         scene.Landscape = Landscape();
     }
 
-    /// <summary>Wide windows: the list down the left, the title, the news line and the two buttons on the right.</summary>
+    /// <summary>Wide windows: the list down the left, the title, the news line and the buttons on the right.</summary>
     private static LayoutTable Landscape()
     {
         const string root = "PacksController/";
@@ -55,6 +55,7 @@ public static class PacksScene
             .Move(root + "EmptyText", new Vector2(-420, -420), new Vector2(900, 240))
             .Move(root + "Title", new Vector2(540, -200), new Vector2(800, 110))
             .Move(root + "StatusText", new Vector2(540, -380), new Vector2(780, 220))
+            .Move(root + "NewPackButton", new Vector2(540, 450))
             .Move(root + "OpenFolderButton", new Vector2(540, 300))
             .Move(root + "BackButton", new Vector2(540, 150));
     }

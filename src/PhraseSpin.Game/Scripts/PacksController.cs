@@ -6,7 +6,7 @@ namespace PhraseSpin.Game;
 /// The "My phrases" screen: lists the packs of the folder, switches them on and off, takes pack files
 /// dropped onto the window, and opens the packs folder where the system can.
 /// </summary>
-public sealed class PacksController : Component
+public sealed class PacksController : Component, ILayoutListener
 {
     private ScrollView? list;
     private Text? status;
@@ -18,8 +18,16 @@ public sealed class PacksController : Component
         status = Object.Find("StatusText")?.GetComponent<Text>();
         empty = Object.Find("EmptyText");
         Object.Find("OpenFolderButton")?.SetActive(Runtime.Platform.CanOpenFolder);
-        // Alone on its row, "New pack" stands in the middle.
-        if (!Runtime.Platform.CanOpenFolder && Object.Find("NewPackButton") is { } make)
+        OnLayoutChanged(Object.Scene?.Layout ?? ScreenLayout.Portrait);
+    }
+
+    /// <summary>
+    /// Alone on its row in portrait, "New pack" stands in the middle; a switch back to portrait puts it where
+    /// the builder had it, so it is centred again. Wide windows place it in the right column by their table.
+    /// </summary>
+    public void OnLayoutChanged(ScreenLayout layout)
+    {
+        if (layout == ScreenLayout.Portrait && !Runtime.Platform.CanOpenFolder && Object.Find("NewPackButton") is { } make)
             make.LocalPosition = new System.Numerics.Vector2(0, make.LocalPosition.Y);
     }
 
