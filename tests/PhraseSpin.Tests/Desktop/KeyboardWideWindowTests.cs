@@ -270,14 +270,22 @@ public sealed class KeyboardWideWindowTests : IDisposable
         else output.WriteLine($"{name}: the loading screen was gone before the picture");
     }
 
+    /// <summary>
+    /// F12 until the picture shows the screen: a scene fades in from dark over its first frames, so a picture of
+    /// one just shown is taken again. The size must be the window's from the first.
+    /// </summary>
     private string Take(WindowGame game, int width, int height)
     {
-        game.Screenshot();
-        var saved = log.LastLine("Screenshot saved to ")["Screenshot saved to ".Length..].Trim();
-        var png = Png.Read(saved);
-        Assert.Equal((width, height), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 100, $"{saved} shows next to nothing");
-        return saved;
+        for (var attempt = 1; ; attempt++)
+        {
+            game.Screenshot();
+            var saved = log.LastLine("Screenshot saved to ")["Screenshot saved to ".Length..].Trim();
+            var png = Png.Read(saved);
+            Assert.Equal((width, height), (png.Width, png.Height));
+            if (png.DistinctColours() > 100) return saved;
+            Assert.True(attempt < 5, $"{saved} shows next to nothing, five times over");
+            Thread.Sleep(250);
+        }
     }
 
     private static void End(WindowGame game)
