@@ -73,9 +73,10 @@ public static class LayoutCheck
 
     private static string Shown(string text) => (text.Length > 40 ? text[..40] + "…" : text).Replace("\n", " / ", StringComparison.Ordinal);
 
+    /// <summary>What a player presses, drags, types into or scrolls: a list under a button takes the button's clicks.</summary>
     public static bool IsPressable(SceneObject o) =>
         o.GetComponent<Button>() is { } b ? b.IsInteractableInTree
-        : o.GetComponent<Slider>() != null || o.GetComponent<TextInput>() != null;
+        : o.GetComponent<Slider>() != null || o.GetComponent<TextInput>() != null || o.GetComponent<ScrollView>() != null;
 
     /// <summary>Active up the tree and not faded out by a canvas group.</summary>
     public static bool Shows(SceneObject o)
