@@ -151,10 +151,15 @@ public sealed class KeyboardWideWindowTests : IDisposable
         FocusOn(game, "MultiSettings", "Player1NameInput");
         log.Wait(() => log.Contains("Name input 1 focused"), 5, "the ring on the first name did not give it the keyboard");
         game.Type(names[0]);
+        // Typed letters and keys that land in one frame reach the field unordered: a Tab or Enter sent on the
+        // heels of the last letter (a loaded machine's slow frame) would take it to the next field or start
+        // the game without it. Half a second lets the letters land first.
+        Thread.Sleep(500);
         game.Key("Tab");
         // Characters and keys of one frame reach the game unordered: the second name waits for its field.
         log.Wait(() => log.Contains("Name input 2 focused"), 5, "Tab did not move to the second name");
         game.Type(names[1]);
+        Thread.Sleep(500);
         BothShapes(game, "hotseat-setup", endWide: false);
 
         game.Key("Return");
