@@ -97,7 +97,7 @@ public sealed class KeyboardWideWindowTests : IDisposable
                 HoldToSpin();
                 log.Wait(() => log.Count("Wheel stopped on") > stops, 20, "the charged wheel did not stop");
             }
-            var value = int.Parse(log.Text.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+            var value = log.LastStop!.Value;
             if (value is WheelSectors.Stop or WheelSectors.Bankrupt) continue;
             if (value < 100)
             {
@@ -212,7 +212,7 @@ public sealed class KeyboardWideWindowTests : IDisposable
         var stops = log.Count("Wheel stopped on");
         HoldToSpin();
         log.Wait(() => log.Count("Wheel stopped on") > stops, 20, "the charged wheel did not stop");
-        return int.Parse(log.Text.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+        return log.LastStop!.Value;
     }
 
     /// <summary>The control the ring is on in the scene shown now, as its last move there logged it.</summary>

@@ -42,7 +42,7 @@ public sealed class KeyboardWindowTests : IDisposable
             var stops = log.Count("Wheel stopped on");
             HoldToSpin(log);
             log.Wait(() => log.Count("Wheel stopped on") > stops, 20, "the charged wheel did not stop");
-            var value = int.Parse(log.Text.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+            var value = log.LastStop!.Value;
             if (value is WheelSectors.Stop or WheelSectors.Bankrupt) continue;
             if (value < 100)
             {

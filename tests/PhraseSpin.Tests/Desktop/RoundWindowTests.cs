@@ -45,7 +45,7 @@ public sealed class RoundWindowTests : IDisposable
                 WindowRound.Swipe(game);
                 // Four seconds of spin; the letters come with the wheel's stop.
                 log.Wait(() => log.Count("Wheel stopped on") > stops, 20, "the swipe did not spin the wheel");
-                var value = int.Parse(log.Text.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+                var value = log.LastStop!.Value;
                 if (value is WheelSectors.Stop or WheelSectors.Bankrupt) continue;
                 if (value < 100)
                 {

@@ -80,8 +80,7 @@ public sealed class WideWindowTests : IDisposable
         Assert.False(log.Contains("Wheel stopped on"), "the wheel stopped before the window had turned tall and back");
 
         log.Wait(() => log.Contains("Wheel stopped on"), 20, "the swipe did not spin the wheel, or the spin never ended after the resizes");
-        var value = log.Text.Split("Wheel stopped on ")[^1].Split('\n')[0].Trim();
-        Assert.True(int.TryParse(value, CultureInfo.InvariantCulture, out _), $"the wheel stopped on '{value}'");
+        Assert.True(log.LastStop != null, $"the wheel stopped on '{log.LastLine("Wheel stopped on")}'");
         // Re-placed, never rebuilt: one round, and a switch each way where the round has a wide table.
         Assert.Equal(1, log.Count("Scene ClassicGame shown"));
         var expected = round.Layout == tallRound ? [] : new[] { $"laid out for {tallRound}", $"laid out for {round.Layout}" };

@@ -42,6 +42,10 @@ internal sealed class GameLog
         return i < 0 ? "" : all[i..];
     }
 
+    /// <summary>The value the wheel last stopped on, as the game logged it; null before any stop.</summary>
+    public int? LastStop =>
+        int.TryParse(LastLine("Wheel stopped on ").Replace("Wheel stopped on ", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+
     /// <summary>The last line holding <paramref name="start"/>, from there on.</summary>
     public string LastLine(string start) =>
         Text.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.Contains(start, StringComparison.Ordinal)) is { } line
