@@ -9,9 +9,10 @@ namespace PhraseSpin.Desktop;
 /// as one picture, a turned one is usually turning (a wheel), and a busy one (a wheel, a title) costs a
 /// software renderer more in shapes than a whole frame should: one textured quad a frame costs far less.
 /// Such a sprite is rasterised once at twice the size it is drawn (edges come out smooth when the texture
-/// is halved) and released as soon as it is no longer drawn that way. After the first frame at most one
-/// texture is made a frame, and only in a frame with time to spare; until then the sprite is drawn from
-/// its commands, so that a new screen's first frames never wait for its pictures.
+/// is halved) and released as soon as it is no longer drawn that way. The window's first frame makes only
+/// the textures of faded and turned sprites; after it at most one texture is made a frame, and only in a
+/// frame with time to spare; until then the sprite is drawn from its commands, so that a new screen's
+/// first frames never wait for its pictures.
 /// </summary>
 internal sealed unsafe class SpriteCache : IDisposable
 {
@@ -44,6 +45,8 @@ internal sealed unsafe class SpriteCache : IDisposable
 
     /// <summary>Sprites drawn see-through or turned, and busy ones, are drawn from a texture.</summary>
     public static bool NeedsTexture(in DrawCommand c) => c.Color.A < 0.999f || Turned(c) || (c.Sprite is { } s && Busy(s));
+
+    private static bool LooksDifferentWithoutTexture(in DrawCommand c) => c.Color.A < 0.999f || Turned(c);
 
     public static bool Turned(in DrawCommand c) => MathF.Abs(c.Rotation) > 0.001f;
 
@@ -83,7 +86,9 @@ internal sealed unsafe class SpriteCache : IDisposable
         {
             ref readonly var c = ref commands[i];
             if (c.Kind != DrawKind.Sprite || c.Sprite is not { } s || c.Color.A <= 0.001f || failed.Contains(s) || s.Width <= 0 || s.Height <= 0) continue;
-            if (!NeedsTexture(c))
+            // The first frame makes only the textures its look needs (a fade, a turn): a busy sprite looks the
+            // same drawn from its commands, and its texture waits for a frame with time to spare.
+            if (!NeedsTexture(c) || (!oneAtMost && !LooksDifferentWithoutTexture(c)))
             {
                 // Drawn from its commands: a faded or turned sprite inside it still needs its texture.
                 var u = MathF.Min(MathF.Abs(c.Size.X) * scale / s.Width, MathF.Abs(c.Size.Y) * scale / s.Height);
