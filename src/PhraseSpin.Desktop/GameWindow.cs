@@ -306,7 +306,14 @@ internal sealed class GameWindow
             painter.Prepare(runtime.DrawList, view, changed, first: !frames.FirstDrawn, spare: engineEnd - now < SpareEngineSeconds);
             var prepared = clock.Elapsed.TotalSeconds;
             var replayed = prepared;
-            if (!frames.FirstDrawn) StartupTrace.Mark("sprites");
+            if (!frames.FirstDrawn)
+            {
+                StartupTrace.Mark("sprites");
+                // What start-up's workers freed (the rasteriser's scratch, the compiler's) sits in arenas of their
+                // own where the runtime started threads before the game could share one; it goes back before
+                // the driver's first draw takes more.
+                NativeHeap.Trim();
+            }
             var redraw = frames.ShouldDraw(changed, shots.Count > 0, refocused, now);
             if (redraw)
             {

@@ -10,11 +10,24 @@ namespace PhraseSpin.Desktop;
 /// </summary>
 internal static unsafe class NativeHeap
 {
+    private const int ArenaMax = -8;
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
     private const int Threshold = 128 * 1024;
 
     private static delegate* unmanaged<nuint, int> trim;
+
+    /// <summary>
+    /// One heap for every thread, set before the game starts its workers: by default each worker gets an
+    /// arena of its own, so the glyph scratch the font worker frees stays resident beside the main thread's
+    /// heap instead of being taken again by the driver's textures (4 MB at the first frame).
+    /// </summary>
+    public static void ShareOneArena()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) ((delegate* unmanaged<int, int, int>)mallopt)(ArenaMax, 1);
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var t)) trim = (delegate* unmanaged<nuint, int>)t;
+    }
 
     /// <summary>Fixes the thresholds; allocations made from now on follow them. Setting them before the first frame costs start-up time.</summary>
     public static void Configure()
@@ -28,7 +41,7 @@ internal static unsafe class NativeHeap
         Trim();
     }
 
-    /// <summary>Returns freed pages of every arena to the system; a millisecond or so, so only at rest.</summary>
+    /// <summary>Returns freed pages of every arena to the system; a millisecond or so, so only at rest or once at start.</summary>
     public static void Trim()
     {
         if (trim != null) trim(0);

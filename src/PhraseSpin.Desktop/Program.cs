@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        NativeHeap.ShareOneArena();
         CommandLine.BaseDirectory = Environment.CurrentDirectory;
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         BundledFiles.UseBundledRaylib();
