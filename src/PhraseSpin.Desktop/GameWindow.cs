@@ -328,7 +328,7 @@ internal sealed class GameWindow
                     StartupTrace.Mark("drawn");
                     Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
                     StartupTrace.Flush("Start-up");
-                    Program.EndJitProfile();
+                    Program.FirstFrameDrawn(ending: final);
                 }
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }

@@ -75,8 +75,6 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((540, 960), (png.Width, png.Height));
         // The gradient, the glow and the anti-aliased text give many colours; a blank or stuck frame gives a few.
         Assert.True(png.DistinctColours() > 100, $"only {png.DistinctColours()} colours");
-        // Start-up's compile profile is written once the first frame is up, for the next start to use.
-        Assert.True(new FileInfo(Path.Combine(folder, "startup.jitprofile")) is { Exists: true, Length: > 1000 }, "no start-up profile was written");
     }
 
     [WindowTheory]
