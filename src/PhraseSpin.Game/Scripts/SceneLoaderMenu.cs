@@ -13,29 +13,17 @@ public sealed class SceneLoaderMenu : Component
     protected override void Start()
     {
         Localize.EnsureLoaded();
+        // The saved records and the local services' file are read while this screen shows, not in the menu's first frame.
+        _ = GameState.Instance.State;
+        _ = PhraseState.Instance.PState;
+        _ = PlatformServices.GameServices;
         var code = Localize.GetLocalizedString("Dict");
         var wheel = Object.Find("Wheel");
         if (wheel?.Find("TitleImage")?.GetComponent<Image>() is { } title && Resources.LoadSprite("Titles/" + code) is { } t)
             title.Sprite = t;
         if (wheel?.GetComponent<Image>() is { } wi && Resources.LoadSprite("Wheels/" + code + "/wheel_golden") is { } w)
             wi.Sprite = w;
-        StartCoroutine(ReadThenLoad());
-    }
-
-    /// <summary>
-    /// The saved records and the local services' file are read while this screen shows, one a frame after
-    /// its first picture is up, so that neither the window's first frame nor the menu's waits for them;
-    /// the menu is built once they are in.
-    /// </summary>
-    private IEnumerator ReadThenLoad()
-    {
-        yield return Wait.NextFrame;
-        _ = GameState.Instance.State;
-        yield return Wait.NextFrame;
-        _ = PhraseState.Instance.PState;
-        yield return Wait.NextFrame;
-        _ = PlatformServices.GameServices;
-        yield return AsynchronousLoad(SceneNames.Menu);
+        StartCoroutine(AsynchronousLoad(SceneNames.Menu));
     }
 
     public IEnumerator AsynchronousLoad(string scene) => SceneLoading.AsynchronousLoad(this, ActivateScene, scene, op => ao = op, null);
