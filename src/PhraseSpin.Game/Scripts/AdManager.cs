@@ -15,9 +15,11 @@ public sealed class AdManager : Component
     public string? sceneCallback;
     public IInterstitialAd? interstitialAd;
 
-    /// <summary>Preloads an interstitial when one is due and the player's consent allows it.</summary>
+    /// <summary>Preloads an interstitial when one is due, advertising is on and the player's consent allows it.</summary>
     public void RequestInterstitial()
     {
+        // With advertising off a load can only fail, and its failure would be logged as an error every second round.
+        if (PlatformServices.AdsDisabled) return;
         if (Prefs.GetInt(PrefKeys.AdNumber, RoundRules.InterstitialNotDue) == RoundRules.InterstitialDue && PlatformServices.Consent.CanRequestAds)
             LoadInterstitial();
     }

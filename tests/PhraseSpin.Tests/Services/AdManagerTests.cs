@@ -196,7 +196,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void WithAdvertisementsTurnedOffTheLocalServiceFailsEveryLoadAndTheCounterStillAlternates()
+    public void WithAdvertisementsTurnedOffNoInterstitialIsAskedForAndTheServiceRefusesLoads()
     {
         using var t = new ServiceTestHost();
         PlatformServices.Consent = new FakeConsentService { CanRequestAds = true };
@@ -212,7 +212,7 @@ public class AdManagerTests
 
         Assert.IsType<LocalAdService>(PlatformServices.Ads);
         Assert.Null(t.Ads.interstitialAd);
-        Assert.Contains("interstitial ad failed to load an ad with error : Advertisements are turned off.", t.LogLines(LogLevel.Error));
+        Assert.Empty(t.LogLines(LogLevel.Error));
         Assert.Null(rewarded);
         Assert.Equal(LocalAdService.ErrorAdsDisabled, rewardedError?.Code);
         Assert.Equal(2, t.Host.Runtime.Prefs.GetInt(PrefKeys.AdNumber));
