@@ -181,9 +181,10 @@ public sealed class SaveWriter
     {
         if (running || queue.Count == 0) return;
         running = true;
-        // A pool thread drains the queue and goes; with nothing to write there is no thread at all.
+        // A thread of its own drains the queue and goes; with nothing to write there is no thread at all. Not a
+        // pool thread: on a busy pool the write waited for one, and a quit's wait ran out before it began.
         // The flow of work goes with it, so what the writer logs reaches the game that asked for the write.
-        ThreadPool.QueueUserWorkItem(_ => Drain(), null);
+        new Thread(Drain) { IsBackground = true, Name = "save writer" }.Start();
     }
 
     private void Drain()
