@@ -25,14 +25,15 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public bool SettleSaves { get; set; } = true;
 
-    public HeadlessHost(ResourceStore resources, string? dataPath = null, IRandomSource? random = null, Action<FakePlatform>? configure = null)
+    public HeadlessHost(ResourceStore resources, string? dataPath = null, IRandomSource? random = null, Action<FakePlatform>? configure = null,
+        SaveWriter? saves = null)
     {
         ownsFolder = dataPath == null;
         dataPath ??= Path.Combine(Path.GetTempPath(), "phrasespin-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         var platform = new FakePlatform(dataPath);
         configure?.Invoke(platform);
-        Runtime = new Runtime(platform, resources, Audio, random ?? new ScriptedRandom());
+        Runtime = new Runtime(platform, resources, Audio, random ?? new ScriptedRandom(), saves);
         Runtime.MakeCurrent();
     }
 

@@ -35,6 +35,8 @@ public sealed class SaveWriter
     // Files whose last finished write failed: a newer write waiting in the queue does not clear them, a success does.
     private readonly HashSet<string> failing = new(StringComparer.Ordinal);
     private bool running;
+    /// <summary>The job the writer's thread has taken off the queue and not finished.</summary>
+    private Job? current;
     private double? nextRetry;
 
     /// <summary>How often a failed write is tried again without anything else asking for it.</summary>
@@ -134,6 +136,20 @@ public sealed class SaveWriter
         get { lock (gate) return failed.Values.OrderBy(j => j.Path, StringComparer.Ordinal).Select(j => (j.Path, j.What, j.Failure?.Message ?? "")).ToList(); }
     }
 
+    /// <summary>The files with a write queued or under way: not on disk as the game has them yet.</summary>
+    public IReadOnlyList<string> Unfinished
+    {
+        get
+        {
+            lock (gate)
+            {
+                var paths = queue.Select(j => j.Path).ToList();
+                if (current != null && !paths.Contains(current.Path)) paths.Add(current.Path);
+                return paths.Order(StringComparer.Ordinal).ToList();
+            }
+        }
+    }
+
     /// <summary>True while a write is queued or under way.</summary>
     public bool Busy
     {
@@ -203,6 +219,7 @@ public sealed class SaveWriter
                 }
                 job = queue[0];
                 queue.RemoveAt(0);
+                current = job;
             }
             Exception? failure;
             byte[] bytes;
@@ -238,6 +255,7 @@ public sealed class SaveWriter
             {
                 // Remembered for a retry only while no newer content of the file is waiting.
                 job.Failure = failure;
+                current = null;
                 if (failure != null) failing.Add(job.Path);
                 else failing.Remove(job.Path);
                 if (failure != null && !queue.Exists(j => j.Path == job.Path)) failed[job.Path] = job;

@@ -34,20 +34,29 @@ public static class UnsavedQuit
         var runtime = Runtime.Current;
         runtime.Prefs.Save();
         runtime.Saves.RetryFailed();
-        runtime.Saves.WaitIdle(WriteWait);
+        var idle = runtime.Saves.WaitIdle(WriteWait);
         runtime.Saves.RaiseFinished();
         var failures = runtime.Saves.Failures;
-        if (failures.Count == 0)
+        // A write still going after the wait (a retry the folder may refuse again, a disk that hangs) is not on
+        // disk either: quitting under it could lose the round without a word.
+        var unfinished = idle ? Array.Empty<string>() : runtime.Saves.Unfinished.Except(failures.Select(f => f.Path)).ToArray();
+        if (failures.Count == 0 && unfinished.Length == 0)
         {
             Platform.Quit();
             return true;
         }
         // The system's own words, without their full stop: the sentence around them has one.
-        var reasons = string.Join("; ", failures.Select(f => f.Reason.TrimEnd('.', ' ')).Where(r => r.Length > 0).Distinct());
-        Log.Warning($"Quitting while {string.Join(", ", failures.Select(f => Path.GetFileName(f.Path)))} cannot be written to {Platform.DataPath} ({reasons}): the player is asked.");
+        var said = failures.Select(f => f.Reason.TrimEnd('.', ' ')).Where(r => r.Length > 0);
+        if (unfinished.Length > 0) said = said.Append(T("SaveStillWriting"));
+        var reasons = string.Join("; ", said.Distinct());
+        Log.Warning($"Quitting while {Names(runtime)} cannot be written to {Platform.DataPath} ({reasons}): the player is asked.");
         Show(reasons);
         return false;
     }
+
+    /// <summary>The files not on disk as the game has them: those that failed and those still being written.</summary>
+    private static string Names(Runtime runtime) =>
+        string.Join(", ", runtime.Saves.FailedFiles.Union(runtime.Saves.Unfinished).Select(Path.GetFileName));
 
     private static string T(string key) => Localize.GetLocalizedString(key);
 
@@ -76,7 +85,7 @@ public static class UnsavedQuit
         Ui.Button(panel, "RetryButton", Ui.Bottom, new Vector2(-220, 110), new Vector2(400, 130), null, () => TryQuit(), ButtonStyle.Go, text: T("RetryBtn"));
         Ui.Button(panel, "QuitAnywayButton", Ui.Bottom, new Vector2(220, 110), new Vector2(400, 130), null, () =>
         {
-            Log.Error($"The player quit with {string.Join(", ", Runtime.Current.Saves.FailedFiles)} unsaved; the last progress in them is lost.");
+            Log.Error($"The player quit with {Names(Runtime.Current)} unsaved; the last progress in them is lost.");
             if (input.Modal == root) input.Modal = previous;
             Platform.Quit();
         }, ButtonStyle.Stop, text: T("QuitAnywayBtn"), fontSize: 46);

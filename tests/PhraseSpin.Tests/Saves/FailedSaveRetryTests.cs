@@ -1,4 +1,5 @@
 using PhraseSpin.Engine;
+using PhraseSpin.Engine.Serialization;
 using PhraseSpin.Game;
 using PhraseSpin.Tests.Support;
 using Xunit;
@@ -154,6 +155,39 @@ public class FailedSaveRetryTests
         Assert.True(f.Host.Platform.QuitRequested);
         f.Dispose();
         Assert.Equal(saved ? 1 : 0, Restarted(dir).NumberOfSingleGames);
+    }
+
+    // A write still going when the quit's wait runs out (a slow or hung disk; a busy machine) is not on disk
+    // yet: the quit asks instead of ending under it, and quits once it is written.
+    [Fact]
+    public void QuittingWhileAWriteIsStillGoingAsksFirst()
+    {
+        using var dir = new DataFolder();
+        ConsentAnswered.In(dir.Path);
+        using var disk = new ManualResetEventSlim(true);
+        var writer = new SaveWriter((path, bytes, what) =>
+        {
+            disk.Wait();
+            return StoredFile.Save(path, bytes, what);
+        });
+        using var host = GameHost.Create(dataPath: dir.Path, saves: writer);
+        host.Load(SceneNames.Menu);
+        host.Step();
+        host.SettleSaves = false;
+        disk.Reset();
+        Prefs.SetInt(PrefKeys.Sound, 0);
+        Prefs.Save();
+
+        host.Back();
+
+        Assert.False(host.Platform.QuitRequested);
+        var dialog = host.Find(UnsavedQuit.DialogName);
+        Assert.Contains(Localize.GetLocalizedString("SaveStillWriting"), dialog.Find("Panel/Text")!.GetComponent<Text>()!.Value);
+        disk.Set();
+        Assert.True(writer.WaitIdle(TimeSpan.FromSeconds(30)));
+        host.Click(dialog.Find("Panel/RetryButton")!);
+        Assert.True(host.Platform.QuitRequested);
+        Assert.Equal(0, new PreferenceStore(dir.File("prefs.json")).GetInt(PrefKeys.Sound, 1));
     }
 
     [Fact]
