@@ -328,7 +328,8 @@ internal sealed class GameWindow
                     StartupTrace.Mark("drawn");
                     Log.Info($"First frame drawn {StartupTrace.Now:0} ms after the program started");
                     StartupTrace.Flush("Start-up");
-                    Program.FirstFrameDrawn(ending: final);
+                    // Start-up is over: the rest of the game's code is compiled, unless the program is about to end.
+                    if (!final) CodeWarmup.Start();
                 }
                 if (userShot && !reader.Callbacks) Screenshot.RemoveRaylibCopies(platform.DataPath);
             }

@@ -15,7 +15,19 @@ internal static unsafe class NativeHeap
     private const int MmapThreshold = -3;
     private const int Threshold = 128 * 1024;
 
+    private static delegate* unmanaged<int, int, int> mallopt;
     private static delegate* unmanaged<nuint, int> trim;
+    private static bool found;
+
+    /// <summary>The C library's two functions, looked up once, whichever call comes first.</summary>
+    private static void Find()
+    {
+        if (found) return;
+        found = true;
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
+        if (NativeLibrary.TryGetExport(libc, "mallopt", out var set)) mallopt = (delegate* unmanaged<int, int, int>)set;
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var t)) trim = (delegate* unmanaged<nuint, int>)t;
+    }
 
     /// <summary>
     /// One heap for every thread, set before the game starts its workers: by default each worker gets an
@@ -24,26 +36,24 @@ internal static unsafe class NativeHeap
     /// </summary>
     public static void ShareOneArena()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
-        if (NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) ((delegate* unmanaged<int, int, int>)mallopt)(ArenaMax, 1);
-        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var t)) trim = (delegate* unmanaged<nuint, int>)t;
+        Find();
+        if (mallopt != null) mallopt(ArenaMax, 1);
     }
 
     /// <summary>Fixes the thresholds; allocations made from now on follow them. Setting them before the first frame costs start-up time.</summary>
     public static void Configure()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
-        if (!NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) return;
-        var set = (delegate* unmanaged<int, int, int>)mallopt;
-        set(MmapThreshold, Threshold);
-        set(TrimThreshold, Threshold);
-        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var t)) trim = (delegate* unmanaged<nuint, int>)t;
+        Find();
+        if (mallopt == null) return;
+        mallopt(MmapThreshold, Threshold);
+        mallopt(TrimThreshold, Threshold);
         Trim();
     }
 
     /// <summary>Returns freed pages of every arena to the system; a millisecond or so, so only at rest or once at start.</summary>
     public static void Trim()
     {
+        Find();
         if (trim != null) trim(0);
     }
 }

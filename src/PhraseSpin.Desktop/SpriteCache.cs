@@ -44,7 +44,7 @@ internal sealed unsafe class SpriteCache : IDisposable
     public int Count => textures.Count;
 
     /// <summary>Sprites drawn see-through or turned, and busy ones, are drawn from a texture.</summary>
-    public static bool NeedsTexture(in DrawCommand c) => c.Color.A < 0.999f || Turned(c) || (c.Sprite is { } s && Busy(s));
+    public static bool NeedsTexture(in DrawCommand c) => LooksDifferentWithoutTexture(c) || (c.Sprite is { } s && Busy(s));
 
     private static bool LooksDifferentWithoutTexture(in DrawCommand c) => c.Color.A < 0.999f || Turned(c);
 
