@@ -261,36 +261,18 @@ public sealed class KeyboardWideWindowTests : IDisposable
     }
 
     /// <summary>F12, the picture checked for the window's size and kept under the test's name.</summary>
-    private void Shot(WindowGame game, string name, int width, int height) => File.Copy(Take(game, width, height), Path.Combine(shots, name + ".png"), overwrite: true);
+    private void Shot(WindowGame game, string name, int width, int height) => File.Copy(game.ScreenshotShowing(width, height), Path.Combine(shots, name + ".png"), overwrite: true);
 
     /// <summary>A loading screen lasts a moment: its picture is kept when it was taken while that screen was shown.</summary>
     private void TryShot(WindowGame game, string name, int width, int height, string loading, string next)
     {
-        var saved = Take(game, width, height);
+        var saved = game.ScreenshotShowing(width, height);
         var text = log.Text;
         var shot = text.LastIndexOf("Screenshot saved to ", StringComparison.Ordinal);
         var shown = text.LastIndexOf($"Scene {loading} shown", StringComparison.Ordinal);
         var gone = text.IndexOf($"Scene {next} shown", Math.Max(shown, 0), StringComparison.Ordinal);
         if (shown >= 0 && shown < shot && (gone < 0 || gone > shot)) File.Copy(saved, Path.Combine(shots, name + ".png"), overwrite: true);
         else output.WriteLine($"{name}: the loading screen was gone before the picture");
-    }
-
-    /// <summary>
-    /// F12 until the picture shows the screen: a scene fades in from dark over its first frames, so a picture of
-    /// one just shown is taken again. The size must be the window's from the first.
-    /// </summary>
-    private string Take(WindowGame game, int width, int height)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            game.Screenshot();
-            var saved = log.LastLine("Screenshot saved to ")["Screenshot saved to ".Length..].Trim();
-            var png = Png.Read(saved);
-            Assert.Equal((width, height), (png.Width, png.Height));
-            if (png.DistinctColours() > 100) return saved;
-            Assert.True(attempt < 5, $"{saved} shows next to nothing, five times over");
-            Thread.Sleep(250);
-        }
     }
 
     private static void End(WindowGame game)

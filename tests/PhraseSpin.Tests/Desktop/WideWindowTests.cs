@@ -115,17 +115,9 @@ public sealed class WideWindowTests : IDisposable
         Assert.Contains("window 1280x720 (as it was left)", log.Text);
     }
 
-    /// <summary>F12, the picture checked for the window's size and kept under the test's name.</summary>
-    private void Shot(WindowGame game, string name, int width, int height)
-    {
-        game.Screenshot();
-        var line = game.Log.LastLine("Screenshot saved to ");
-        var saved = line["Screenshot saved to ".Length..].Trim();
-        var png = Png.Read(saved);
-        Assert.Equal((width, height), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 100, $"{name} shows next to nothing");
-        File.Copy(saved, Path.Combine(Shots, name + ".png"), overwrite: true);
-    }
+    /// <summary>F12 until the screen shows, the picture checked for the window's size and kept under the test's name.</summary>
+    private void Shot(WindowGame game, string name, int width, int height) =>
+        File.Copy(game.ScreenshotShowing(width, height), Path.Combine(Shots, name + ".png"), overwrite: true);
 
     public void Dispose() => data.Dispose();
 }

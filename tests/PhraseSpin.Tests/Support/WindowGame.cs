@@ -273,6 +273,24 @@ internal sealed class WindowGame : IDisposable
         Log.Wait(() => Log.Count("Screenshot saved") > taken, 10, "F12 saved no screenshot");
     }
 
+    /// <summary>
+    /// F12 until the picture shows the screen: a scene fades in from dark over its first frames, so a picture of
+    /// one just shown is taken again. The size must be the window's from the first; the saved file's path.
+    /// </summary>
+    public string ScreenshotShowing(int width, int height)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Screenshot();
+            var saved = Log.LastLine("Screenshot saved to ")["Screenshot saved to ".Length..].Trim();
+            var png = Png.Read(saved);
+            Assert.Equal((width, height), (png.Width, png.Height));
+            if (png.DistinctColours() > 100) return saved;
+            Assert.True(attempt < 5, $"{saved} shows next to nothing, five times over");
+            Thread.Sleep(250);
+        }
+    }
+
     public static string P(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
     private static void Stop(Process process)
